@@ -1,0 +1,216 @@
+using System.Reflection;
+
+namespace Starkeel.Engine;
+
+/// <summary>
+/// The live components that override OnStep, OnFrame or OnLateFrame, in the order they were
+/// enabled. Removal leaves a hole that is swept after the walk, so callbacks may enable and
+/// disable components freely while the lists are walked.
+/// </summary>
+public sealed class CallbackSet
+{
+    private static readonly Dictionary<Type, Kinds> KindsByType = new();
+
+    private readonly Walk step = new(0);
+    private readonly Walk frame = new(1);
+    private readonly Walk late = new(2);
+
+    [Flags]
+    private enum Kinds
+    {
+        None = 0,
+        Step = 1,
+        Frame = 2,
+        Late = 4,
+    }
+
+    internal struct Slots
+    {
+        public int Step;
+        public int Frame;
+        public int Late;
+        public bool Registered;
+    }
+
+    public int StepCount => step.Live;
+
+    public int FrameCount => frame.Live;
+
+    internal void Register(Component c)
+    {
+        if (c.Slots.Registered)
+        {
+            return;
+        }
+
+        c.Slots.Registered = true;
+        var kinds = KindsOf(c.GetType());
+        c.Slots.Step = (kinds & Kinds.Step) != 0 ? step.Add(c) : -1;
+        c.Slots.Frame = (kinds & Kinds.Frame) != 0 ? frame.Add(c) : -1;
+        c.Slots.Late = (kinds & Kinds.Late) != 0 ? late.Add(c) : -1;
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (!c.Slots.Registered)
+        {
+            return;
+        }
+
+        c.Slots.Registered = false;
+        step.Remove(c.Slots.Step);
+        frame.Remove(c.Slots.Frame);
+        late.Remove(c.Slots.Late);
+    }
+
+    internal void RunStep(EngineHost host) => step.Run(host, static c => c.OnStep());
+
+    internal void RunFrame(EngineHost host) => frame.Run(host, static c => c.OnFrame());
+
+    internal void RunLateFrame(EngineHost host) => late.Run(host, static c => c.OnLateFrame());
+
+    internal void Clear()
+    {
+        step.Clear();
+        frame.Clear();
+        late.Clear();
+    }
+
+    private static Kinds KindsOf(Type type)
+    {
+        lock (KindsByType)
+        {
+            if (KindsByType.TryGetValue(type, out var kinds))
+            {
+                return kinds;
+            }
+
+            kinds = Kinds.None;
+            if (Overrides(type, nameof(Component.OnStep)))
+            {
+                kinds |= Kinds.Step;
+            }
+
+            if (Overrides(type, nameof(Component.OnFrame)))
+            {
+                kinds |= Kinds.Frame;
+            }
+
+            if (Overrides(type, nameof(Component.OnLateFrame)))
+            {
+                kinds |= Kinds.Late;
+            }
+
+            KindsByType[type] = kinds;
+            return kinds;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return info is not null && info.DeclaringType != typeof(Component);
+    }
+
+    private sealed class Walk
+    {
+        private readonly int kind;
+        private readonly List<Component?> items = new();
+        private int holes;
+        private int walking;
+
+        public Walk(int kind) => this.kind = kind;
+
+        public int Live => items.Count - holes;
+
+        public int Add(Component c)
+        {
+            items.Add(c);
+            return items.Count - 1;
+        }
+
+        public void Remove(int slot)
+        {
+            if (slot < 0 || slot >= items.Count || items[slot] is null)
+            {
+                return;
+            }
+
+            items[slot] = null;
+            holes++;
+        }
+
+        public void Run(EngineHost host, Action<Component> call)
+        {
+            walking++;
+            var count = items.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = items[i];
+                if (c is null || !c.IsLive)
+                {
+                    continue;
+                }
+
+                if (!c.Started)
+                {
+                    c.RunStart();
+                    if (!c.IsLive)
+                    {
+                        continue;
+                    }
+                }
+
+                host.Invoke(c, call);
+            }
+
+            walking--;
+            if (walking == 0 && holes > 0)
+            {
+                Sweep();
+            }
+        }
+
+        private void Sweep()
+        {
+            var write = 0;
+            for (var read = 0; read < items.Count; read++)
+            {
+                var c = items[read];
+                if (c is null)
+                {
+                    continue;
+                }
+
+                items[write] = c;
+                SetSlot(c, write);
+                write++;
+            }
+
+            items.RemoveRange(write, items.Count - write);
+            holes = 0;
+        }
+
+        private void SetSlot(Component c, int slot)
+        {
+            switch (kind)
+            {
+                case 0:
+                    c.Slots.Step = slot;
+                    break;
+                case 1:
+                    c.Slots.Frame = slot;
+                    break;
+                default:
+                    c.Slots.Late = slot;
+                    break;
+            }
+        }
+
+        public void Clear()
+        {
+            items.Clear();
+            holes = 0;
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>
+/// The 2D transform. Up is +y, angles are degrees counter-clockwise, and z is a depth that only
+/// adds up along the parents (the game keeps sorting bands and query windows in it). World values
+/// are cached and recomputed when this object or a parent changed.
+/// </summary>
+public sealed partial class SceneObject
+{
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector2 localScale = Vector2.One;
+    private bool worldDirty = true;
+    private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private float worldRotation;
+    private float worldZ;
+    private Vector2 lossyScale = Vector2.One;
+
+    /// <summary>Counts transform changes of this object or a parent; physics and drawing compare it.</summary>
+    public int TransformVersion { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkTransformDirty();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            MarkTransformDirty();
+        }
+    }
+
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkTransformDirty();
+        }
+    }
+
+    /// <summary>World position; z is the summed depth.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return new Vector3(worldMatrix.Translation, worldZ);
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            var parentWorld = Parent.WorldMatrix;
+            Matrix3x2.Invert(parentWorld, out var inverse);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inverse);
+            LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
+        }
+    }
+
+    /// <summary>World position in the plane.</summary>
+    public Vector2 Position2
+    {
+        get
+        {
+            UpdateWorld();
+            return worldMatrix.Translation;
+        }
+        set => Position = new Vector3(value, Position.Z);
+    }
+
+    /// <summary>World rotation in degrees.</summary>
+    public float Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return worldRotation;
+        }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    public Vector2 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return lossyScale;
+        }
+    }
+
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>Unit vector of the local +y axis in world space.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            var r = Rotation * (MathF.PI / 180f);
+            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        }
+    }
+
+    /// <summary>Unit vector of the local +x axis in world space.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            var r = Rotation * (MathF.PI / 180f);
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inverse);
+        return Vector2.Transform(world, inverse);
+    }
+
+    public Vector2 TransformDirection(Vector2 local)
+    {
+        var r = Rotation * (MathF.PI / 180f);
+        var (s, c) = MathF.SinCos(r);
+        return new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
+    }
+
+    public void SetPositionAndRotation(Vector3 position, float rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    internal void MarkTransformDirty()
+    {
+        TransformVersion++;
+
+        // A dirty object's descendants are dirty too (reading a child cleans its parents first),
+        // so the walk can stop here.
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkTransformDirtyFromParent();
+        }
+    }
+
+    private void MarkTransformDirtyFromParent()
+    {
+        TransformVersion++;
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkTransformDirtyFromParent();
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix3x2.CreateScale(localScale)
+            * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotation;
+            worldZ = localPosition.Z;
+            lossyScale = localScale;
+        }
+        else
+        {
+            worldMatrix = local * Parent.WorldMatrix;
+            worldRotation = Parent.Rotation + localRotation;
+            worldZ = Parent.Position.Z + localPosition.Z;
+            lossyScale = Parent.LossyScale * localScale;
+        }
+
+        worldDirty = false;
+    }
+}
