@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Starkeel.Engine;
+
+/// <summary>One vertex of the draw list; the colour is premultiplied and may exceed 1.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct DrawVertex
+{
+    public Vector2 Position;
+    public Vector2 Uv;
+    public Vector4 Color;
+
+    public DrawVertex(Vector2 position, Vector2 uv, Vector4 color)
+    {
+        Position = position;
+        Uv = uv;
+        Color = color;
+    }
+}
+
+/// <summary>A run of triangles that share texture, material and clip rectangle.</summary>
+public readonly record struct DrawBatch(Texture Texture, Material? Material, RectPx? Clip, int FirstIndex, int IndexCount);
+
+/// <summary>
+/// An ordered list of triangles for one pass (a camera or a screen canvas). Producers add in
+/// drawing order; consecutive additions with the same state merge into one batch, so one atlas
+/// and one material keep a whole band of sprites in a single draw call. Buffers are kept between
+/// frames: once warm, filling it allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawVertex[] vertices = new DrawVertex[4096];
+    private uint[] indices = new uint[6144];
+    private readonly List<DrawBatch> batches = new();
+    private readonly Stack<RectPx?> clips = new();
+    private RectPx? clip;
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public ReadOnlySpan<DrawVertex> Vertices => vertices.AsSpan(0, VertexCount);
+
+    public ReadOnlySpan<uint> Indices => indices.AsSpan(0, IndexCount);
+
+    public IReadOnlyList<DrawBatch> Batches => batches;
+
+    /// <summary>The view-projection that maps positions of this list to clip space.</summary>
+    public Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        batches.Clear();
+        clips.Clear();
+        clip = null;
+    }
+
+    /// <summary>Clips what follows to a rectangle in target pixels, inside any outer clip.</summary>
+    public void PushClip(RectPx rect)
+    {
+        clips.Push(clip);
+        clip = clip is { } outer ? Intersect(outer, rect) : rect;
+    }
+
+    public void PopClip() => clip = clips.Count > 0 ? clips.Pop() : null;
+
+    /// <summary>Adds a quad given by its four corners in order bottom-left, bottom-right, top-right, top-left.</summary>
+    public void AddQuad(
+        Texture texture,
+        Material? material,
+        Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uvMin, Vector2 uvMax,
+        Color color)
+    {
+        var start = Reserve(4, 6, texture, material);
+        var c = color.Premultiplied().ToVector4();
+        vertices[start] = new DrawVertex(p0, uvMin, c);
+        vertices[start + 1] = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c);
+        vertices[start + 2] = new DrawVertex(p2, uvMax, c);
+        vertices[start + 3] = new DrawVertex(p3, new Vector2(uvMin.X, uvMax.Y), c);
+        var i = IndexCount;
+        var s = (uint)start;
+        indices[i] = s;
+        indices[i + 1] = s + 1;
+        indices[i + 2] = s + 2;
+        indices[i + 3] = s;
+        indices[i + 4] = s + 2;
+        indices[i + 5] = s + 3;
+        IndexCount += 6;
+    }
+
+    /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>
+    public void AddTriangles(Texture texture, Material? material, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<uint> tris)
+    {
+        var start = Reserve(verts.Length, tris.Length, texture, material);
+        verts.CopyTo(vertices.AsSpan(start));
+        for (var i = 0; i < tris.Length; i++)
+        {
+            indices[IndexCount + i] = (uint)start + tris[i];
+        }
+
+        IndexCount += tris.Length;
+    }
+
+    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material)
+    {
+        if (VertexCount + vertexCount > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + vertexCount));
+        }
+
+        if (IndexCount + indexCount > indices.Length)
+        {
+            Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + indexCount));
+        }
+
+        var last = batches.Count - 1;
+        if (last >= 0 && batches[last].Texture == texture && batches[last].Material == material && batches[last].Clip == clip)
+        {
+            batches[last] = batches[last] with { IndexCount = batches[last].IndexCount + indexCount };
+        }
+        else
+        {
+            batches.Add(new DrawBatch(texture, material, clip, IndexCount, indexCount));
+        }
+
+        var first = VertexCount;
+        VertexCount += vertexCount;
+        return first;
+    }
+
+    private static RectPx Intersect(RectPx a, RectPx b)
+    {
+        var x0 = Math.Max(a.X, b.X);
+        var y0 = Math.Max(a.Y, b.Y);
+        var x1 = Math.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectPx(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}
