@@ -46,9 +46,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>"RRGGBB" or, when not opaque, "RRGGBBAA", in capitals and without '#'.</summary>
     public string ToHex(bool alwaysAlpha = false)
     {
-        static int B(float c) => (int)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
-        var rgb = string.Create(CultureInfo.InvariantCulture, $"{B(R):X2}{B(G):X2}{B(B):X2}");
-        return alwaysAlpha || B(A) != 255 ? rgb + B(A).ToString("X2", CultureInfo.InvariantCulture) : rgb;
+        static int Byte(float c) => (int)MathF.Round(Math.Clamp(c, 0f, 1f) * 255f);
+        var rgb = string.Create(CultureInfo.InvariantCulture, $"{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}");
+        return alwaysAlpha || Byte(A) != 255 ? rgb + Byte(A).ToString("X2", CultureInfo.InvariantCulture) : rgb;
     }
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
