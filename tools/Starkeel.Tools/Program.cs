@@ -1,1 +1,3 @@
-namespace Starkeel.Tools; internal static class Program { private static int Main(string[] args) => 0; }
+using Starkeel.Tools;
+
+return ToolCommands.Run(args);
