@@ -1,3 +1,1 @@
-using Starkeel.Tools;
-
-return ToolCommands.Run(args);
+return 0;
