@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private const int HugeCellCount = 256;
     private const float SweepTolerance = 0.002f;
     private const int MaxSubSteps = 64;
+    private const int MaxConcaveSubSteps = 512;
 
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<long> endedKeys = new();
@@ -256,13 +257,24 @@ public sealed partial class PhysicsWorld
             }
 
             var stamp = ++moverStamp;
-            RelativePose(frame, mover, 0f, out var tr0, out var ro0);
-            for (var k = 0; k < steps; k++)
+            var n = steps;
+            var entryMargin = margin;
+            if (!me.IsConvex)
             {
-                var ta = (float)k / steps;
-                var tb = (float)(k + 1) / steps;
+                // A concave outline is placed at the middle of each interval and grown by half its
+                // travel, so the intervals must be short for the growth to stay small.
+                var travel = (d1 - d0).Length() + frameTurn * dist + relTurn * me.Reach;
+                n = Math.Clamp((int)MathF.Ceiling(travel / (4f * SweepTolerance)), steps, MaxConcaveSubSteps);
+                entryMargin = bend / (8f * n * n);
+            }
+
+            RelativePose(frame, mover, 0f, out var tr0, out var ro0);
+            for (var k = 0; k < n; k++)
+            {
+                var ta = (float)k / n;
+                var tb = (float)(k + 1) / n;
                 RelativePose(frame, mover, tb, out var tr1, out var ro1);
-                var swept = SweptShape(me, tr0, ro0, tr1, ro1, margin);
+                var swept = SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
                 var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
                 candidates.Clear();
                 frame.Query(box, ++queryStamp, candidates);
@@ -283,7 +295,7 @@ public sealed partial class PhysicsWorld
                     }
 
                     fe.FoundStamp = stamp;
-                    var time = ImpactTime(frame, mover, me, fe, ta, tb, margin);
+                    var time = ImpactTime(frame, mover, me, fe, ta, tb, entryMargin);
                     AddFound(me, fe, time);
                 }
 
