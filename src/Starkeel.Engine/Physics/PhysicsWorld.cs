@@ -1,23 +1,539 @@
+using System.Numerics;
+
 namespace Starkeel.Engine;
 
-/// <summary>Trigger physics of one host: bodies, colliders, swept contacts and queries.</summary>
+/// <summary>
+/// Trigger physics of one host: bodies, colliders, swept contacts and queries. There is no
+/// solver; bodies move by velocity or requested poses and colliders only report contacts.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly EngineHost host;
+    private const float Deg = MathF.PI / 180f;
 
-    internal PhysicsWorld(EngineHost host) => this.host = host;
+    private readonly EngineHost host;
+    private readonly uint[] collideRows = new uint[32];
+    private readonly List<BodyProxy?> proxies = new();
+    private readonly Stack<int> freeProxySlots = new();
+    private readonly List<ColliderEntry> unbound = new();
+    private readonly List<Collider> walkColliders = new();
+    private readonly List<Vector2> shapePoints = new();
+    private readonly List<int> shapeLoops = new();
+    private Vector2[] worldShapePoints = new Vector2[8];
+    private int[] worldShapeLoops = new int[2];
+    private bool structureDirty;
+    private int nextEntryId;
+    private int syncedEpoch = -1;
+
+    internal PhysicsWorld(EngineHost host)
+    {
+        this.host = host;
+        Layers.Reset();
+        Array.Fill(collideRows, uint.MaxValue);
+    }
+
+    /// <summary>Number of colliders the world knows (switched off ones included).</summary>
+    public int ColliderCount { get; private set; }
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            collideRows[a] |= 1u << b;
+            collideRows[b] |= 1u << a;
+        }
+        else
+        {
+            collideRows[a] &= ~(1u << b);
+            collideRows[b] &= ~(1u << a);
+        }
+    }
+
+    public bool LayersCollide(int a, int b) => (collideRows[a] & (1u << b)) != 0;
+
+    /// <summary>Mask of the layers that touch <paramref name="layer"/>.</summary>
+    public int CollisionMask(int layer) => (int)collideRows[layer];
 
     /// <summary>One physics step: motion, then contacts, delivered nearest first.</summary>
     internal void Step(float seconds)
     {
+        SyncStructure();
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (p is not null)
+            {
+                Advance(p, seconds);
+            }
+        }
+
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (p is not null)
+            {
+                SyncGeometry(p);
+                PrepareForStep(p);
+            }
+        }
+
+        FindContacts();
+        DeliverContacts();
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (p is null)
+            {
+                continue;
+            }
+
+            for (var e = 0; e < p.Entries.Count; e++)
+            {
+                var entry = p.Entries[e];
+                if (entry.Active)
+                {
+                    entry.PassPending = false;
+                }
+            }
+        }
+
+        syncedEpoch = SceneObject.TransformEpoch;
     }
 
     /// <summary>Brings queries up to date with objects created or moved since the last step.</summary>
-    internal void BeginFrameQueries()
-    {
-    }
+    internal void BeginFrameQueries() => SyncForQueries();
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
+        walkColliders.Clear();
+        obj.GetAllInChildren(walkColliders, includeInactive: true);
+        for (var i = 0; i < walkColliders.Count; i++)
+        {
+            var entry = walkColliders[i].Entry;
+            if (entry is not null)
+            {
+                Unbind(entry);
+            }
+        }
+
+        walkColliders.Clear();
+    }
+
+    internal void MarkStructureDirty() => structureDirty = true;
+
+    internal void OnColliderEnabled(Collider c)
+    {
+        if (c.Entry is null)
+        {
+            c.Entry = new ColliderEntry(this, c, nextEntryId++);
+            ColliderCount++;
+            unbound.Add(c.Entry);
+        }
+
+        c.Entry.PassPending = true;
+        structureDirty = true;
+    }
+
+    internal void OnColliderDisabled(Collider c) => structureDirty = true;
+
+    internal void OnColliderDestroyed(Collider c)
+    {
+        var entry = c.Entry;
+        if (entry is null)
+        {
+            return;
+        }
+
+        Unbind(entry);
+        unbound.Remove(entry);
+        c.Entry = null;
+        ColliderCount--;
+    }
+
+    internal void OnBodyChanged(Body body)
+    {
+        // Colliders below may now belong to this body, or no longer to it.
+        OnHierarchyChanged(body.Object);
+        structureDirty = true;
+    }
+
+    private void Unbind(ColliderEntry entry)
+    {
+        var proxy = entry.Proxy;
+        if (proxy is not null)
+        {
+            proxy.Entries.Remove(entry);
+            proxy.GridDirty = true;
+            entry.Proxy = null;
+            if (proxy.Entries.Count == 0)
+            {
+                RemoveProxy(proxy);
+            }
+        }
+
+        if (entry.Collider.Entry == entry && !unbound.Contains(entry))
+        {
+            unbound.Add(entry);
+        }
+
+        entry.ShapeDirty = true;
+        structureDirty = true;
+    }
+
+    private void RemoveProxy(BodyProxy proxy)
+    {
+        proxies[proxy.Index] = null;
+        freeProxySlots.Push(proxy.Index);
+        if (proxy.Body is not null && proxy.Body.Proxy == proxy)
+        {
+            proxy.Body.Proxy = null;
+        }
+
+        proxy.Index = -1;
+    }
+
+    private BodyProxy AddProxy(Body? body, SceneObject owner)
+    {
+        var proxy = new BodyProxy(body, owner);
+        if (freeProxySlots.Count > 0)
+        {
+            proxy.Index = freeProxySlots.Pop();
+            proxies[proxy.Index] = proxy;
+        }
+        else
+        {
+            proxy.Index = proxies.Count;
+            proxies.Add(proxy);
+        }
+
+        var m = owner.WorldMatrix;
+        proxy.P0 = proxy.P1 = body is null ? Vector2.Zero : m.Translation;
+        proxy.R0 = proxy.R1 = body is null ? 0f : owner.Rotation * Deg;
+        proxy.OwnerScale = owner.LossyScale;
+        proxy.OwnerVersion = owner.TransformVersion;
+        if (body is not null)
+        {
+            body.Proxy = proxy;
+        }
+
+        return proxy;
+    }
+
+    /// <summary>Binds new or moved colliders to their bodies.</summary>
+    private void SyncStructure()
+    {
+        if (!structureDirty)
+        {
+            return;
+        }
+
+        structureDirty = false;
+        for (var i = 0; i < unbound.Count; i++)
+        {
+            var entry = unbound[i];
+            var c = entry.Collider;
+            if (!c.Alive() || c.Entry != entry)
+            {
+                continue;
+            }
+
+            var body = c.Object.GetInParent<Body>();
+            var proxy = body is null ? AddProxy(null, c.Object) : body.Proxy ?? AddProxy(body, body.Object);
+            entry.Proxy = proxy;
+            entry.ShapeDirty = true;
+            proxy.Entries.Add(entry);
+            proxy.GridDirty = true;
+        }
+
+        unbound.Clear();
+    }
+
+    /// <summary>Moves a body by its velocity or requested pose and sets its object's transform.</summary>
+    private static void Advance(BodyProxy p, float dt)
+    {
+        var owner = p.Owner;
+        var body = p.Body;
+        if (body is null)
+        {
+            p.CanInterpolate = false;
+            return;
+        }
+
+        if (owner.TransformVersion != p.OwnerVersion && owner.LossyScale != p.OwnerScale)
+        {
+            p.OwnerScale = owner.LossyScale;
+            for (var i = 0; i < p.Entries.Count; i++)
+            {
+                p.Entries[i].ShapeDirty = true;
+            }
+        }
+
+        p.P0 = owner.Position2;
+        p.R0 = owner.Rotation * Deg;
+        var moves = body.Simulated && body.IsActiveAndEnabled;
+        var pos = p.P0;
+        var rot = p.R0;
+        if (moves)
+        {
+            if (body.Drag > 0f)
+            {
+                body.Velocity *= 1f / (1f + body.Drag * dt);
+            }
+
+            if (body.AngularDrag > 0f)
+            {
+                body.AngularVelocity *= 1f / (1f + body.AngularDrag * dt);
+            }
+
+            pos = body.HasMovePosition ? body.TargetPosition : pos + body.Velocity * dt;
+            rot = body.HasMoveRotation ? body.TargetRotation * Deg : rot + body.AngularVelocity * Deg * dt;
+        }
+
+        body.HasMovePosition = false;
+        body.HasMoveRotation = false;
+
+        // Sweep the short way round, whatever angle was asked for.
+        rot = p.R0 + WrapAngle(rot - p.R0);
+        if (pos != p.P0)
+        {
+            owner.Position2 = pos;
+        }
+
+        if (rot != p.R0)
+        {
+            owner.Rotation = rot / Deg;
+        }
+
+        p.P1 = pos;
+        p.R1 = rot;
+        p.DrawFrom = p.P0;
+        p.DrawTo = p.P1;
+        p.DrawFromRotation = p.R0;
+        p.DrawToRotation = p.R1;
+        p.CanInterpolate = true;
+        _ = owner.WorldMatrix;
+        p.OwnerVersion = owner.TransformVersion;
+    }
+
+    internal static float WrapAngle(float radians)
+    {
+        const float Tau = MathF.PI * 2f;
+        radians %= Tau;
+        if (radians > MathF.PI)
+        {
+            radians -= Tau;
+        }
+        else if (radians < -MathF.PI)
+        {
+            radians += Tau;
+        }
+
+        return radians;
+    }
+
+    /// <summary>Re-reads poses and outlines that changed outside the step.</summary>
+    private void SyncGeometry(BodyProxy p)
+    {
+        var owner = p.Owner;
+        if (owner.TransformVersion != p.OwnerVersion)
+        {
+            var m = owner.WorldMatrix;
+            if (p.Body is null)
+            {
+                // A collider with no body: its outline is kept in world space.
+                for (var i = 0; i < p.Entries.Count; i++)
+                {
+                    p.Entries[i].ShapeDirty = true;
+                }
+            }
+            else
+            {
+                p.P1 = m.Translation;
+                p.R1 = owner.Rotation * Deg;
+                if (!host.Clock.InStep)
+                {
+                    p.P0 = p.P1;
+                    p.R0 = p.R1;
+                    p.CanInterpolate = false;
+                }
+
+                var scale = owner.LossyScale;
+                if (scale != p.OwnerScale)
+                {
+                    p.OwnerScale = scale;
+                    for (var i = 0; i < p.Entries.Count; i++)
+                    {
+                        p.Entries[i].ShapeDirty = true;
+                    }
+                }
+            }
+
+            p.OwnerVersion = owner.TransformVersion;
+        }
+
+        Matrix3x2 inverse = default;
+        var haveInverse = false;
+        for (var i = 0; i < p.Entries.Count; i++)
+        {
+            var e = p.Entries[i];
+            if (!e.ShapeDirty && p.Body is not null)
+            {
+                var version = e.CurrentPathVersion();
+                if (version != e.PathVersion)
+                {
+                    e.ShapeDirty = true;
+                }
+            }
+
+            if (!e.ShapeDirty)
+            {
+                continue;
+            }
+
+            if (!haveInverse)
+            {
+                var frame = p.Body is null ? Matrix3x2.Identity : Matrix3x2.CreateRotation(p.R1) * Matrix3x2.CreateTranslation(p.P1);
+                Matrix3x2.Invert(frame, out inverse);
+                haveInverse = true;
+            }
+
+            e.Rebuild(e.Collider.Object.WorldMatrix * inverse, shapePoints, shapeLoops);
+            e.PathVersion = p.Body is null ? 0 : e.CurrentPathVersion();
+            p.GridDirty = true;
+        }
+
+        if (p.Body is null)
+        {
+            _ = owner.WorldMatrix;
+            p.OwnerVersion = owner.TransformVersion;
+        }
+
+        if (p.GridDirty)
+        {
+            p.RebuildGrid();
+        }
+
+        p.Current = WorldBoundsAt(p, p.P1, p.R1);
+    }
+
+    /// <summary>World box of a body at a pose: its grid bounds turned about the body origin.</summary>
+    private static Aabb WorldBoundsAt(BodyProxy p, Vector2 position, float rotation)
+    {
+        if (p.LocalBounds.IsEmpty)
+        {
+            return Aabb.Empty;
+        }
+
+        var (s, c) = MathF.SinCos(rotation);
+        var centre = p.LocalBounds.Centre;
+        var half = (p.LocalBounds.Max - p.LocalBounds.Min) * 0.5f;
+        var worldCentre = position + new Vector2(centre.X * c - centre.Y * s, centre.X * s + centre.Y * c);
+        var ext = new Vector2(MathF.Abs(c) * half.X + MathF.Abs(s) * half.Y, MathF.Abs(s) * half.X + MathF.Abs(c) * half.Y);
+        return new Aabb(worldCentre - ext, worldCentre + ext);
+    }
+
+    /// <summary>Decides which colliders take part in this step and the body's swept box.</summary>
+    private void PrepareForStep(BodyProxy p)
+    {
+        p.LayerUnion = 0;
+        p.CollideUnion = 0;
+        var bodyOn = p.Body is null || (p.Body.Simulated && p.Body.IsActiveAndEnabled);
+        var count = 0;
+        for (var i = 0; i < p.Entries.Count; i++)
+        {
+            var e = p.Entries[i];
+            var c = e.Collider;
+            var live = c.IsLive;
+            e.Active = bodyOn && c.Object.ActiveInHierarchy && (live || e.PassPending) && e.PointCount > 0;
+            e.PassOnly = e.Active && !live;
+            if (!e.Active)
+            {
+                continue;
+            }
+
+            e.Layer = c.Object.Layer;
+            p.LayerUnion |= 1 << e.Layer;
+            p.CollideUnion |= (int)collideRows[e.Layer];
+            count++;
+        }
+
+        p.Active = count > 0;
+        if (!p.Active)
+        {
+            return;
+        }
+
+        if (p.Body is not null)
+        {
+            p.CollideUnion &= ~p.Body.ExcludeLayers;
+        }
+
+        // A turning body sweeps at most the circle around its box's centre.
+        var rotating = p.R0 != p.R1;
+        var a = rotating ? RotationFreeBounds(p, p.P0, p.R0) : WorldBoundsAt(p, p.P0, p.R0);
+        var b = rotating ? RotationFreeBounds(p, p.P1, p.R1) : p.Current;
+        a.Add(b);
+        p.Swept = a;
+    }
+
+    private static Aabb RotationFreeBounds(BodyProxy p, Vector2 position, float rotation)
+    {
+        var (s, c) = MathF.SinCos(rotation);
+        var centre = p.LocalBounds.Centre;
+        var radius = ((p.LocalBounds.Max - p.LocalBounds.Min) * 0.5f).Length();
+        var worldCentre = position + new Vector2(centre.X * c - centre.Y * s, centre.X * s + centre.Y * c);
+        return new Aabb(worldCentre - new Vector2(radius), worldCentre + new Vector2(radius));
+    }
+
+    /// <summary>The collider's outline in world space as it stands now, in a shared buffer.</summary>
+    internal ShapeView WorldShapeOf(Collider c)
+    {
+        shapePoints.Clear();
+        shapeLoops.Clear();
+        c.WriteShape(shapePoints, shapeLoops, out var radius);
+        var m = c.Object.WorldMatrix;
+        if (worldShapePoints.Length < shapePoints.Count)
+        {
+            worldShapePoints = new Vector2[shapePoints.Count * 2];
+        }
+
+        if (worldShapeLoops.Length < shapeLoops.Count)
+        {
+            worldShapeLoops = new int[shapeLoops.Count * 2];
+        }
+
+        for (var i = 0; i < shapePoints.Count; i++)
+        {
+            worldShapePoints[i] = Vector2.Transform(shapePoints[i], m);
+        }
+
+        for (var i = 0; i < shapeLoops.Count; i++)
+        {
+            worldShapeLoops[i] = shapeLoops[i];
+        }
+
+        var sx = new Vector2(m.M11, m.M12).Length();
+        var sy = new Vector2(m.M21, m.M22).Length();
+        return new ShapeView(worldShapePoints.AsSpan(0, shapePoints.Count), worldShapeLoops.AsSpan(0, shapeLoops.Count), radius * MathF.Max(sx, sy));
+    }
+
+    /// <summary>Before a query: bind new colliders and re-read anything moved since the last sync.</summary>
+    private void SyncForQueries()
+    {
+        if (!structureDirty && syncedEpoch == SceneObject.TransformEpoch)
+        {
+            return;
+        }
+
+        SyncStructure();
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (p is not null)
+            {
+                SyncGeometry(p);
+            }
+        }
+
+        syncedEpoch = SceneObject.TransformEpoch;
     }
 }

@@ -21,12 +21,19 @@ public sealed partial class SceneObject
     /// <summary>Counts transform changes of this object or a parent; physics and drawing compare it.</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>Counts changes of this object's own local transform; physics sums it up to a body.</summary>
+    internal int LocalVersion { get; private set; }
+
+    /// <summary>Counts transform changes of any object, so that physics can skip a re-read when nothing moved.</summary>
+    internal static int TransformEpoch { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
             localPosition = value;
+            LocalVersion++;
             MarkTransformDirty();
         }
     }
@@ -37,6 +44,7 @@ public sealed partial class SceneObject
         set
         {
             localRotation = value;
+            LocalVersion++;
             MarkTransformDirty();
         }
     }
@@ -47,6 +55,7 @@ public sealed partial class SceneObject
         set
         {
             localScale = value;
+            LocalVersion++;
             MarkTransformDirty();
         }
     }
@@ -158,6 +167,7 @@ public sealed partial class SceneObject
     internal void MarkTransformDirty()
     {
         TransformVersion++;
+        TransformEpoch++;
 
         // A dirty object's descendants are dirty too (reading a child cleans its parents first),
         // so the walk can stop here.

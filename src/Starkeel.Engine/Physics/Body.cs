@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>
+/// Moves its object each physics step by velocity (with drag) or to a requested pose, and owns
+/// the colliders below it that have no nearer body. Moves are swept, so fast shots still touch
+/// what they pass. Drawing can follow an interpolated pose through <see cref="DrawCorrection"/>.
+/// </summary>
+public sealed class Body : Component
+{
+    private readonly List<Body> excluded = new();
+    private readonly List<Collider> colliders = new();
+    private bool simulated = true;
+
+    internal BodyProxy? Proxy;
+    internal bool HasMovePosition;
+    internal bool HasMoveRotation;
+    internal Vector2 TargetPosition;
+    internal float TargetRotation;
+
+    public Vector2 Velocity { get; set; }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity { get; set; }
+
+    public float Drag { get; set; }
+
+    public float AngularDrag { get; set; }
+
+    /// <summary>Layers this body never touches (a shot skips its own fleet).</summary>
+    public int ExcludeLayers { get; set; }
+
+    /// <summary>Off: the body neither moves nor touches anything, and queries skip its colliders.</summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            simulated = value;
+            if (Object is not null)
+            {
+                Host.Physics.MarkStructureDirty();
+            }
+        }
+    }
+
+    public bool Interpolate { get; set; }
+
+    /// <summary>The object's world position in the plane; setting it teleports.</summary>
+    public Vector2 Position
+    {
+        get => Object.Position2;
+        set => Object.Position2 = value;
+    }
+
+    /// <summary>The object's world rotation in degrees; setting it teleports.</summary>
+    public float Rotation
+    {
+        get => Object.Rotation;
+        set => Object.Rotation = value;
+    }
+
+    /// <summary>The colliders this body owns, in registration order.</summary>
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            colliders.Clear();
+            if (Proxy is not null)
+            {
+                for (var i = 0; i < Proxy.Entries.Count; i++)
+                {
+                    colliders.Add(Proxy.Entries[i].Collider);
+                }
+            }
+
+            return colliders;
+        }
+    }
+
+    /// <summary>
+    /// World-space matrix from the pose of the last step to the pose drawn now, between the last
+    /// two steps by <see cref="Clock.StepBlend"/>; identity when not interpolating.
+    /// </summary>
+    public Matrix3x2 DrawCorrection
+    {
+        get
+        {
+            if (!Interpolate || Proxy is null || !Proxy.CanInterpolate)
+            {
+                return Matrix3x2.Identity;
+            }
+
+            var blend = Clock.StepBlend;
+            var p = Vector2.Lerp(Proxy.DrawFrom, Proxy.DrawTo, blend);
+            var r = Proxy.DrawFromRotation + (Proxy.DrawToRotation - Proxy.DrawFromRotation) * blend;
+            var current = Matrix3x2.CreateRotation(Proxy.DrawToRotation) * Matrix3x2.CreateTranslation(Proxy.DrawTo);
+            Matrix3x2.Invert(current, out var inverse);
+            return inverse * Matrix3x2.CreateRotation(r) * Matrix3x2.CreateTranslation(p);
+        }
+    }
+
+    /// <summary>Moves the body to the point at the next step, touching what lies on the way.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        TargetPosition = position;
+        HasMovePosition = true;
+    }
+
+    /// <summary>Turns the body to the angle (degrees) at the next step.</summary>
+    public void MoveRotation(float degrees)
+    {
+        TargetRotation = degrees;
+        HasMoveRotation = true;
+    }
+
+    /// <summary>No contact is made between the colliders of the two bodies.</summary>
+    public void Exclude(Body other)
+    {
+        if (!excluded.Contains(other))
+        {
+            excluded.Add(other);
+        }
+    }
+
+    public void Include(Body other)
+    {
+        excluded.Remove(other);
+        other.excluded.Remove(this);
+    }
+
+    internal bool Excludes(Body other) => excluded.Count > 0 && excluded.Contains(other);
+
+    protected override void OnEnable() => Host.Physics.OnBodyChanged(this);
+
+    protected override void OnDisable() => Host.Physics.MarkStructureDirty();
+
+    protected override void OnDestroy() => Host.Physics.OnBodyChanged(this);
+}

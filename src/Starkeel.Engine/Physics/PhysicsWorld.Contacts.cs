@@ -1,0 +1,523 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Starkeel.Engine;
+
+/// <summary>
+/// Contacts: bodies are paired through a hashed grid of their swept boxes; for each pair the
+/// colliders of the smaller body are swept through the space of the larger one and looked up in
+/// its grid, so a ship's cells are never moved one by one. New contacts are delivered by time of
+/// impact along the step.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private const float BroadCell = 6f;
+    private const int BroadBuckets = 4096;
+    private const int HugeCellCount = 256;
+    private const float SweepTolerance = 0.002f;
+    private const int MaxSubSteps = 64;
+    private const int MaxConcaveSubSteps = 512;
+
+    private readonly Dictionary<long, Contact> contacts = new();
+    private readonly List<long> endedKeys = new();
+    private readonly List<ColliderEntry> candidates = new();
+    private readonly List<int> hugeProxies = new();
+    private readonly int[] bucketStart = new int[BroadBuckets + 1];
+    private BroadItem[] broadItems = new BroadItem[256];
+    private BroadItem[] sortedItems = new BroadItem[256];
+    private Found[] found = new Found[64];
+    private int foundCount;
+    private int stepStamp;
+    private int queryStamp;
+    private int moverStamp;
+    private Vector2[] sweepPoints = new Vector2[16];
+    private readonly int[] sweepLoop = new int[1];
+    private Vector2[] impactPoints = new Vector2[16];
+    private readonly int[] impactLoop = new int[1];
+
+    private struct Contact
+    {
+        public ColliderEntry A;
+        public ColliderEntry B;
+        public int Stamp;
+    }
+
+    private struct BroadItem
+    {
+        public int Proxy;
+        public int X;
+        public int Y;
+        public int Bucket;
+    }
+
+    private struct Found
+    {
+        public float Time;
+        public long Key;
+        public ColliderEntry A;
+        public ColliderEntry B;
+    }
+
+    private struct FoundOrder : IComparer<Found>
+    {
+        public readonly int Compare(Found x, Found y)
+        {
+            var t = x.Time.CompareTo(y.Time);
+            return t != 0 ? t : x.Key.CompareTo(y.Key);
+        }
+    }
+
+    /// <summary>Number of contacts now open.</summary>
+    public int ContactCount => contacts.Count;
+
+    private static long KeyOf(ColliderEntry a, ColliderEntry b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void FindContacts()
+    {
+        stepStamp++;
+        foundCount = 0;
+        hugeProxies.Clear();
+        var itemCount = 0;
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            var p = proxies[i];
+            if (p is null || !p.Active)
+            {
+                continue;
+            }
+
+            var x0 = (int)MathF.Floor(p.Swept.Min.X / BroadCell);
+            var y0 = (int)MathF.Floor(p.Swept.Min.Y / BroadCell);
+            var x1 = (int)MathF.Floor(p.Swept.Max.X / BroadCell);
+            var y1 = (int)MathF.Floor(p.Swept.Max.Y / BroadCell);
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > HugeCellCount)
+            {
+                hugeProxies.Add(i);
+                continue;
+            }
+
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (itemCount == broadItems.Length)
+                    {
+                        Array.Resize(ref broadItems, itemCount * 2);
+                    }
+
+                    broadItems[itemCount++] = new BroadItem { Proxy = i, X = x, Y = y, Bucket = Bucket(x, y) };
+                }
+            }
+        }
+
+        // Counting sort by bucket: each bucket's items lie together without per-bucket lists.
+        if (sortedItems.Length < itemCount)
+        {
+            sortedItems = new BroadItem[broadItems.Length];
+        }
+
+        Array.Clear(bucketStart);
+        for (var i = 0; i < itemCount; i++)
+        {
+            bucketStart[broadItems[i].Bucket + 1]++;
+        }
+
+        for (var b = 0; b < BroadBuckets; b++)
+        {
+            bucketStart[b + 1] += bucketStart[b];
+        }
+
+        for (var i = 0; i < itemCount; i++)
+        {
+            sortedItems[bucketStart[broadItems[i].Bucket]++] = broadItems[i];
+        }
+
+        for (var b = BroadBuckets; b > 0; b--)
+        {
+            bucketStart[b] = bucketStart[b - 1];
+        }
+
+        bucketStart[0] = 0;
+        for (var b = 0; b < BroadBuckets; b++)
+        {
+            var end = bucketStart[b + 1];
+            for (var i = bucketStart[b]; i < end; i++)
+            {
+                ref readonly var u = ref sortedItems[i];
+                for (var j = i + 1; j < end; j++)
+                {
+                    ref readonly var v = ref sortedItems[j];
+                    if (u.X != v.X || u.Y != v.Y || u.Proxy == v.Proxy)
+                    {
+                        continue;
+                    }
+
+                    var a = proxies[u.Proxy]!;
+                    var c = proxies[v.Proxy]!;
+                    if (!a.Swept.Overlaps(c.Swept))
+                    {
+                        continue;
+                    }
+
+                    // Report the pair only in the cell holding the corner of the boxes' overlap.
+                    var cx = (int)MathF.Floor(MathF.Max(a.Swept.Min.X, c.Swept.Min.X) / BroadCell);
+                    var cy = (int)MathF.Floor(MathF.Max(a.Swept.Min.Y, c.Swept.Min.Y) / BroadCell);
+                    if (cx == u.X && cy == u.Y)
+                    {
+                        PairBodies(a, c);
+                    }
+                }
+            }
+        }
+
+        for (var h = 0; h < hugeProxies.Count; h++)
+        {
+            var a = proxies[hugeProxies[h]]!;
+            for (var i = 0; i < proxies.Count; i++)
+            {
+                var c = proxies[i];
+                if (c is null || !c.Active || c == a || !a.Swept.Overlaps(c.Swept))
+                {
+                    continue;
+                }
+
+                // Two huge bodies meet once, from the earlier of them.
+                if (hugeProxies.Contains(i) && i < hugeProxies[h])
+                {
+                    continue;
+                }
+
+                PairBodies(a, c);
+            }
+        }
+    }
+
+    private static int Bucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & (BroadBuckets - 1);
+
+    private void PairBodies(BodyProxy a, BodyProxy b)
+    {
+        if ((a.LayerUnion & b.CollideUnion) == 0 || (b.LayerUnion & a.CollideUnion) == 0)
+        {
+            return;
+        }
+
+        if (a.Body is not null && b.Body is not null && (a.Body.Excludes(b.Body) || b.Body.Excludes(a.Body)))
+        {
+            return;
+        }
+
+        // Sweep the body with fewer colliders through the space of the other.
+        var frame = a.Entries.Count >= b.Entries.Count ? a : b;
+        var mover = frame == a ? b : a;
+        SweepPair(frame, mover);
+    }
+
+    /// <summary>The mover's pose in the frame body's space at fraction t of the step.</summary>
+    private static void RelativePose(BodyProxy frame, BodyProxy mover, float t, out Vector2 translation, out float rotation)
+    {
+        var pf = Vector2.Lerp(frame.P0, frame.P1, t);
+        var rf = frame.R0 + (frame.R1 - frame.R0) * t;
+        var pm = Vector2.Lerp(mover.P0, mover.P1, t);
+        var rm = mover.R0 + (mover.R1 - mover.R0) * t;
+        var (s, c) = MathF.SinCos(-rf);
+        var d = pm - pf;
+        translation = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        rotation = rm - rf;
+    }
+
+    private void SweepPair(BodyProxy frame, BodyProxy mover)
+    {
+        // How far a mover point may stray from a straight chord between two samples:
+        // the frame's turning bends the path, and so does the mover's own turn.
+        var frameTurn = MathF.Abs(frame.R1 - frame.R0);
+        var relTurn = MathF.Abs((mover.R1 - mover.R0) - (frame.R1 - frame.R0));
+        var d0 = mover.P0 - frame.P0;
+        var d1 = mover.P1 - frame.P1;
+        var dist = MathF.Max(d0.Length(), d1.Length());
+        var bend = frameTurn * frameTurn * dist + 2f * frameTurn * (d1 - d0).Length() + relTurn * relTurn * mover.Reach;
+        var steps = 1;
+        if (bend > 0f)
+        {
+            steps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(bend / (8f * SweepTolerance))), 1, MaxSubSteps);
+        }
+
+        var margin = bend / (8f * steps * steps);
+        var moverBody = mover.Body;
+        var frameBody = frame.Body;
+        var moverExclude = moverBody?.ExcludeLayers ?? 0;
+        var frameExclude = frameBody?.ExcludeLayers ?? 0;
+
+        for (var m = 0; m < mover.Entries.Count; m++)
+        {
+            var me = mover.Entries[m];
+            if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0)
+            {
+                continue;
+            }
+
+            var stamp = ++moverStamp;
+            var n = steps;
+            var entryMargin = margin;
+            if (!me.IsConvex)
+            {
+                // A concave outline is placed at the middle of each interval and grown by half its
+                // travel, so the intervals must be short for the growth to stay small.
+                var travel = (d1 - d0).Length() + frameTurn * dist + relTurn * me.Reach;
+                n = Math.Clamp((int)MathF.Ceiling(travel / (4f * SweepTolerance)), steps, MaxConcaveSubSteps);
+                entryMargin = bend / (8f * n * n);
+            }
+
+            RelativePose(frame, mover, 0f, out var tr0, out var ro0);
+            for (var k = 0; k < n; k++)
+            {
+                var ta = (float)k / n;
+                var tb = (float)(k + 1) / n;
+                RelativePose(frame, mover, tb, out var tr1, out var ro1);
+                var swept = SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
+                var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
+                candidates.Clear();
+                frame.Query(box, ++queryStamp, candidates);
+                for (var f = 0; f < candidates.Count; f++)
+                {
+                    var fe = candidates[f];
+                    if (!fe.Active || fe.FoundStamp == stamp
+                        || (collideRows[me.Layer] & (1u << fe.Layer)) == 0
+                        || ((1 << fe.Layer) & moverExclude) != 0 || ((1 << me.Layer) & frameExclude) != 0)
+                    {
+                        continue;
+                    }
+
+                    var fs = fe.Shape;
+                    if (!ShapeMath.Overlap(swept, fs))
+                    {
+                        continue;
+                    }
+
+                    fe.FoundStamp = stamp;
+                    var time = ImpactTime(frame, mover, me, fe, ta, tb, entryMargin);
+                    AddFound(me, fe, time);
+                }
+
+                tr0 = tr1;
+                ro0 = ro1;
+            }
+        }
+    }
+
+    /// <summary>Earliest time in [ta, tb] at which the two collide, to a 32nd of the interval.</summary>
+    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, float margin)
+    {
+        RelativePose(frame, mover, ta, out var trA, out var roA);
+        var at = SweptShape(me, trA, roA, trA, roA, margin, second: true);
+        if (ShapeMath.Overlap(at, fe.Shape))
+        {
+            return ta;
+        }
+
+        var lo = ta;
+        var hi = tb;
+        for (var i = 0; i < 5; i++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            RelativePose(frame, mover, mid, out var trM, out var roM);
+            var part = SweptShape(me, trA, roA, trM, roM, margin, second: true);
+            if (ShapeMath.Overlap(part, fe.Shape))
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid;
+            }
+        }
+
+        return hi;
+    }
+
+    /// <summary>
+    /// The area the mover's collider covers between two relative poses: for a convex outline the
+    /// hull of both placements, for a concave one the middle placement grown by half the travel.
+    /// </summary>
+    private ShapeView SweptShape(ColliderEntry e, Vector2 tr0, float ro0, Vector2 tr1, float ro1, float margin, bool second = false)
+    {
+        ref var sweepPoints = ref second ? ref impactPoints : ref this.sweepPoints;
+        var sweepLoop = second ? impactLoop : this.sweepLoop;
+        var n = e.PointCount;
+        if (sweepPoints.Length < 2 * n)
+        {
+            sweepPoints = new Vector2[2 * n];
+        }
+
+        if (e.IsConvex)
+        {
+            var (s0, c0) = MathF.SinCos(ro0);
+            var (s1, c1) = MathF.SinCos(ro1);
+            for (var i = 0; i < n; i++)
+            {
+                var p = e.Points[i];
+                sweepPoints[i] = tr0 + new Vector2(p.X * c0 - p.Y * s0, p.X * s0 + p.Y * c0);
+                sweepPoints[n + i] = tr1 + new Vector2(p.X * c1 - p.Y * s1, p.X * s1 + p.Y * c1);
+            }
+
+            var count = 2 * n;
+            if (tr0 == tr1 && ro0 == ro1)
+            {
+                count = n;
+            }
+            else
+            {
+                count = ShapeMath.ConvexHull(sweepPoints.AsSpan(0, count));
+            }
+
+            sweepLoop[0] = count;
+            return new ShapeView(sweepPoints.AsSpan(0, count), sweepLoop, e.Radius + margin);
+        }
+
+        var tm = (tr0 + tr1) * 0.5f;
+        var rm = (ro0 + ro1) * 0.5f;
+        var (s, c) = MathF.SinCos(rm);
+        var travel = (tr1 - tr0).Length() + MathF.Abs(ro1 - ro0) * e.Reach;
+        for (var i = 0; i < n; i++)
+        {
+            var p = e.Points[i];
+            sweepPoints[i] = tm + new Vector2(p.X * c - p.Y * s, p.X * s + p.Y * c);
+        }
+
+        return new ShapeView(sweepPoints.AsSpan(0, n), e.LoopEnds.AsSpan(0, e.LoopCount), e.Radius + margin + travel * 0.5f);
+    }
+
+    private void AddFound(ColliderEntry a, ColliderEntry b, float time)
+    {
+        var key = KeyOf(a, b);
+        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
+        {
+            contact.Stamp = stepStamp;
+            return;
+        }
+
+        if (foundCount == found.Length)
+        {
+            Array.Resize(ref found, foundCount * 2);
+        }
+
+        found[foundCount++] = new Found { Time = time, Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
+    }
+
+    private void DeliverContacts()
+    {
+        // Ends first: whatever no longer touches, or has been switched off or removed.
+        endedKeys.Clear();
+        foreach (var pair in contacts)
+        {
+            if (pair.Value.Stamp != stepStamp)
+            {
+                endedKeys.Add(pair.Key);
+            }
+        }
+
+        for (var i = 0; i < endedKeys.Count; i++)
+        {
+            var key = endedKeys[i];
+            var contact = contacts[key];
+            contacts.Remove(key);
+            DeliverEnd(contact.A, contact.B);
+            DeliverEnd(contact.B, contact.A);
+        }
+
+        endedKeys.Clear();
+        if (foundCount == 0)
+        {
+            return;
+        }
+
+        found.AsSpan(0, foundCount).Sort(default(FoundOrder));
+        for (var i = 0; i < foundCount; i++)
+        {
+            ref readonly var f = ref found[i];
+
+            // Whatever a contact earlier in this step switched off gets no more.
+            if (!TakesPart(f.A) || !TakesPart(f.B))
+            {
+                continue;
+            }
+
+            contacts[f.Key] = new Contact { A = f.A, B = f.B, Stamp = stepStamp };
+            DeliverBegin(f.A, f.B);
+            if (TakesPart(f.A) && TakesPart(f.B))
+            {
+                DeliverBegin(f.B, f.A);
+            }
+        }
+
+        for (var i = 0; i < foundCount; i++)
+        {
+            found[i] = default;
+        }
+
+        foundCount = 0;
+    }
+
+    private static bool TakesPart(ColliderEntry e)
+    {
+        var c = e.Collider;
+        return c.Entry == e && c.Object.ActiveInHierarchy && (c.IsLive || e.PassOnly);
+    }
+
+    private void DeliverBegin(ColliderEntry self, ColliderEntry other)
+    {
+        var obj = self.Collider.Object;
+        DeliverTo(obj, other.Collider, begin: true);
+        var bodyObject = self.Proxy?.Body?.Object;
+        if (bodyObject is not null && bodyObject != obj && TakesPart(self) && TakesPart(other))
+        {
+            DeliverTo(bodyObject, other.Collider, begin: true);
+        }
+    }
+
+    private void DeliverEnd(ColliderEntry self, ColliderEntry other)
+    {
+        var obj = self.Collider.Object;
+        if (!obj.Alive() || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        DeliverTo(obj, other.Collider, begin: false);
+        var bodyObject = obj.GetInParent<Body>()?.Object;
+        if (bodyObject is not null && bodyObject != obj && bodyObject.ActiveInHierarchy)
+        {
+            DeliverTo(bodyObject, other.Collider, begin: false);
+        }
+    }
+
+    private void DeliverTo(SceneObject obj, Collider other, bool begin)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsLive)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (begin)
+                {
+                    c.OnContactBegin(other);
+                }
+                else
+                {
+                    c.OnContactEnd(other);
+                }
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, c);
+            }
+        }
+    }
+}

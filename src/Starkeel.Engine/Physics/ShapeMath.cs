@@ -1,0 +1,393 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>
+/// A shape as loops of points plus a rounding radius. A loop of one point is a dot, of two a
+/// segment, of three or more a closed outline whose inside is chosen by the even-odd rule; the
+/// radius grows everything by that distance. Circles, capsules, boxes, concave polygons with
+/// several paths and swept hulls all fit this one form, so one overlap test serves every pair.
+/// </summary>
+internal readonly ref struct ShapeView
+{
+    public readonly ReadOnlySpan<Vector2> Points;
+    public readonly ReadOnlySpan<int> LoopEnds;
+    public readonly float Radius;
+
+    public ShapeView(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> loopEnds, float radius)
+    {
+        Points = points;
+        LoopEnds = loopEnds;
+        Radius = radius;
+    }
+}
+
+/// <summary>Axis-aligned box; empty when Min exceeds Max.</summary>
+internal struct Aabb
+{
+    public Vector2 Min;
+    public Vector2 Max;
+
+    public Aabb(Vector2 min, Vector2 max)
+    {
+        Min = min;
+        Max = max;
+    }
+
+    public static Aabb Empty => new(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+
+    public readonly bool IsEmpty => Min.X > Max.X;
+
+    public readonly Vector2 Centre => (Min + Max) * 0.5f;
+
+    public readonly bool Overlaps(in Aabb o) =>
+        Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
+
+    public readonly bool Contains(in Aabb o) =>
+        o.Min.X >= Min.X && o.Max.X <= Max.X && o.Min.Y >= Min.Y && o.Max.Y <= Max.Y;
+
+    public void Add(Vector2 p)
+    {
+        Min = Vector2.Min(Min, p);
+        Max = Vector2.Max(Max, p);
+    }
+
+    public void Add(in Aabb o)
+    {
+        Min = Vector2.Min(Min, o.Min);
+        Max = Vector2.Max(Max, o.Max);
+    }
+
+    public void Grow(float by)
+    {
+        Min -= new Vector2(by);
+        Max += new Vector2(by);
+    }
+}
+
+internal static class ShapeMath
+{
+    public static Aabb BoundsOf(ReadOnlySpan<Vector2> points, float radius)
+    {
+        var box = Aabb.Empty;
+        for (var i = 0; i < points.Length; i++)
+        {
+            box.Add(points[i]);
+        }
+
+        box.Grow(radius);
+        return box;
+    }
+
+    /// <summary>True when the two shapes share at least one point.</summary>
+    public static bool Overlap(in ShapeView a, in ShapeView b)
+    {
+        var reach = a.Radius + b.Radius;
+        if (AnyLoopInside(a, b) || AnyLoopInside(b, a))
+        {
+            return true;
+        }
+
+        return EdgeDistanceAtMost(a, b, reach);
+    }
+
+    /// <summary>True when the point lies inside or within the radius of the shape.</summary>
+    public static bool ContainsPoint(in ShapeView s, Vector2 p)
+    {
+        if (InsideLoops(s, p))
+        {
+            return true;
+        }
+
+        var r2 = s.Radius * s.Radius;
+        var start = 0;
+        for (var l = 0; l < s.LoopEnds.Length; l++)
+        {
+            var end = s.LoopEnds[l];
+            var n = end - start;
+            var edges = n >= 3 ? n : 1;
+            for (var e = 0; e < edges; e++)
+            {
+                var p0 = s.Points[start + e];
+                var p1 = n == 1 ? p0 : s.Points[start + ((e + 1) % n)];
+                if (PointSegmentDistanceSquared(p, p0, p1) <= r2)
+                {
+                    return true;
+                }
+            }
+
+            start = end;
+        }
+
+        return false;
+    }
+
+    /// <summary>Even-odd inside test over the closed loops (three points or more).</summary>
+    public static bool InsideLoops(in ShapeView s, Vector2 p)
+    {
+        var inside = false;
+        var start = 0;
+        for (var l = 0; l < s.LoopEnds.Length; l++)
+        {
+            var end = s.LoopEnds[l];
+            var n = end - start;
+            if (n >= 3)
+            {
+                var j = end - 1;
+                for (var i = start; i < end; i++)
+                {
+                    var pi = s.Points[i];
+                    var pj = s.Points[j];
+                    if ((pi.Y > p.Y) != (pj.Y > p.Y)
+                        && p.X < (pj.X - pi.X) * (p.Y - pi.Y) / (pj.Y - pi.Y) + pi.X)
+                    {
+                        inside = !inside;
+                    }
+
+                    j = i;
+                }
+            }
+
+            start = end;
+        }
+
+        return inside;
+    }
+
+    private static bool AnyLoopInside(in ShapeView a, in ShapeView b)
+    {
+        var start = 0;
+        for (var l = 0; l < a.LoopEnds.Length; l++)
+        {
+            var end = a.LoopEnds[l];
+            if (end > start && InsideLoops(b, a.Points[start]))
+            {
+                return true;
+            }
+
+            start = end;
+        }
+
+        return false;
+    }
+
+    private static bool EdgeDistanceAtMost(in ShapeView a, in ShapeView b, float reach)
+    {
+        var reach2 = reach * reach;
+        var sa = 0;
+        for (var la = 0; la < a.LoopEnds.Length; la++)
+        {
+            var ea = a.LoopEnds[la];
+            var na = ea - sa;
+            var edgesA = na >= 3 ? na : 1;
+            for (var i = 0; i < edgesA && na > 0; i++)
+            {
+                var a0 = a.Points[sa + i];
+                var a1 = na == 1 ? a0 : a.Points[sa + ((i + 1) % na)];
+                var sb = 0;
+                for (var lb = 0; lb < b.LoopEnds.Length; lb++)
+                {
+                    var eb = b.LoopEnds[lb];
+                    var nb = eb - sb;
+                    var edgesB = nb >= 3 ? nb : 1;
+                    for (var j = 0; j < edgesB && nb > 0; j++)
+                    {
+                        var b0 = b.Points[sb + j];
+                        var b1 = nb == 1 ? b0 : b.Points[sb + ((j + 1) % nb)];
+                        if (SegmentSegmentDistanceSquared(a0, a1, b0, b1) <= reach2)
+                        {
+                            return true;
+                        }
+                    }
+
+                    sb = eb;
+                }
+            }
+
+            sa = ea;
+        }
+
+        return false;
+    }
+
+    public static float PointSegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        var t = len2 > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
+
+    public static float SegmentSegmentDistanceSquared(Vector2 a0, Vector2 a1, Vector2 b0, Vector2 b1)
+    {
+        if (SegmentsCross(a0, a1, b0, b1))
+        {
+            return 0f;
+        }
+
+        var d = PointSegmentDistanceSquared(a0, b0, b1);
+        d = MathF.Min(d, PointSegmentDistanceSquared(a1, b0, b1));
+        d = MathF.Min(d, PointSegmentDistanceSquared(b0, a0, a1));
+        return MathF.Min(d, PointSegmentDistanceSquared(b1, a0, a1));
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static bool SegmentsCross(Vector2 a0, Vector2 a1, Vector2 b0, Vector2 b1)
+    {
+        var d1 = Cross(a1 - a0, b0 - a0);
+        var d2 = Cross(a1 - a0, b1 - a0);
+        var d3 = Cross(b1 - b0, a0 - b0);
+        var d4 = Cross(b1 - b0, a1 - b0);
+        return ((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f));
+    }
+
+    /// <summary>
+    /// Convex hull of the points, counter-clockwise, written over the front of the span; returns
+    /// its length. Used for the area a convex shape covers while it slides.
+    /// </summary>
+    public static int ConvexHull(Span<Vector2> pts)
+    {
+        var n = pts.Length;
+        if (n < 3)
+        {
+            return n;
+        }
+
+        // Insertion sort: at most eight points.
+        for (var i = 1; i < n; i++)
+        {
+            var v = pts[i];
+            var j = i - 1;
+            while (j >= 0 && (pts[j].X > v.X || (pts[j].X == v.X && pts[j].Y > v.Y)))
+            {
+                pts[j + 1] = pts[j];
+                j--;
+            }
+
+            pts[j + 1] = v;
+        }
+
+        Span<Vector2> hull = stackalloc Vector2[2 * n];
+        var k = 0;
+        for (var i = 0; i < n; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= 0f)
+            {
+                k--;
+            }
+
+            hull[k++] = pts[i];
+        }
+
+        for (int i = n - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= 0f)
+            {
+                k--;
+            }
+
+            hull[k++] = pts[i];
+        }
+
+        k--;
+        if (k < 1)
+        {
+            k = 1;
+        }
+
+        hull[..k].CopyTo(pts);
+        return k;
+    }
+
+    /// <summary>
+    /// Nearest entry of a ray into the shape within <paramref name="maxDistance"/>; a start inside
+    /// hits at distance 0 with the normal against the ray.
+    /// </summary>
+    public static bool Raycast(in ShapeView s, Vector2 origin, Vector2 dir, float maxDistance, out float distance, out Vector2 normal)
+    {
+        distance = float.PositiveInfinity;
+        normal = -dir;
+        if (ContainsPoint(s, origin))
+        {
+            distance = 0f;
+            return true;
+        }
+
+        var r = s.Radius;
+        var start = 0;
+        for (var l = 0; l < s.LoopEnds.Length; l++)
+        {
+            var end = s.LoopEnds[l];
+            var n = end - start;
+            var edges = n >= 3 ? n : 1;
+            for (var e = 0; e < edges && n > 0; e++)
+            {
+                var p0 = s.Points[start + e];
+                var p1 = n == 1 ? p0 : s.Points[start + ((e + 1) % n)];
+                if (r > 0f)
+                {
+                    RayCircle(origin, dir, p0, r, ref distance, ref normal);
+                    RayCircle(origin, dir, p1, r, ref distance, ref normal);
+                }
+
+                var edge = p1 - p0;
+                var len = edge.Length();
+                if (len > 1e-9f)
+                {
+                    var side = new Vector2(-edge.Y, edge.X) / len;
+                    RaySegment(origin, dir, p0 + side * r, p1 + side * r, side, ref distance, ref normal);
+                    if (r > 0f || n < 3)
+                    {
+                        RaySegment(origin, dir, p0 - side * r, p1 - side * r, -side, ref distance, ref normal);
+                    }
+                    else
+                    {
+                        RaySegment(origin, dir, p0, p1, -side, ref distance, ref normal);
+                    }
+                }
+            }
+
+            start = end;
+        }
+
+        return distance <= maxDistance;
+    }
+
+    private static void RayCircle(Vector2 o, Vector2 d, Vector2 c, float r, ref float best, ref Vector2 normal)
+    {
+        var m = o - c;
+        var b = Vector2.Dot(m, d);
+        var cc = m.LengthSquared() - r * r;
+        var disc = b * b - cc;
+        if (disc < 0f)
+        {
+            return;
+        }
+
+        var t = -b - MathF.Sqrt(disc);
+        if (t >= 0f && t < best)
+        {
+            best = t;
+            normal = Vector2.Normalize(o + d * t - c);
+        }
+    }
+
+    private static void RaySegment(Vector2 o, Vector2 d, Vector2 a, Vector2 b, Vector2 outward, ref float best, ref Vector2 normal)
+    {
+        var e = b - a;
+        var denom = Cross(d, e);
+        if (MathF.Abs(denom) < 1e-12f)
+        {
+            return;
+        }
+
+        var t = Cross(a - o, e) / denom;
+        var u = Cross(a - o, d) / denom;
+        if (t >= 0f && t < best && u >= 0f && u <= 1f)
+        {
+            best = t;
+            normal = Vector2.Dot(outward, d) < 0f ? outward : -outward;
+        }
+    }
+}
