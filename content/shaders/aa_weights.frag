@@ -25,22 +25,22 @@ float coverage(float hStart, float hEnd, float distStart, float distEnd)
     if (hStart != 0.0 && hEnd != 0.0 && sign(hStart) == sign(hEnd))
     {
         // Both ends bend the same way: two ramps meeting at zero in the middle.
-        float half = len * 0.5;
-        return x < half ? hStart * (1.0 - x / half) : hEnd * ((x - half) / half);
+        float mid = len * 0.5;
+        return x < mid ? hStart * (1.0 - x / mid) : hEnd * ((x - mid) / mid);
     }
     if (hStart != 0.0 && hEnd != 0.0)
     {
         return mix(hStart, hEnd, x / len);
     }
     // One bent end: the silhouette runs from that corner to the middle of the run.
-    float half = len * 0.5;
+    float mid = len * 0.5;
     if (hStart != 0.0)
     {
-        return x < half ? hStart * (1.0 - x / half) : 0.0;
+        return x < mid ? hStart * (1.0 - x / mid) : 0.0;
     }
     if (hEnd != 0.0)
     {
-        return x > half ? hEnd * ((x - half) / half) : 0.0;
+        return x > mid ? hEnd * ((x - mid) / mid) : 0.0;
     }
     return 0.0;
 }

@@ -77,6 +77,8 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
     /// <summary>Set when a shader is missing or broken, so the shell can say why nothing shows.</summary>
     public string? LastError { get; private set; }
 
+    public bool DrawsPixels => true;
+
     public void Render(RenderFrame frame)
     {
         drawCalls = 0;

@@ -92,10 +92,17 @@ public sealed class DrawList
         Material? material,
         Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 uvMin, Vector2 uvMax,
-        Color color)
+        Color color) => AddQuad(texture, material, p0, p1, p2, p3, uvMin, uvMax, color.Premultiplied().ToVector4());
+
+    /// <summary>Adds a quad with a vertex colour that is already premultiplied (alpha 0 adds light).</summary>
+    public void AddQuad(
+        Texture texture,
+        Material? material,
+        Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uvMin, Vector2 uvMax,
+        Vector4 c)
     {
         var start = Reserve(4, 6, texture, material);
-        var c = color.Premultiplied().ToVector4();
         vertices[start] = new DrawVertex(p0, uvMin, c);
         vertices[start + 1] = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c);
         vertices[start + 2] = new DrawVertex(p2, uvMax, c);

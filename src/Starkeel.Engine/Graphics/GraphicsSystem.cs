@@ -161,7 +161,7 @@ public sealed partial class GraphicsSystem
     /// <summary>Builds this frame's lists and gives them to a backend (the capture passes its own).</summary>
     internal void DrawWith(IRenderBackend backend)
     {
-        BuildFrame();
+        BuildFrame(backend.DrawsPixels);
         frame.DrawCalls = 0;
         backend.Render(frame);
         var batches = 0;
@@ -180,7 +180,7 @@ public sealed partial class GraphicsSystem
         LastFrameStats = new FrameStats(frame.DrawCalls, batches, sprites, frame.PassCount);
     }
 
-    internal void BuildFrame()
+    internal void BuildFrame(bool consumeOnce = true)
     {
         var screen = host.Screen;
         frame.ScreenWidth = Math.Max(1, screen.Width);
@@ -202,10 +202,17 @@ public sealed partial class GraphicsSystem
                 InsertCamera(c);
             }
 
-            c.RenderOnceRequested = false;
+            if (consumeOnce)
+            {
+                c.RenderOnceRequested = false;
+            }
         }
 
-        onceCameras.Clear();
+        if (consumeOnce)
+        {
+            onceCameras.Clear();
+        }
+
         frame.PassCount = 0;
         for (var i = 0; i < sortedCameras.Count; i++)
         {

@@ -114,7 +114,7 @@ public sealed class LineRenderer : Renderer
 
         var texture = Texture?.Texture ?? Host.Graphics.WhiteTexture;
         var (uv0, uv1) = Texture?.Uv ?? (new Vector2(0.5f), new Vector2(0.5f));
-        Strip.Build(list, texture, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, uv0, uv1, Loop, ref verts, ref tris);
+        Strip.Build(list, texture, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, uv0, uv1, Loop, Additive, ref verts, ref tris);
     }
 
     private void EnsureCapacity(int n)
@@ -131,7 +131,7 @@ internal static class Strip
 {
     public static void Build(
         DrawList list, Texture texture, Material? material, ReadOnlySpan<Vector2> points,
-        float startWidth, float endWidth, Color startColor, Color endColor, Vector2 uv0, Vector2 uv1, bool closed,
+        float startWidth, float endWidth, Color startColor, Color endColor, Vector2 uv0, Vector2 uv1, bool closed, float additive,
         ref DrawVertex[] verts, ref uint[] tris)
     {
         var n = points.Length;
@@ -174,7 +174,7 @@ internal static class Strip
             var segment = i < n - 1 ? Dir(points[i], points[i + 1]) : Dir(points[i - 1], points[i]);
             var cos = MathF.Max(0.25f, MathF.Abs(Vector2.Dot(normal, new Vector2(-segment.Y, segment.X))));
             var half = (startWidth + (endWidth - startWidth) * t) * 0.5f / cos;
-            var c = Color.Lerp(startColor, endColor, t).Premultiplied().ToVector4();
+            var c = Color.Lerp(startColor, endColor, t).ToDrawColor(additive);
             var u = uv0.X + (uv1.X - uv0.X) * t;
             verts[i * 2] = new DrawVertex(points[i] - normal * half, new Vector2(u, uv0.Y), c);
             verts[i * 2 + 1] = new DrawVertex(points[i] + normal * half, new Vector2(u, uv1.Y), c);

@@ -112,7 +112,7 @@ public sealed class MeshRenderer : Renderer
         for (var i = 0; i < n; i++)
         {
             var v = mesh.Vertices[i];
-            var c = (i < colors.Length ? colors[i] * Color : Color).Premultiplied().ToVector4();
+            var c = (i < colors.Length ? colors[i] * Color : Color).ToDrawColor(Additive);
             verts[i] = new DrawVertex(Vector2.Transform(new Vector2(v.X, v.Y), world), i < uvs.Length ? uvs[i] : new Vector2(0.5f), c);
         }
 

@@ -217,7 +217,7 @@ public sealed class ParticleSystem : Renderer
             var ax = new Vector2(c, s) * half;
             var ay = new Vector2(-s, c) * half;
             var centre = p.Position + offset;
-            list.AddQuad(texture, Material, centre - ax - ay, centre + ax - ay, centre + ax + ay, centre - ax + ay, uv0, uv1, p.Color * ColorAt(t));
+            list.AddQuad(texture, Material, centre - ax - ay, centre + ax - ay, centre + ax + ay, centre - ax + ay, uv0, uv1, (p.Color * ColorAt(t)).ToDrawColor(Additive));
         }
     }
 

@@ -5,6 +5,9 @@ namespace Starkeel.Engine;
 /// <summary>Draws the lists that the graphics system built for one frame.</summary>
 public interface IRenderBackend
 {
+    /// <summary>False for a backend that only counts; on-demand renders then wait for a real one.</summary>
+    bool DrawsPixels { get; }
+
     void Render(RenderFrame frame);
 }
 
@@ -69,6 +72,8 @@ public readonly record struct FrameStats(int DrawCalls, int Batches, int Sprites
 /// <summary>Draws nothing; counts one draw call per batch. Used headless and in tests.</summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
+    public bool DrawsPixels => false;
+
     public void Render(RenderFrame frame)
     {
         var calls = 0;

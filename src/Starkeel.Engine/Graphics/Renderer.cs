@@ -27,6 +27,9 @@ public abstract class Renderer : Component
 
     public SpriteMaskInteraction MaskInteraction { get; set; }
 
+    /// <summary>0 covers what is behind, 1 adds its light to it; in between mixes. Keeps the batch.</summary>
+    public float Additive { get; set; }
+
     /// <summary>World-space bounds for culling; false draws it whatever the view.</summary>
     protected internal virtual bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
@@ -104,14 +107,14 @@ public sealed class SpriteRenderer : Renderer
             return;
         }
 
-        SpriteQuads.Add(list, Sprite, Material, Object.WorldMatrix, Size ?? Sprite.Size, FlipX, FlipY, Color, Size.HasValue);
+        SpriteQuads.Add(list, Sprite, Material, Object.WorldMatrix, Size ?? Sprite.Size, FlipX, FlipY, Color, Size.HasValue, Additive);
     }
 }
 
 /// <summary>Quads for a sprite: one, or nine when stretched with a border.</summary>
 public static class SpriteQuads
 {
-    public static void Add(DrawList list, Sprite sprite, Material? material, in Matrix3x2 world, Vector2 size, bool flipX, bool flipY, Color color, bool nineSlice)
+    public static void Add(DrawList list, Sprite sprite, Material? material, in Matrix3x2 world, Vector2 size, bool flipX, bool flipY, Color color, bool nineSlice, float additive = 0f)
     {
         var (uv0, uv1) = sprite.Uv;
         if (flipX)
@@ -126,9 +129,10 @@ public static class SpriteQuads
 
         var lo = -sprite.Pivot * size;
         var b = sprite.Border;
+        var c = color.ToDrawColor(additive);
         if (!nineSlice || b == Vector4.Zero)
         {
-            Quad(list, sprite.Texture, material, world, lo, lo + size, uv0, uv1, color);
+            Quad(list, sprite.Texture, material, world, lo, lo + size, uv0, uv1, c);
             return;
         }
 
@@ -154,12 +158,12 @@ public static class SpriteQuads
                     continue;
                 }
 
-                Quad(list, sprite.Texture, material, world, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]), color);
+                Quad(list, sprite.Texture, material, world, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]), c);
             }
         }
     }
 
-    public static void Quad(DrawList list, Texture texture, Material? material, in Matrix3x2 world, Vector2 lo, Vector2 hi, Vector2 uv0, Vector2 uv1, Color color)
+    public static void Quad(DrawList list, Texture texture, Material? material, in Matrix3x2 world, Vector2 lo, Vector2 hi, Vector2 uv0, Vector2 uv1, Vector4 color)
     {
         list.AddQuad(
             texture,

@@ -109,7 +109,7 @@ public sealed class TrailRenderer : Renderer
             scratch[i] = points[Index(i)];
         }
 
-        Strip.Build(list, Host.Graphics.WhiteTexture, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, new Vector2(0.5f), new Vector2(0.5f), false, ref verts, ref tris);
+        Strip.Build(list, Host.Graphics.WhiteTexture, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, new Vector2(0.5f), new Vector2(0.5f), false, Additive, ref verts, ref tris);
     }
 
     private int Index(int age) => (head + age) % points.Length;
