@@ -201,7 +201,7 @@ internal sealed partial class GlBackend
     {
         gl.BindVertexArray(emptyVao);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
-        drawCalls++;
+        postPasses++;
     }
 
     private Texture? blackFallback;

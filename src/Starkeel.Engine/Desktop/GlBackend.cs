@@ -28,6 +28,7 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
     private readonly uint ebo;
     private readonly uint emptyVao;
     private int drawCalls;
+    private int postPasses;
     private int targetWidth;
     private int targetHeight;
     private uint lightTexture;
@@ -82,6 +83,7 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
     public void Render(RenderFrame frame)
     {
         drawCalls = 0;
+        postPasses = 0;
         var w = frame.ScreenWidth;
         var h = frame.ScreenHeight;
         scene.Ensure(gl, w, h);
@@ -121,6 +123,7 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
         }
 
         frame.DrawCalls = drawCalls;
+        frame.PostPasses = postPasses;
     }
 
     /// <summary>Reads the present buffer as RGBA rows, bottom row first.</summary>

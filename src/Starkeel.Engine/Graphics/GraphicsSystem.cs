@@ -163,6 +163,7 @@ public sealed partial class GraphicsSystem
     {
         BuildFrame(backend.DrawsPixels);
         frame.DrawCalls = 0;
+        frame.PostPasses = 0;
         backend.Render(frame);
         var batches = 0;
         var sprites = 0;
@@ -177,7 +178,7 @@ public sealed partial class GraphicsSystem
             batches += frame.OverlayList[i].Batches.Count;
         }
 
-        LastFrameStats = new FrameStats(frame.DrawCalls, batches, sprites, frame.PassCount);
+        LastFrameStats = new FrameStats(frame.DrawCalls, batches, sprites, frame.PassCount, frame.PostPasses);
     }
 
     internal void BuildFrame(bool consumeOnce = true)

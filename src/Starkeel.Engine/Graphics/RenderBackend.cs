@@ -62,12 +62,17 @@ public sealed class RenderFrame
     /// <summary>Screen post-processing, from the main camera; null when there is none.</summary>
     public Camera? MainCamera { get; internal set; }
 
-    /// <summary>Set by the backend: draw calls issued.</summary>
+    /// <summary>Set by the backend: draw calls issued for the lists (sprites, lights, overlays).</summary>
     public int DrawCalls { get; set; }
+
+    /// <summary>Set by the backend: full-screen passes of bloom, composite and anti-aliasing.</summary>
+    public int PostPasses { get; set; }
 }
 
 /// <summary>Counts of the last frame, for the benchmark and the debug overlay.</summary>
-public readonly record struct FrameStats(int DrawCalls, int Batches, int SpritesDrawn, int Cameras);
+/// <param name="DrawCalls">Draw calls for the lists; full-screen post passes are counted apart.</param>
+/// <param name="SpritesDrawn">Quads and triangle runs added to world lists (sprites, particles, lines).</param>
+public readonly record struct FrameStats(int DrawCalls, int Batches, int SpritesDrawn, int Cameras, int PostPasses = 0);
 
 /// <summary>Draws nothing; counts one draw call per batch. Used headless and in tests.</summary>
 public sealed class NullRenderBackend : IRenderBackend
