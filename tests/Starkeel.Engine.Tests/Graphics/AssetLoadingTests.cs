@@ -4,6 +4,13 @@ using Starkeel.Engine;
 
 namespace Starkeel.Engine.Tests.Graphics;
 
+/// <summary>Runs alone: it reads the shared log, whose sinks other tests reset.</summary>
+[CollectionDefinition(nameof(AssetLoadingTests), DisableParallelization = true)]
+public sealed class AssetLoadingCollection
+{
+}
+
+[Collection(nameof(AssetLoadingTests))]
 public sealed class AssetLoadingTests
 {
     private static byte[] Png(int w, int h, byte alpha)
