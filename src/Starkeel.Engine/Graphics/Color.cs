@@ -71,4 +71,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     public System.Numerics.Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>
+    /// The premultiplied vertex colour, with <paramref name="additive"/> (0 covers, 1 adds) taken
+    /// off the alpha: with one blend mode, a premultiplied alpha of 0 adds light.
+    /// </summary>
+    public System.Numerics.Vector4 ToDrawColor(float additive) =>
+        new(R * A, G * A, B * A, additive <= 0f ? A : A * (1f - Math.Clamp(additive, 0f, 1f)));
 }

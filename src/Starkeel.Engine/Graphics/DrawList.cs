@@ -20,7 +20,18 @@ public struct DrawVertex
 }
 
 /// <summary>A run of triangles that share texture, material and clip rectangle.</summary>
-public readonly record struct DrawBatch(Texture Texture, Material? Material, RectPx? Clip, int FirstIndex, int IndexCount);
+public readonly record struct DrawBatch(Texture Texture, Material? Material, RectPx? Clip, int FirstIndex, int IndexCount, StencilMode Stencil = StencilMode.None);
+
+/// <summary>How a batch uses the stencil that sprite masks write.</summary>
+public enum StencilMode
+{
+    None = 0,
+
+    /// <summary>Writes the mask shape; draws no colour.</summary>
+    WriteMask = 1,
+    VisibleInsideMask = 2,
+    VisibleOutsideMask = 3,
+}
 
 /// <summary>
 /// An ordered list of triangles for one pass (a camera or a screen canvas). Producers add in
@@ -49,12 +60,20 @@ public sealed class DrawList
     /// <summary>The view-projection that maps positions of this list to clip space.</summary>
     public Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>Stencil use of what is added next; part of the batch state.</summary>
+    public StencilMode Stencil { get; set; }
+
+    /// <summary>Number of quads and triangle runs added since the last clear.</summary>
+    public int ItemCount { get; private set; }
+
     public void Clear()
     {
         VertexCount = 0;
         IndexCount = 0;
         batches.Clear();
         clips.Clear();
+        Stencil = StencilMode.None;
+        ItemCount = 0;
         clip = null;
     }
 
@@ -73,10 +92,17 @@ public sealed class DrawList
         Material? material,
         Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 uvMin, Vector2 uvMax,
-        Color color)
+        Color color) => AddQuad(texture, material, p0, p1, p2, p3, uvMin, uvMax, color.Premultiplied().ToVector4());
+
+    /// <summary>Adds a quad with a vertex colour that is already premultiplied (alpha 0 adds light).</summary>
+    public void AddQuad(
+        Texture texture,
+        Material? material,
+        Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uvMin, Vector2 uvMax,
+        Vector4 c)
     {
         var start = Reserve(4, 6, texture, material);
-        var c = color.Premultiplied().ToVector4();
         vertices[start] = new DrawVertex(p0, uvMin, c);
         vertices[start + 1] = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c);
         vertices[start + 2] = new DrawVertex(p2, uvMax, c);
@@ -117,14 +143,15 @@ public sealed class DrawList
             Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + indexCount));
         }
 
+        ItemCount++;
         var last = batches.Count - 1;
-        if (last >= 0 && batches[last].Texture == texture && batches[last].Material == material && batches[last].Clip == clip)
+        if (last >= 0 && batches[last].Texture == texture && batches[last].Material == material && batches[last].Clip == clip && batches[last].Stencil == Stencil)
         {
             batches[last] = batches[last] with { IndexCount = batches[last].IndexCount + indexCount };
         }
         else
         {
-            batches.Add(new DrawBatch(texture, material, clip, IndexCount, indexCount));
+            batches.Add(new DrawBatch(texture, material, clip, IndexCount, indexCount, Stencil));
         }
 
         var first = VertexCount;

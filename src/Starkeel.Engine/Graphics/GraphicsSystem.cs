@@ -1,17 +1,398 @@
+using System.Numerics;
+
 namespace Starkeel.Engine;
 
-/// <summary>Builds each camera's draw list from the scene and hands it to the render backend.</summary>
+/// <summary>
+/// Builds each camera's draw list from the scene and hands it to the render backend. Renderers,
+/// cameras, lights and masks register themselves when enabled. Per camera and frame it culls by
+/// layer mask and view, sorts by sorting order then by first-enable order, and lets the draw list
+/// merge neighbours that share atlas and material into one batch. Once warm it allocates nothing.
+/// </summary>
 public sealed partial class GraphicsSystem
 {
     private readonly EngineHost host;
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Camera> sortedCameras = new();
+    private readonly List<Camera> onceCameras = new();
+    private readonly List<Light2D> lights = new();
+    private readonly List<SpriteMask> masks = new();
+    private readonly List<IOverlayDrawer> overlays = new();
+    private readonly List<DrawList> overlayLists = new();
+    private readonly RenderFrame frame = new();
+    private long[] sortKeys = new long[1024];
+    private Renderer[] sortItems = new Renderer[1024];
+    private int nextSequence;
+    private Texture? white;
 
     internal GraphicsSystem(EngineHost host) => this.host = host;
 
-    internal void Draw()
+    /// <summary>Where frames go; the null backend until the desktop shell sets a real one.</summary>
+    public IRenderBackend Backend { get; set; } = new NullRenderBackend();
+
+    public FrameStats LastFrameStats { get; private set; }
+
+    /// <summary>The enabled screen camera with the lowest depth, or null.</summary>
+    public Camera? MainCamera
     {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.TargetTexture is null && (best is null || c.Depth < best.Depth))
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
     }
 
-    internal void OnSceneChanged(Scene scene)
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The last frame's lists, for tests and the capture.</summary>
+    public RenderFrame LastFrame => frame;
+
+    /// <summary>A small white texture for untextured lines, trails and meshes.</summary>
+    public Texture WhiteTexture => white ??= CreateWhite();
+
+    public void AddOverlay(IOverlayDrawer drawer)
     {
+        if (overlays.Contains(drawer))
+        {
+            return;
+        }
+
+        // Insert by order; equal orders keep registration order.
+        var i = overlays.Count;
+        while (i > 0 && overlays[i - 1].OverlayOrder > drawer.OverlayOrder)
+        {
+            i--;
+        }
+
+        overlays.Insert(i, drawer);
+        overlayLists.Add(new DrawList());
+    }
+
+    public void RemoveOverlay(IOverlayDrawer drawer)
+    {
+        if (overlays.Remove(drawer))
+        {
+            overlayLists.RemoveAt(overlayLists.Count - 1);
+        }
+    }
+
+    internal void AddRenderer(Renderer r)
+    {
+        if (r.Sequence < 0)
+        {
+            r.Sequence = nextSequence++;
+        }
+
+        if (r.Slot >= 0)
+        {
+            return;
+        }
+
+        r.Slot = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(Renderer r)
+    {
+        var slot = r.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        // Order comes from the sort keys, so swap-removal is safe.
+        var last = renderers[^1];
+        renderers[slot] = last;
+        last.Slot = slot;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.Slot = -1;
+    }
+
+    internal void AddCamera(Camera c)
+    {
+        if (!cameras.Contains(c))
+        {
+            cameras.Add(c);
+        }
+    }
+
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void RequestOnce(Camera c)
+    {
+        if (!onceCameras.Contains(c))
+        {
+            onceCameras.Add(c);
+        }
+    }
+
+    internal void AddLight(Light2D l)
+    {
+        if (!lights.Contains(l))
+        {
+            lights.Add(l);
+        }
+    }
+
+    internal void RemoveLight(Light2D l) => lights.Remove(l);
+
+    internal void AddMask(SpriteMask m)
+    {
+        if (!masks.Contains(m))
+        {
+            masks.Add(m);
+        }
+    }
+
+    internal void RemoveMask(SpriteMask m) => masks.Remove(m);
+
+    internal void Draw() => DrawWith(Backend);
+
+    /// <summary>Builds this frame's lists and gives them to a backend (the capture passes its own).</summary>
+    internal void DrawWith(IRenderBackend backend)
+    {
+        BuildFrame(backend.DrawsPixels);
+        frame.DrawCalls = 0;
+        frame.PostPasses = 0;
+        backend.Render(frame);
+        var batches = 0;
+        var sprites = 0;
+        for (var i = 0; i < frame.PassCount; i++)
+        {
+            batches += frame.PassList[i].World.Batches.Count;
+            sprites += frame.PassList[i].World.ItemCount;
+        }
+
+        for (var i = 0; i < frame.OverlayCount; i++)
+        {
+            batches += frame.OverlayList[i].Batches.Count;
+        }
+
+        LastFrameStats = new FrameStats(frame.DrawCalls, batches, sprites, frame.PassCount, frame.PostPasses);
+    }
+
+    internal void BuildFrame(bool consumeOnce = true)
+    {
+        var screen = host.Screen;
+        frame.ScreenWidth = Math.Max(1, screen.Width);
+        frame.ScreenHeight = Math.Max(1, screen.Height);
+        frame.MainCamera = MainCamera;
+
+        // Targets first (a screen camera may show one), then each group by depth and enable order.
+        sortedCameras.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            InsertCamera(cameras[i]);
+        }
+
+        for (var i = 0; i < onceCameras.Count; i++)
+        {
+            var c = onceCameras[i];
+            if (c.Alive() && c.TargetTexture is not null && !sortedCameras.Contains(c))
+            {
+                InsertCamera(c);
+            }
+
+            if (consumeOnce)
+            {
+                c.RenderOnceRequested = false;
+            }
+        }
+
+        if (consumeOnce)
+        {
+            onceCameras.Clear();
+        }
+
+        frame.PassCount = 0;
+        for (var i = 0; i < sortedCameras.Count; i++)
+        {
+            if (frame.PassList.Count <= i)
+            {
+                frame.PassList.Add(new CameraPass());
+            }
+
+            BuildPass(frame.PassList[i], sortedCameras[i]);
+            frame.PassCount++;
+        }
+
+        frame.OverlayList.Clear();
+        frame.OverlayCount = 0;
+        var projection = Projections.ScreenPixels(frame.ScreenWidth, frame.ScreenHeight);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            var list = overlayLists[i];
+            list.Clear();
+            list.Projection = projection;
+            try
+            {
+                overlays[i].DrawOverlay(list, frame.ScreenWidth, frame.ScreenHeight);
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, overlays[i] as Component);
+            }
+
+            frame.OverlayList.Add(list);
+            frame.OverlayCount++;
+        }
+    }
+
+    internal void OnSceneChanged(Scene scene) => onceCameras.Clear();
+
+    private void InsertCamera(Camera c)
+    {
+        var i = sortedCameras.Count;
+        while (i > 0 && Before(c, sortedCameras[i - 1]))
+        {
+            i--;
+        }
+
+        sortedCameras.Insert(i, c);
+    }
+
+    private static bool Before(Camera a, Camera b)
+    {
+        var ta = a.TargetTexture is null ? 1 : 0;
+        var tb = b.TargetTexture is null ? 1 : 0;
+        return ta != tb ? ta < tb : a.Depth < b.Depth;
+    }
+
+    private void BuildPass(CameraPass pass, Camera camera)
+    {
+        pass.Camera = camera;
+        var list = pass.World;
+        list.Clear();
+        list.Projection = camera.ViewProjection;
+        var (viewMin, viewMax) = camera.ViewBounds();
+        var mask = camera.CullingMask;
+
+        // Masks first: they only write the stencil that later batches test.
+        var anyMask = false;
+        for (var i = 0; i < masks.Count; i++)
+        {
+            var m = masks[i];
+            if (m.Sprite is null || (mask & (1 << m.Object.Layer)) == 0)
+            {
+                continue;
+            }
+
+            list.Stencil = StencilMode.WriteMask;
+            SpriteQuads.Add(list, m.Sprite, m.MaskMaterial, m.Object.WorldMatrix, m.Sprite.Size, false, false, Color.White, false);
+            anyMask = true;
+        }
+
+        var n = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.Object.Layer)) == 0)
+            {
+                continue;
+            }
+
+            if (r.TryGetBounds(out var min, out var max)
+                && (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y))
+            {
+                continue;
+            }
+
+            if (n == sortKeys.Length)
+            {
+                Array.Resize(ref sortKeys, n * 2);
+                Array.Resize(ref sortItems, n * 2);
+            }
+
+            sortKeys[n] = ((long)r.SortingOrder << 32) | (uint)r.Sequence;
+            sortItems[n] = r;
+            n++;
+        }
+
+        Array.Sort(sortKeys, sortItems, 0, n);
+        var usesLights = false;
+        for (var i = 0; i < n; i++)
+        {
+            var r = sortItems[i];
+            list.Stencil = !anyMask ? StencilMode.None : r.MaskInteraction switch
+            {
+                SpriteMaskInteraction.VisibleInsideMask => StencilMode.VisibleInsideMask,
+                SpriteMaskInteraction.VisibleOutsideMask => StencilMode.VisibleOutsideMask,
+                _ => StencilMode.None,
+            };
+            if (!usesLights && r.Material is { Shader: "lit" })
+            {
+                usesLights = true;
+            }
+
+            try
+            {
+                r.Build(list, camera);
+            }
+            catch (Exception e)
+            {
+                host.ReportException(e, r);
+            }
+
+            sortItems[i] = null!;
+        }
+
+        list.Stencil = StencilMode.None;
+        pass.UsesLights = usesLights;
+        BuildLights(pass, camera, viewMin, viewMax);
+    }
+
+    private void BuildLights(CameraPass pass, Camera camera, Vector2 viewMin, Vector2 viewMax)
+    {
+        var lightList = pass.Lights;
+        lightList.Clear();
+        lightList.Projection = pass.World.Projection;
+        var ambient = new Color(0, 0, 0, 1);
+        var any = false;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if ((l.CullingMask & camera.CullingMask) == 0)
+            {
+                continue;
+            }
+
+            any = true;
+            if (l.Kind == LightKind.Global)
+            {
+                var c = l.Color * l.Intensity;
+                ambient = new Color(ambient.R + c.R, ambient.G + c.G, ambient.B + c.B, 1f);
+                continue;
+            }
+
+            var p = l.Object.Position2;
+            var r = l.OuterRadius;
+            if (p.X + r < viewMin.X || p.Y + r < viewMin.Y || p.X - r > viewMax.X || p.Y - r > viewMax.Y)
+            {
+                continue;
+            }
+
+            l.Build(lightList, WhiteTexture);
+        }
+
+        pass.Ambient = any ? ambient : Color.White;
+    }
+
+    private static Texture CreateWhite()
+    {
+        var t = Texture.Create("white", 4, 4);
+        Span<byte> px = stackalloc byte[4 * 4 * 4];
+        px.Fill(255);
+        t.SetPixels(0, 0, 4, 4, px);
+        return t;
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class EngineHost
 
     public AudioSystem Audio { get; private set; } = null!;
 
+    /// <summary>The window's size, scale and mode as the game sees it.</summary>
+    public Screen Screen { get; } = new();
+
     private void CreateServices()
     {
         Preferences = new Preferences(Options.DataFolder);

@@ -1,0 +1,343 @@
+using System.Diagnostics;
+using System.Numerics;
+using SDL;
+using static SDL.SDL3;
+
+namespace Starkeel.Engine.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Starkeel";
+
+    public int DefaultWidth { get; init; } = 1600;
+
+    public int DefaultHeight { get; init; } = 900;
+
+    /// <summary>Ends after this many frames (0 runs until quit); for smoke runs under a virtual screen.</summary>
+    public int MaxFrames { get; init; }
+}
+
+/// <summary>
+/// Runs a host in a desktop window: the event pump feeds the input queue, each loop runs one
+/// frame and shows it. Window size and full screen are remembered in the preferences
+/// ("Window.Width", "Window.Height", "Window.FullScreen").
+/// </summary>
+public static unsafe class DesktopApp
+{
+    public const string WidthKey = "Window.Width";
+    public const string HeightKey = "Window.Height";
+    public const string FullScreenKey = "Window.FullScreen";
+
+    /// <summary>Returns the exit code: 0 after a normal quit, non-zero when no window could be opened.</summary>
+    public static int Run(EngineHost host, DesktopOptions options)
+    {
+        var prefs = host.Preferences;
+        var width = Math.Max(320, prefs.GetInt(WidthKey, options.DefaultWidth));
+        var height = Math.Max(240, prefs.GetInt(HeightKey, options.DefaultHeight));
+        var fullScreen = prefs.GetInt(FullScreenKey, 0) != 0;
+        var window = SdlWindow.Open(options.Title, width, height, hidden: false, fullScreen, out var error);
+        if (window is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        using (window)
+        {
+            var backend = new GlBackend(window.Gl, Path.Combine(host.Options.ContentFolder, "shaders"));
+            var previousBackend = host.Graphics.Backend;
+            host.Graphics.Backend = backend;
+            var getClipboard = Clipboard.Get;
+            var setClipboard = Clipboard.Set;
+            Clipboard.Get = static () => SDL_GetClipboardText() ?? "";
+            Clipboard.Set = static text => SDL_SetClipboardText(text ?? "");
+            SDL_StartTextInput(window.Handle);
+            host.Screen.SetFullScreenSilently(window.IsFullScreen);
+            void OnFullScreen(bool value) => window.SetFullScreen(value);
+            host.Screen.FullScreenChanged += OnFullScreen;
+            var cursor = new CursorState();
+            var swapInterval = int.MinValue;
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var frames = 0;
+            try
+            {
+                while (true)
+                {
+                    UpdateScreen(host, window, backend);
+                    if (!Pump(host, window))
+                    {
+                        break;
+                    }
+
+                    var interval = host.Screen.TargetFrameRate > 0 ? 0 : 1;
+                    if (interval != swapInterval)
+                    {
+                        SDL_GL_SetSwapInterval(interval);
+                        swapInterval = interval;
+                    }
+
+                    cursor.Apply(host.Screen);
+                    var now = clock.Elapsed.TotalSeconds;
+                    host.RunFrame((float)(now - last));
+                    last = now;
+                    window.Swap();
+                    if (host.QuitRequested || (options.MaxFrames > 0 && ++frames >= options.MaxFrames))
+                    {
+                        break;
+                    }
+
+                    Cap(host.Screen.TargetFrameRate, clock, now);
+                }
+
+                RememberWindow(host, window);
+                host.Shutdown();
+                return 0;
+            }
+            finally
+            {
+                host.Screen.FullScreenChanged -= OnFullScreen;
+                cursor.Dispose();
+                backend.Dispose();
+                host.Graphics.Backend = previousBackend;
+                Clipboard.Get = getClipboard;
+                Clipboard.Set = setClipboard;
+            }
+        }
+    }
+
+    private static void Cap(int fps, Stopwatch clock, double frameStart)
+    {
+        if (fps <= 0)
+        {
+            return;
+        }
+
+        var wait = 1.0 / fps - (clock.Elapsed.TotalSeconds - frameStart);
+        if (wait > 0.0005)
+        {
+            SDL_DelayNS((ulong)(wait * 1e9));
+        }
+    }
+
+    private static void UpdateScreen(EngineHost host, SdlWindow window, GlBackend backend)
+    {
+        var (pw, ph) = window.PixelSize;
+        host.Screen.Width = Math.Max(1, pw);
+        host.Screen.Height = Math.Max(1, ph);
+        host.Screen.DpiScale = window.DisplayScale;
+        backend.WindowWidth = pw;
+        backend.WindowHeight = ph;
+    }
+
+    private static void RememberWindow(EngineHost host, SdlWindow window)
+    {
+        var full = window.IsFullScreen;
+        host.Preferences.SetInt(FullScreenKey, full ? 1 : 0);
+        if (!full)
+        {
+            var (w, h) = window.PointSize;
+            host.Preferences.SetInt(WidthKey, w);
+            host.Preferences.SetInt(HeightKey, h);
+        }
+    }
+
+    /// <summary>Moves SDL's events into the input queue; false when the application should end.</summary>
+    private static bool Pump(EngineHost host, SdlWindow window)
+    {
+        var input = host.Input;
+        var (pw, ph) = window.PixelSize;
+        var (ww, _) = window.PointSize;
+        var density = ww > 0 ? pw / (float)ww : 1f;
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            switch ((SDL_EventType)e.type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    return false;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                case SDL_EventType.SDL_EVENT_KEY_UP:
+                    {
+                        var key = SdlKeys.From(e.key.scancode);
+                        if (key != Key.None)
+                        {
+                            var kind = (SDL_EventType)e.type == SDL_EventType.SDL_EVENT_KEY_DOWN ? InputEventKind.KeyDown : InputEventKind.KeyUp;
+                            input.Enqueue(new InputEvent(kind, Key: key, Repeat: e.key.repeat));
+                        }
+
+                        break;
+                    }
+
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    {
+                        var text = Utf8(e.text.text);
+                        if (text.Length > 0)
+                        {
+                            input.Enqueue(new InputEvent(InputEventKind.Text, Text: text));
+                        }
+
+                        break;
+                    }
+
+                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                    input.Enqueue(new InputEvent(
+                        InputEventKind.PointerMove,
+                        Position: new Vector2(e.motion.x * density, ph - e.motion.y * density),
+                        Delta: new Vector2(e.motion.xrel * density, -e.motion.yrel * density)));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                    {
+                        var button = e.button.button switch
+                        {
+                            1 => PointerButton.Left,
+                            2 => PointerButton.Middle,
+                            3 => PointerButton.Right,
+                            _ => (PointerButton)(-1),
+                        };
+                        if ((int)button < 0)
+                        {
+                            break;
+                        }
+
+                        var kind = (SDL_EventType)e.type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN ? InputEventKind.PointerDown : InputEventKind.PointerUp;
+                        input.Enqueue(new InputEvent(kind, Button: button, Position: new Vector2(e.button.x * density, ph - e.button.y * density)));
+                        break;
+                    }
+
+                case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                    {
+                        var flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+                        input.Enqueue(new InputEvent(
+                            InputEventKind.Wheel,
+                            Position: new Vector2(e.wheel.mouse_x * density, ph - e.wheel.mouse_y * density),
+                            Delta: new Vector2(e.wheel.x, e.wheel.y) * flip));
+                        break;
+                    }
+
+                case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+                case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                case SDL_EventType.SDL_EVENT_FINGER_UP:
+                case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                    {
+                        // Finger positions are fractions of the window.
+                        var kind = (SDL_EventType)e.type switch
+                        {
+                            SDL_EventType.SDL_EVENT_FINGER_DOWN => InputEventKind.TouchDown,
+                            SDL_EventType.SDL_EVENT_FINGER_MOTION => InputEventKind.TouchMove,
+                            _ => InputEventKind.TouchUp,
+                        };
+                        input.Enqueue(new InputEvent(
+                            kind,
+                            Position: new Vector2(e.tfinger.x * pw, (1f - e.tfinger.y) * ph),
+                            Delta: new Vector2(e.tfinger.dx * pw, -e.tfinger.dy * ph),
+                            FingerId: (long)(ulong)e.tfinger.fingerID));
+                        break;
+                    }
+
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    input.Enqueue(new InputEvent(InputEventKind.FocusLost));
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                    host.Screen.SetFullScreenSilently(true);
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    host.Screen.SetFullScreenSilently(false);
+                    break;
+            }
+        }
+
+        return true;
+    }
+
+    private static string Utf8(byte* text)
+    {
+        if (text == null)
+        {
+            return "";
+        }
+
+        var n = 0;
+        while (text[n] != 0)
+        {
+            n++;
+        }
+
+        return System.Text.Encoding.UTF8.GetString(text, n);
+    }
+
+    /// <summary>Turns the screen's cursor sprite into an SDL colour cursor when it changes.</summary>
+    private sealed class CursorState : IDisposable
+    {
+        private int version = -1;
+        private SDL_Cursor* cursor;
+        private SDL_Surface* surface;
+        private byte[]? pixels;
+        private System.Runtime.InteropServices.GCHandle pin;
+
+        public void Apply(Screen screen)
+        {
+            if (screen.CursorVersion == version)
+            {
+                return;
+            }
+
+            version = screen.CursorVersion;
+            Release();
+            var sprite = screen.Cursor;
+            if (sprite?.Texture.Pixels is not { } source)
+            {
+                SDL_SetCursor(SDL_GetDefaultCursor());
+                return;
+            }
+
+            // The atlas keeps rows bottom first; SDL wants them top first.
+            var r = sprite.Rect;
+            pixels = new byte[r.Width * r.Height * 4];
+            for (var y = 0; y < r.Height; y++)
+            {
+                Array.Copy(source, ((r.Y + r.Height - 1 - y) * sprite.Texture.Width + r.X) * 4, pixels, y * r.Width * 4, r.Width * 4);
+            }
+
+            pin = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+            surface = SDL_CreateSurfaceFrom(r.Width, r.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, pin.AddrOfPinnedObject(), r.Width * 4);
+            if (surface == null)
+            {
+                return;
+            }
+
+            cursor = SDL_CreateColorCursor(surface, (int)screen.CursorHotspot.X, (int)screen.CursorHotspot.Y);
+            if (cursor != null)
+            {
+                SDL_SetCursor(cursor);
+            }
+        }
+
+        public void Dispose() => Release();
+
+        private void Release()
+        {
+            if (cursor != null)
+            {
+                SDL_DestroyCursor(cursor);
+                cursor = null;
+            }
+
+            if (surface != null)
+            {
+                SDL_DestroySurface(surface);
+                surface = null;
+            }
+
+            if (pin.IsAllocated)
+            {
+                pin.Free();
+            }
+
+            pixels = null;
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>Triangles built at run time (a fan, a shield arc); positions are local to the object.</summary>
+public sealed class Mesh
+{
+    public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
+
+    public int[] Triangles { get; set; } = Array.Empty<int>();
+
+    /// <summary>One colour per vertex, or empty for white.</summary>
+    public Color[] Colors { get; set; } = Array.Empty<Color>();
+
+    /// <summary>One texture coordinate per vertex, or empty.</summary>
+    public Vector2[] Uvs { get; set; } = Array.Empty<Vector2>();
+
+    public Vector2 BoundsMin { get; private set; }
+
+    public Vector2 BoundsMax { get; private set; }
+
+    public void Clear()
+    {
+        Vertices = Array.Empty<Vector3>();
+        Triangles = Array.Empty<int>();
+        Colors = Array.Empty<Color>();
+        Uvs = Array.Empty<Vector2>();
+        BoundsMin = BoundsMax = Vector2.Zero;
+    }
+
+    /// <summary>Flat 2D meshes need no normals; kept so mesh-building code reads naturally.</summary>
+    public void RecalculateNormals()
+    {
+    }
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector2.Zero;
+            return;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector2.Min(min, new Vector2(v.X, v.Y));
+            max = Vector2.Max(max, new Vector2(v.X, v.Y));
+        }
+
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+}
+
+/// <summary>Holds the mesh that a <see cref="MeshRenderer"/> on the same object draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>, tinted by <see cref="Color"/>.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private DrawVertex[] verts = new DrawVertex[64];
+    private uint[] tris = new uint[96];
+    private MeshFilter? filter;
+
+    public Color Color { get; set; } = Color.White;
+
+    protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        var mesh = Filter?.Mesh;
+        if (mesh is null || mesh.Vertices.Length == 0)
+        {
+            min = max = default;
+            return true;
+        }
+
+        if (mesh.BoundsMin == mesh.BoundsMax)
+        {
+            mesh.RecalculateBounds();
+        }
+
+        BoundsOf(Object.WorldMatrix, mesh.BoundsMin, mesh.BoundsMax, out min, out max);
+        return true;
+    }
+
+    protected internal override void Build(DrawList list, Camera camera)
+    {
+        var mesh = Filter?.Mesh;
+        if (mesh is null || mesh.Vertices.Length == 0 || mesh.Triangles.Length == 0)
+        {
+            return;
+        }
+
+        var n = mesh.Vertices.Length;
+        if (verts.Length < n)
+        {
+            Array.Resize(ref verts, n);
+        }
+
+        if (tris.Length < mesh.Triangles.Length)
+        {
+            Array.Resize(ref tris, mesh.Triangles.Length);
+        }
+
+        var world = Object.WorldMatrix;
+        var colors = mesh.Colors;
+        var uvs = mesh.Uvs;
+        for (var i = 0; i < n; i++)
+        {
+            var v = mesh.Vertices[i];
+            var c = (i < colors.Length ? colors[i] * Color : Color).ToDrawColor(Additive);
+            verts[i] = new DrawVertex(Vector2.Transform(new Vector2(v.X, v.Y), world), i < uvs.Length ? uvs[i] : new Vector2(0.5f), c);
+        }
+
+        for (var i = 0; i < mesh.Triangles.Length; i++)
+        {
+            tris[i] = (uint)mesh.Triangles[i];
+        }
+
+        Texture texture = Host.Graphics.WhiteTexture;
+        if (Material is not null && Material.Textures.TryGetValue("_MainTex", out var main))
+        {
+            texture = main;
+        }
+
+        list.AddTriangles(texture, Material, verts.AsSpan(0, n), tris.AsSpan(0, mesh.Triangles.Length));
+    }
+
+    private MeshFilter? Filter => filter is not null && filter.Alive() ? filter : filter = Object.Get<MeshFilter>();
+}

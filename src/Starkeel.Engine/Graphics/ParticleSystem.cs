@@ -1,0 +1,324 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+public enum ParticleShape
+{
+    Point = 0,
+
+    /// <summary>Starts inside a circle of <see cref="ParticleSystem.Radius"/>, moving outwards.</summary>
+    Circle = 1,
+
+    /// <summary>Moves along the object's +y within <see cref="ParticleSystem.ConeAngle"/> degrees either side.</summary>
+    Cone = 2,
+}
+
+/// <summary>A range that a value is drawn from, evenly.</summary>
+public readonly record struct FloatRange(float Min, float Max)
+{
+    public static implicit operator FloatRange(float value) => new(value, value);
+
+    public float Sample(Rng rng) => Min == Max ? Min : rng.Range(Min, Max);
+}
+
+/// <summary>A number of particles emitted at a time after the start of each cycle.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
+
+/// <summary>
+/// Sprites born at a rate and in bursts, moving, growing and fading over their life. Simulated
+/// each frame in game time (so it pauses with the game) in a fixed pool: once warm it allocates
+/// nothing. All particles share one sprite, so a system is one batch.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    private Particle[] particles = Array.Empty<Particle>();
+    private int alive;
+    private float emitAccumulator;
+    private float cycleTime;
+    private int nextBurst;
+    private Rng rng = new(1);
+
+    public Sprite? Sprite { get; set; }
+
+    public int MaxParticles { get; set; } = 1000;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float RateOverTime { get; set; } = 10f;
+
+    public List<ParticleBurst> Bursts { get; } = new();
+
+    /// <summary>Length of a cycle; bursts repeat each cycle when <see cref="Looping"/>.</summary>
+    public float Duration { get; set; } = 5f;
+
+    public bool Looping { get; set; } = true;
+
+    public FloatRange Lifetime { get; set; } = new(1f, 1f);
+
+    public FloatRange Speed { get; set; } = new(1f, 1f);
+
+    /// <summary>Starting size in world units.</summary>
+    public FloatRange Size { get; set; } = new(0.1f, 0.1f);
+
+    public FloatRange Rotation { get; set; } = new(0f, 0f);
+
+    /// <summary>Degrees per second.</summary>
+    public FloatRange AngularVelocity { get; set; } = new(0f, 0f);
+
+    /// <summary>Size multiplier at birth and at death, blended linearly.</summary>
+    public float SizeOverLifeStart { get; set; } = 1f;
+
+    public float SizeOverLifeEnd { get; set; } = 1f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour keys spread evenly over the life, multiplied by the start colour; empty keeps it.</summary>
+    public Color[] ColorOverLife { get; set; } = Array.Empty<Color>();
+
+    /// <summary>Acceleration in world units per second squared.</summary>
+    public Vector2 Gravity { get; set; }
+
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float Drag { get; set; }
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Point;
+
+    public float Radius { get; set; } = 0.5f;
+
+    public float ConeAngle { get; set; } = 25f;
+
+    /// <summary>Particles keep to the world once born; otherwise they move with the object.</summary>
+    public bool WorldSpace { get; set; } = true;
+
+    public bool PlayOnEnable { get; set; } = true;
+
+    public bool IsPlaying { get; private set; }
+
+    public int ParticleCount => alive;
+
+    public void Play()
+    {
+        if (!IsPlaying)
+        {
+            cycleTime = 0f;
+            nextBurst = 0;
+        }
+
+        IsPlaying = true;
+    }
+
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        emitAccumulator = 0f;
+        if (clear)
+        {
+            alive = 0;
+        }
+    }
+
+    /// <summary>Emits particles at once, also when not playing.</summary>
+    public void Emit(int count)
+    {
+        EnsurePool();
+        var world = Object.WorldMatrix;
+        var origin = Object.Position2;
+        for (var i = 0; i < count && alive < particles.Length; i++)
+        {
+            Spawn(ref particles[alive++], world, origin);
+        }
+    }
+
+    protected override void OnRendererEnabled()
+    {
+        rng = new Rng(Rng.Shared.Range(int.MinValue, int.MaxValue));
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        var dt = Clock.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        Simulate(dt);
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        cycleTime += dt;
+        for (; nextBurst < Bursts.Count && Bursts[nextBurst].Time <= cycleTime; nextBurst++)
+        {
+            Emit(Bursts[nextBurst].Count);
+        }
+
+        emitAccumulator += RateOverTime * dt;
+        var n = (int)emitAccumulator;
+        emitAccumulator -= n;
+        if (n > 0)
+        {
+            Emit(n);
+        }
+
+        if (cycleTime >= Duration)
+        {
+            if (Looping)
+            {
+                cycleTime -= Duration;
+                nextBurst = 0;
+            }
+            else
+            {
+                IsPlaying = false;
+            }
+        }
+    }
+
+    protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        var offset = WorldSpace ? Vector2.Zero : Object.Position2;
+        var biggest = 0f;
+        for (var i = 0; i < alive; i++)
+        {
+            min = Vector2.Min(min, particles[i].Position + offset);
+            max = Vector2.Max(max, particles[i].Position + offset);
+            biggest = MathF.Max(biggest, particles[i].Size);
+        }
+
+        var pad = new Vector2(biggest * MathF.Max(SizeOverLifeStart, SizeOverLifeEnd));
+        min -= pad;
+        max += pad;
+        return true;
+    }
+
+    protected internal override void Build(DrawList list, Camera camera)
+    {
+        if (alive == 0)
+        {
+            return;
+        }
+
+        var texture = Sprite?.Texture ?? Host.Graphics.WhiteTexture;
+        var (uv0, uv1) = Sprite?.Uv ?? (new Vector2(0.5f), new Vector2(0.5f));
+        var offset = WorldSpace ? Vector2.Zero : Object.Position2;
+        for (var i = 0; i < alive; i++)
+        {
+            ref var p = ref particles[i];
+            var t = 1f - p.Remaining / p.Lifetime;
+            var half = p.Size * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * t) * 0.5f;
+            var (s, c) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var ax = new Vector2(c, s) * half;
+            var ay = new Vector2(-s, c) * half;
+            var centre = p.Position + offset;
+            list.AddQuad(texture, Material, centre - ax - ay, centre + ax - ay, centre + ax + ay, centre - ax + ay, uv0, uv1, (p.Color * ColorAt(t)).ToDrawColor(Additive));
+        }
+    }
+
+    private Color ColorAt(float t)
+    {
+        var keys = ColorOverLife;
+        if (keys.Length == 0)
+        {
+            return Color.White;
+        }
+
+        if (keys.Length == 1)
+        {
+            return keys[0];
+        }
+
+        var f = Math.Clamp(t, 0f, 1f) * (keys.Length - 1);
+        var i = Math.Min((int)f, keys.Length - 2);
+        return Color.Lerp(keys[i], keys[i + 1], f - i);
+    }
+
+    private void Simulate(float dt)
+    {
+        var damping = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        for (var i = 0; i < alive;)
+        {
+            ref var p = ref particles[i];
+            p.Remaining -= dt;
+            if (p.Remaining <= 0f)
+            {
+                particles[i] = particles[--alive];
+                continue;
+            }
+
+            p.Velocity = (p.Velocity + Gravity * dt) * damping;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.AngularVelocity * dt;
+            i++;
+        }
+    }
+
+    private void Spawn(ref Particle p, in Matrix3x2 world, Vector2 origin)
+    {
+        var up = Object.Up;
+        Vector2 start = Vector2.Zero;
+        Vector2 dir;
+        switch (Shape)
+        {
+            case ParticleShape.Circle:
+                var inside = rng.InsideUnitCircle();
+                start = inside * Radius;
+                dir = inside.LengthSquared() > 1e-8f ? Vector2.Normalize(inside) : up;
+                break;
+            case ParticleShape.Cone:
+                var a = rng.Range(-ConeAngle, ConeAngle) * (MathF.PI / 180f);
+                var (s, c) = MathF.SinCos(a);
+                dir = new Vector2(up.X * c - up.Y * s, up.X * s + up.Y * c);
+                break;
+            default:
+                var angle = rng.Range(0f, MathF.Tau);
+                dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                break;
+        }
+
+        if (Shape == ParticleShape.Circle)
+        {
+            start = Object.TransformDirection(start);
+        }
+
+        p.Position = (WorldSpace ? origin : Vector2.Zero) + start;
+        p.Velocity = dir * Speed.Sample(rng);
+        p.Lifetime = MathF.Max(1e-3f, Lifetime.Sample(rng));
+        p.Remaining = p.Lifetime;
+        p.Size = Size.Sample(rng);
+        p.Rotation = Rotation.Sample(rng) + (WorldSpace ? Object.Rotation : 0f);
+        p.AngularVelocity = AngularVelocity.Sample(rng);
+        p.Color = StartColor;
+        _ = world;
+    }
+
+    private void EnsurePool()
+    {
+        if (particles.Length != MaxParticles)
+        {
+            var pool = new Particle[Math.Max(1, MaxParticles)];
+            var keep = Math.Min(alive, pool.Length);
+            Array.Copy(particles, pool, keep);
+            particles = pool;
+            alive = keep;
+        }
+    }
+
+    private struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Lifetime;
+        public float Remaining;
+        public float Size;
+        public float Rotation;
+        public float AngularVelocity;
+        public Color Color;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+public enum SpriteMaskInteraction
+{
+    None = 0,
+    VisibleInsideMask = 1,
+    VisibleOutsideMask = 2,
+}
+
+/// <summary>
+/// Anything a camera draws. Each frame, every camera asks the renderers that pass its culling
+/// mask and view for their triangles, in order of <see cref="SortingOrder"/> and then of the
+/// order in which they were first enabled; world z does not sort. Subclass it (a world canvas,
+/// say) to add triangles to a camera's list at a sorting order.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal int Sequence = -1;
+    internal int Slot = -1;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Null shares the default material, which keeps batches unbroken.</summary>
+    public Material? Material { get; set; }
+
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
+    /// <summary>0 covers what is behind, 1 adds its light to it; in between mixes. Keeps the batch.</summary>
+    public float Additive { get; set; }
+
+    /// <summary>World-space bounds for culling; false draws it whatever the view.</summary>
+    protected internal virtual bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        return false;
+    }
+
+    /// <summary>Adds this renderer's triangles, in world units, to a camera's list.</summary>
+    protected internal abstract void Build(DrawList list, Camera camera);
+
+    protected override void OnEnable()
+    {
+        Host.Graphics.AddRenderer(this);
+        OnRendererEnabled();
+    }
+
+    protected override void OnDisable()
+    {
+        Host.Graphics.RemoveRenderer(this);
+        OnRendererDisabled();
+    }
+
+    protected virtual void OnRendererEnabled()
+    {
+    }
+
+    protected virtual void OnRendererDisabled()
+    {
+    }
+
+    /// <summary>Corners of a box given in local units, moved to world space, as bounds.</summary>
+    protected static void BoundsOf(in Matrix3x2 world, Vector2 localMin, Vector2 localMax, out Vector2 min, out Vector2 max)
+    {
+        var a = Vector2.Transform(localMin, world);
+        var b = Vector2.Transform(new Vector2(localMax.X, localMin.Y), world);
+        var c = Vector2.Transform(localMax, world);
+        var d = Vector2.Transform(new Vector2(localMin.X, localMax.Y), world);
+        min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+    }
+}
+
+/// <summary>Draws a sprite at its object, optionally stretched to a size (9-sliced when the sprite has a border).</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    /// <summary>Draw size in world units in place of the sprite's own.</summary>
+    public Vector2? Size { get; set; }
+
+    protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
+    {
+        if (Sprite is null)
+        {
+            min = max = default;
+            return true;
+        }
+
+        var size = Size ?? Sprite.Size;
+        var lo = -Sprite.Pivot * size;
+        BoundsOf(Object.WorldMatrix, lo, lo + size, out min, out max);
+        return true;
+    }
+
+    protected internal override void Build(DrawList list, Camera camera)
+    {
+        if (Sprite is null)
+        {
+            return;
+        }
+
+        SpriteQuads.Add(list, Sprite, Material, Object.WorldMatrix, Size ?? Sprite.Size, FlipX, FlipY, Color, Size.HasValue, Additive);
+    }
+}
+
+/// <summary>Quads for a sprite: one, or nine when stretched with a border.</summary>
+public static class SpriteQuads
+{
+    public static void Add(DrawList list, Sprite sprite, Material? material, in Matrix3x2 world, Vector2 size, bool flipX, bool flipY, Color color, bool nineSlice, float additive = 0f)
+    {
+        var (uv0, uv1) = sprite.Uv;
+        if (flipX)
+        {
+            (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        }
+
+        if (flipY)
+        {
+            (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+        }
+
+        var lo = -sprite.Pivot * size;
+        var b = sprite.Border;
+        var c = color.ToDrawColor(additive);
+        if (!nineSlice || b == Vector4.Zero)
+        {
+            Quad(list, sprite.Texture, material, world, lo, lo + size, uv0, uv1, c);
+            return;
+        }
+
+        // Margins keep their size in world units; only the middle stretches.
+        var ppu = sprite.PixelsPerUnit;
+        float l = b.X / ppu, bo = b.Y / ppu, r = b.Z / ppu, t = b.W / ppu;
+        var scaleX = l + r > size.X ? size.X / (l + r) : 1f;
+        var scaleY = bo + t > size.Y ? size.Y / (bo + t) : 1f;
+        Span<float> xs = stackalloc float[] { lo.X, lo.X + l * scaleX, lo.X + size.X - r * scaleX, lo.X + size.X };
+        Span<float> ys = stackalloc float[] { lo.Y, lo.Y + bo * scaleY, lo.Y + size.Y - t * scaleY, lo.Y + size.Y };
+        var du = uv1.X - uv0.X;
+        var dv = uv1.Y - uv0.Y;
+        var w = sprite.Rect.Width;
+        var h = sprite.Rect.Height;
+        Span<float> us = stackalloc float[] { uv0.X, uv0.X + du * (b.X / w), uv0.X + du * (1f - b.Z / w), uv1.X };
+        Span<float> vs = stackalloc float[] { uv0.Y, uv0.Y + dv * (b.Y / h), uv0.Y + dv * (1f - b.W / h), uv1.Y };
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f)
+                {
+                    continue;
+                }
+
+                Quad(list, sprite.Texture, material, world, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector2(us[i], vs[j]), new Vector2(us[i + 1], vs[j + 1]), c);
+            }
+        }
+    }
+
+    public static void Quad(DrawList list, Texture texture, Material? material, in Matrix3x2 world, Vector2 lo, Vector2 hi, Vector2 uv0, Vector2 uv1, Vector4 color)
+    {
+        list.AddQuad(
+            texture,
+            material,
+            Vector2.Transform(lo, world),
+            Vector2.Transform(new Vector2(hi.X, lo.Y), world),
+            Vector2.Transform(hi, world),
+            Vector2.Transform(new Vector2(lo.X, hi.Y), world),
+            uv0,
+            uv1,
+            color);
+    }
+}
+
+/// <summary>
+/// Marks where renderers with a mask interaction may show: its sprite's pixels above the alpha
+/// cutoff are written to the stencil of the cameras that see it.
+/// </summary>
+public sealed class SpriteMask : Component
+{
+    internal int Slot = -1;
+    private Material? material;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Alpha (0 to 1) above which a pixel counts as inside.</summary>
+    public float AlphaCutoff { get; set; } = 0.2f;
+
+    internal Material MaskMaterial
+    {
+        get
+        {
+            material ??= new Material("mask");
+            if (material.GetFloat("Cutoff", -1f) != AlphaCutoff)
+            {
+                material.SetFloat("Cutoff", AlphaCutoff);
+            }
+
+            return material;
+        }
+    }
+
+    protected override void OnEnable() => Host.Graphics.AddMask(this);
+
+    protected override void OnDisable() => Host.Graphics.RemoveMask(this);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>
+/// The window as the game sees it: its size in pixels, its scale, full screen and frame cap. The
+/// desktop shell keeps it in step with the real window; a headless host sets the size it wants.
+/// </summary>
+public sealed class Screen
+{
+    private bool fullScreen;
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    /// <summary>Pixels per logical point (2 on a high-density display).</summary>
+    public float DpiScale { get; set; } = 1f;
+
+    /// <summary>Frames per second to aim for; 0 follows the display (vsync).</summary>
+    public int TargetFrameRate { get; set; }
+
+    public bool FullScreen
+    {
+        get => fullScreen;
+        set
+        {
+            if (fullScreen == value)
+            {
+                return;
+            }
+
+            fullScreen = value;
+            FullScreenChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>The image cursor now asked for, or null for the system arrow.</summary>
+    public Sprite? Cursor { get; private set; }
+
+    public Vector2 CursorHotspot { get; private set; }
+
+    /// <summary>Counts cursor changes, so the shell applies each once.</summary>
+    public int CursorVersion { get; private set; }
+
+    /// <summary>Raised when code asks for full screen or windowed; the shell applies it.</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>Sets an image cursor (null for the system one); the hotspot is in pixels from the top-left.</summary>
+    public void SetCursor(Sprite? image, Vector2 hotspot)
+    {
+        Cursor = image;
+        CursorHotspot = hotspot;
+        CursorVersion++;
+    }
+
+    /// <summary>For the shell: records a size or mode the window already has.</summary>
+    public void SetFullScreenSilently(bool value) => fullScreen = value;
+}

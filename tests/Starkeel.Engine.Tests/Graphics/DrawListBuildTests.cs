@@ -1,0 +1,183 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel.Engine.Tests.Graphics;
+
+/// <summary>Per-camera draw lists: order, batching, culling, and no garbage once warm.</summary>
+public sealed class DrawListBuildTests
+{
+    private static readonly Texture Atlas = Texture.Create("atlas", 64, 64, mipmaps: true);
+    private static readonly Sprite A = new("a", Atlas, new RectPx(0, 0, 32, 32), new Vector2(0.5f), 100);
+    private static readonly Sprite B = new("b", Atlas, new RectPx(32, 0, 32, 32), new Vector2(0.5f), 100);
+
+    private static EngineHost Scene(Action<Scene> build)
+    {
+        var host = TestHost.WithScene(scene =>
+        {
+            var cam = scene.Create("Camera").Add<Camera>();
+            cam.OrthographicSize = 50;
+            build(scene);
+        });
+        host.Screen.Width = 1000;
+        host.Screen.Height = 1000;
+        return host;
+    }
+
+    private static SpriteRenderer Put(Scene scene, float x, float y, int order, Sprite? sprite = null, float z = 0, int layer = 0)
+    {
+        var o = scene.Create("s");
+        o.Layer = layer;
+        o.LocalPosition = new Vector3(x, y, z);
+        return o.Add(new SpriteRenderer { Sprite = sprite ?? A, SortingOrder = order });
+    }
+
+    /// <summary>X of each quad's first corner, in list order: tells which sprite was drawn when.</summary>
+    private static List<float> QuadCentres(DrawList list)
+    {
+        var xs = new List<float>();
+        for (var i = 0; i < list.VertexCount; i += 4)
+        {
+            xs.Add(MathF.Round((list.Vertices[i].Position.X + list.Vertices[i + 2].Position.X) * 0.5f, 2));
+        }
+
+        return xs;
+    }
+
+    [Fact]
+    public void FiveThousandSpritesOfOneAtlasAcrossBandsDrawInFewBatchesAndAllocateNothingOnceWarm()
+    {
+        var host = Scene(scene =>
+        {
+            for (var i = 0; i < 5000; i++)
+            {
+                // Interleaved bands and both sprites of the atlas: order must not split batches.
+                Put(scene, (i % 100) - 49.5f, (i / 100) - 24.5f, i % 7, i % 2 == 0 ? A : B, z: i % 13);
+            }
+        });
+        host.Run(3);
+        var stats = host.Graphics.LastFrameStats;
+        Assert.Equal(5000, stats.SpritesDrawn);
+        Assert.Equal(1, stats.Batches);
+        Assert.True(stats.DrawCalls <= 10, $"{stats.DrawCalls} draw calls");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            host.Graphics.Draw();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void SortingOrderThenEnableOrderDecideDrawingNotDepth()
+    {
+        var host = Scene(scene =>
+        {
+            Put(scene, 1, 0, order: 2, z: -5);
+            Put(scene, 2, 0, order: 0, z: 9);
+            Put(scene, 3, 0, order: 2, z: 3);
+            Put(scene, 4, 0, order: -1);
+            Put(scene, 5, 0, order: 0, z: -9);
+        });
+        host.Run(1);
+        Assert.Equal(new[] { 4f, 2f, 5f, 1f, 3f }, QuadCentres(host.Graphics.LastFrame.Passes[0].World));
+    }
+
+    [Fact]
+    public void MaterialOrTextureChangeBreaksTheBatchButSameStateMerges()
+    {
+        var glow = new Material("glow");
+        var other = new Sprite("c", Texture.Create("other", 8, 8), new RectPx(0, 0, 8, 8), new Vector2(0.5f), 100);
+        var host = Scene(scene =>
+        {
+            Put(scene, 1, 0, 0);
+            Put(scene, 2, 0, 0);
+            Put(scene, 3, 0, 1).Material = glow;
+            Put(scene, 4, 0, 1).Material = glow;
+            Put(scene, 5, 0, 2);
+            Put(scene, 6, 0, 3, other);
+        });
+        host.Run(1);
+        var batches = host.Graphics.LastFrame.Passes[0].World.Batches;
+        Assert.Equal(4, batches.Count);
+        Assert.Equal(new[] { 12, 12, 6, 6 }, batches.Select(b => b.IndexCount));
+        Assert.Same(glow, batches[1].Material);
+        Assert.Same(other.Texture, batches[3].Texture);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0, -1, true)]
+    [InlineData(0f, 0f, 3, -1, true)]
+    [InlineData(0f, 0f, 3, ~(1 << 3), false)]
+    [InlineData(49.7f, 0f, 0, -1, true)] // half inside the right edge
+    [InlineData(50.3f, 0f, 0, -1, false)] // just past it
+    [InlineData(0f, -50.3f, 0, -1, false)]
+    public void CullsByLayerMaskAndView(float x, float y, int layer, int mask, bool drawn)
+    {
+        var host = Scene(scene => Put(scene, x, y, 0, layer: layer));
+        host.Graphics.MainCamera!.CullingMask = mask;
+        host.Run(1);
+        Assert.Equal(drawn ? 1 : 0, host.Graphics.LastFrameStats.SpritesDrawn);
+    }
+
+    [Fact]
+    public void TargetCameraDrawsOnlyWhenAskedAndBeforeTheScreen()
+    {
+        Camera target = null!;
+        var host = Scene(scene =>
+        {
+            Put(scene, 0, 0, 0);
+            var o = scene.Create("TargetCamera");
+            target = o.Add(new Camera { TargetTexture = Texture.CreateRenderTarget("rt", 64, 64), Depth = 5 });
+            target.Enabled = false;
+        });
+        host.Run(1);
+        Assert.Equal(1, host.Graphics.LastFrame.PassCount);
+        target.RenderOnce();
+        host.Graphics.Backend = new CountingBackend();
+        host.Run(1);
+        Assert.Equal(2, host.Graphics.LastFrame.PassCount);
+        Assert.Same(target, host.Graphics.LastFrame.Passes[0].Camera);
+        host.Run(1);
+        Assert.Equal(1, host.Graphics.LastFrame.PassCount);
+        Assert.NotSame(target, host.Graphics.MainCamera);
+    }
+
+    [Fact]
+    public void OverlaysFillScreenPixelListsAfterTheCameras()
+    {
+        var host = Scene(_ => { });
+        var overlay = new BoxOverlay();
+        host.Graphics.AddOverlay(overlay);
+        host.Screen.Width = 800;
+        host.Screen.Height = 600;
+        host.Run(1);
+        Assert.Equal((800, 600), overlay.Size);
+        var list = host.Graphics.LastFrame.Overlays[0];
+        var clip = Vector4.Transform(new Vector4(800, 600, 0, 1), list.Projection);
+        Assert.Equal(1f, clip.X, 4);
+        Assert.Equal(1f, clip.Y, 4);
+        Assert.Single(list.Batches);
+    }
+
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public bool DrawsPixels => true;
+
+        public void Render(RenderFrame frame) => frame.DrawCalls = frame.PassCount;
+    }
+
+    private sealed class BoxOverlay : IOverlayDrawer
+    {
+        public (int, int) Size;
+
+        public int OverlayOrder => 0;
+
+        public void DrawOverlay(DrawList list, int width, int height)
+        {
+            Size = (width, height);
+            list.AddQuad(Atlas, null, new(0, 0), new(10, 0), new(10, 10), new(0, 10), Vector2.Zero, Vector2.One, Color.White);
+        }
+    }
+}
