@@ -116,14 +116,15 @@ public sealed class RowLayout : LayoutGroup
         for (var i = 0; i < children.Count; i++)
         {
             ui.Sizes(children[i], out var cmin, out var cpref, out var cflex);
+            var own = children[i].OwnSize(Object.Get<UiRect>()?.Rect.Size ?? Vector2.Zero);
             if (!Control(0))
             {
-                cmin.X = cpref.X = children[i].Rect.Width;
+                cmin.X = cpref.X = own.X;
             }
 
             if (!Control(1))
             {
-                cmin.Y = cpref.Y = children[i].Rect.Height;
+                cmin.Y = cpref.Y = own.Y;
             }
 
             for (var axis = 0; axis < 2; axis++)
@@ -207,7 +208,7 @@ public sealed class RowLayout : LayoutGroup
             }
             else
             {
-                size = Get(c.Rect.Size, main);
+                size = Get(c.OwnSize(r.Size), main);
             }
 
             sizes[i] = size;
@@ -223,7 +224,7 @@ public sealed class RowLayout : LayoutGroup
             }
             else
             {
-                cs = Get(c.Rect.Size, cross);
+                cs = Get(c.OwnSize(r.Size), cross);
             }
 
             crossSizes[i] = cs;

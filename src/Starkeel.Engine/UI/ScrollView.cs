@@ -140,7 +140,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         dragging = true;
         velocity = Vector2.Zero;
         dragStartContent = Content.AnchoredPosition;
-        View.ScreenPointToLocalPoint(data.Position, null, out dragStartLocal);
+        View.ScreenPointToLocalPoint(data.PressPosition, null, out dragStartLocal);
         lastPosition = dragStartContent;
     }
 

@@ -276,6 +276,9 @@ public sealed class UiRect : Component
         placed = false;
     }
 
+    /// <summary>The size its anchors and size delta give inside a parent of <paramref name="parentSize"/>.</summary>
+    internal Vector2 OwnSize(Vector2 parentSize) => Vector2.Max((anchorMax - anchorMin) * parentSize + sizeDelta, Vector2.Zero);
+
     /// <summary>Changes the size keeping the pivot where it is (a fitter's resize).</summary>
     internal void ApplyResize(Vector2 size)
     {

@@ -85,11 +85,11 @@ public sealed partial class UiSystem
                     MouseMoved(e.Position);
                     break;
                 case InputEventKind.PointerDown:
-                    MouseMoved(e.Position);
+                    MovedTo(e.Position);
                     Press(mouse[(int)e.Button], e.Position);
                     break;
                 case InputEventKind.PointerUp:
-                    MouseMoved(e.Position);
+                    MovedTo(e.Position);
                     Release(mouse[(int)e.Button], e.Position);
                     break;
                 case InputEventKind.Wheel:
@@ -174,6 +174,14 @@ public sealed partial class UiSystem
 
         Move(d, position);
         Press(d, position);
+    }
+
+    private void MovedTo(Vector2 position)
+    {
+        if (position != mouse[0].Position)
+        {
+            MouseMoved(position);
+        }
     }
 
     private void MouseMoved(Vector2 position)
