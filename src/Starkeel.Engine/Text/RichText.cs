@@ -106,7 +106,7 @@ public sealed class RichTextParser
         var closing = tag.Length > 0 && tag[0] == '/';
         var body = closing ? tag[1..] : tag;
         var eq = body.IndexOf('=');
-        var name = (eq >= 0 ? body[..eq] : body).Trim();
+        var name = eq >= 0 ? body[..eq] : body;
         var value = eq >= 0 ? body[(eq + 1)..].Trim() : ReadOnlySpan<char>.Empty;
         if (value.Length >= 2 && (value[0] == '"' || value[0] == '\'') && value[^1] == value[0])
         {
