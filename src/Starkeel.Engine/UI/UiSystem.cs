@@ -1,25 +1,156 @@
+using System.Numerics;
+
 namespace Starkeel.Engine;
 
 /// <summary>The interface: canvases, layout, raycasts and pointer events.</summary>
 public sealed partial class UiSystem
 {
     private readonly EngineHost host;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> ordered = new();
+    private bool orderDirty = true;
+    private bool layoutDirty = true;
+    private Vector2 screenSize = new(1920f, 1080f);
+    private int canvasSequence;
 
-    internal UiSystem(EngineHost host) => this.host = host;
+    internal UiSystem(EngineHost host)
+    {
+        this.host = host;
+        Fonts = new FontLibrary(host.Options.ContentFolder);
+        Strings = new Localization(host.Options.ContentFolder);
+        ColorPicker.ResetShared();
+    }
+
+    /// <summary>Size of the screen in pixels; the desktop shell sets it from the window.</summary>
+    public Vector2 ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            value = Vector2.Max(value, Vector2.One);
+            if (value != screenSize)
+            {
+                screenSize = value;
+                layoutDirty = true;
+            }
+        }
+    }
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Glyph pages of all interface text (and the white block of untextured images).</summary>
+    public GlyphAtlas Glyphs { get; } = new();
+
+    /// <summary>The string tables of the current locale.</summary>
+    public Localization Strings { get; }
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>Seconds between presses that still count as one multiple click.</summary>
+    public float MultiClickSeconds { get; set; } = 0.35f;
+
+    /// <summary>Canvases in drawing order: screen canvases by sorting order, then the others.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            EnsureOrder();
+            return ordered;
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvas.Sequence = canvasSequence++;
+            canvases.Add(canvas);
+        }
+
+        orderDirty = true;
+        layoutDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        orderDirty = true;
+    }
+
+    internal void MarkLayoutDirty() => layoutDirty = true;
+
+    internal void MarkCanvasOrderDirty() => orderDirty = true;
 
     internal void ProcessInput()
     {
+        EnsureLayout();
+        ProcessPointers();
     }
 
-    internal void Layout()
-    {
-    }
+    internal void Layout() => EnsureLayout();
 
     internal void OnSceneChanged(Scene scene)
     {
+        orderDirty = true;
+        layoutDirty = true;
+        ResetPointers();
     }
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
+        orderDirty = true;
+        layoutDirty = true;
+    }
+
+    private void EnsureOrder()
+    {
+        if (!orderDirty)
+        {
+            return;
+        }
+
+        orderDirty = false;
+        ordered.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.Object.Parent?.Get<UiRect>() is null)
+            {
+                ordered.Add(c);
+            }
+        }
+
+        // Insertion sort: stable, and the list is short and nearly sorted.
+        for (var i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, ordered[j]))
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+
+            ordered[j + 1] = c;
+        }
+    }
+
+    /// <summary>Drawing order: world and camera canvases under screen ones, then sorting order, then creation.</summary>
+    private static bool Before(Canvas a, Canvas b)
+    {
+        var la = a.RenderMode == CanvasRenderMode.Screen ? 1 : 0;
+        var lb = b.RenderMode == CanvasRenderMode.Screen ? 1 : 0;
+        if (la != lb)
+        {
+            return la < lb;
+        }
+
+        if (a.SortingOrder != b.SortingOrder)
+        {
+            return a.SortingOrder < b.SortingOrder;
+        }
+
+        return a.Sequence < b.Sequence;
     }
 }

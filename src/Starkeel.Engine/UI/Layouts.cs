@@ -1,0 +1,349 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>Overrides the sizes that layouts read from an element; negative values leave the measured ones.</summary>
+public sealed class LayoutElement : Component
+{
+    public bool IgnoreLayout { get; set; }
+
+    public float MinWidth { get; set; } = -1f;
+
+    public float MinHeight { get; set; } = -1f;
+
+    public float PreferredWidth { get; set; } = -1f;
+
+    public float PreferredHeight { get; set; } = -1f;
+
+    public float FlexibleWidth { get; set; } = -1f;
+
+    public float FlexibleHeight { get; set; } = -1f;
+}
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}
+
+/// <summary>Sizes its own rectangle to the preferred (or minimum) size of what it holds.</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public FitMode Horizontal { get; set; }
+
+    public FitMode Vertical { get; set; }
+}
+
+/// <summary>Where children sit inside a layout that has room to spare.</summary>
+public enum ChildAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>Padding inside a layout, in canvas units.</summary>
+public record struct Padding(float Left, float Bottom, float Right, float Top)
+{
+    public static Padding All(float v) => new(v, v, v, v);
+}
+
+/// <summary>A component that places the children of its rectangle, in child order.</summary>
+public abstract class LayoutGroup : Component
+{
+    public Padding Padding { get; set; }
+
+    public ChildAlignment ChildAlignment { get; set; }
+
+    /// <summary>Fraction along x (0 left, 1 right) and y (0 bottom, 1 top) of the alignment.</summary>
+    protected Vector2 AlignFraction => ChildAlignment switch
+    {
+        ChildAlignment.UpperLeft => new(0f, 1f),
+        ChildAlignment.UpperCenter => new(0.5f, 1f),
+        ChildAlignment.UpperRight => new(1f, 1f),
+        ChildAlignment.MiddleLeft => new(0f, 0.5f),
+        ChildAlignment.MiddleCenter => new(0.5f, 0.5f),
+        ChildAlignment.MiddleRight => new(1f, 0.5f),
+        ChildAlignment.LowerLeft => new(0f, 0f),
+        ChildAlignment.LowerCenter => new(0.5f, 0f),
+        _ => new(1f, 0f),
+    };
+
+    /// <summary>Places the managed children inside <paramref name="rect"/>.</summary>
+    internal abstract void Arrange(UiRect rect, List<UiRect> children, UiSystem ui);
+
+    /// <summary>Min, preferred and flexible size of the group from its children.</summary>
+    internal abstract void Measure(List<UiRect> children, UiSystem ui, out Vector2 min, out Vector2 preferred, out Vector2 flexible);
+
+    protected override void OnEnable() => Host.Ui.MarkLayoutDirty();
+
+    protected override void OnDisable() => Host.Ui.MarkLayoutDirty();
+}
+
+/// <summary>
+/// Lays children in a row (left to right) or a column (top to bottom) in child order, with spacing
+/// and padding. With control on, it sets the children's sizes from their min, preferred and flexible
+/// sizes; force-expand gives each child a share of the spare room.
+/// </summary>
+public sealed class RowLayout : LayoutGroup
+{
+    public bool Vertical { get; set; }
+
+    public float Spacing { get; set; }
+
+    public bool ControlWidth { get; set; } = true;
+
+    public bool ControlHeight { get; set; } = true;
+
+    public bool ExpandWidth { get; set; }
+
+    public bool ExpandHeight { get; set; }
+
+    /// <summary>Lays the children in reverse order.</summary>
+    public bool Reverse { get; set; }
+
+    internal override void Measure(List<UiRect> children, UiSystem ui, out Vector2 min, out Vector2 preferred, out Vector2 flexible)
+    {
+        var main = Vertical ? 1 : 0;
+        min = preferred = flexible = Vector2.Zero;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ui.Sizes(children[i], out var cmin, out var cpref, out var cflex);
+            var own = children[i].OwnSize(Object.Get<UiRect>()?.Rect.Size ?? Vector2.Zero);
+            if (!Control(0))
+            {
+                cmin.X = cpref.X = own.X;
+            }
+
+            if (!Control(1))
+            {
+                cmin.Y = cpref.Y = own.Y;
+            }
+
+            for (var axis = 0; axis < 2; axis++)
+            {
+                if (axis == main)
+                {
+                    min = Set(min, axis, Get(min, axis) + Get(cmin, axis));
+                    preferred = Set(preferred, axis, Get(preferred, axis) + Get(cpref, axis));
+                    flexible = Set(flexible, axis, Get(flexible, axis) + Get(cflex, axis));
+                }
+                else
+                {
+                    min = Set(min, axis, MathF.Max(Get(min, axis), Get(cmin, axis)));
+                    preferred = Set(preferred, axis, MathF.Max(Get(preferred, axis), Get(cpref, axis)));
+                    flexible = Set(flexible, axis, MathF.Max(Get(flexible, axis), Get(cflex, axis)));
+                }
+            }
+        }
+
+        var gaps = children.Count > 1 ? Spacing * (children.Count - 1) : 0f;
+        var pad = new Vector2(Padding.Left + Padding.Right, Padding.Bottom + Padding.Top);
+        min = Set(min, main, Get(min, main) + gaps) + pad;
+        preferred = Set(preferred, main, Get(preferred, main) + gaps) + pad;
+    }
+
+    internal override void Arrange(UiRect rect, List<UiRect> children, UiSystem ui)
+    {
+        var r = rect.Rect;
+        var inner = new Rect(r.X + Padding.Left, r.Y + Padding.Bottom, r.Width - Padding.Left - Padding.Right, r.Height - Padding.Bottom - Padding.Top);
+        var main = Vertical ? 1 : 0;
+        var cross = 1 - main;
+        var count = children.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        Span<float> sizes = count <= 128 ? stackalloc float[count] : new float[count];
+        Span<float> crossSizes = count <= 128 ? stackalloc float[count] : new float[count];
+        float totalMin = 0f, totalPref = 0f, totalFlex = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            ui.Sizes(children[i], out var cmin, out var cpref, out var cflex);
+            var flex = Get(cflex, main);
+            if (Expand(main))
+            {
+                flex = MathF.Max(flex, 1f);
+            }
+
+            totalMin += Get(cmin, main);
+            totalPref += Get(cpref, main);
+            totalFlex += flex;
+        }
+
+        var gaps = Spacing * (count - 1);
+        var room = Get(inner.Size, main) - gaps;
+        var used = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var c = children[i];
+            ui.Sizes(c, out var cmin, out var cpref, out var cflex);
+            float size;
+            if (Control(main))
+            {
+                var mn = Get(cmin, main);
+                var pf = MathF.Max(mn, Get(cpref, main));
+                var flex = Expand(main) ? MathF.Max(Get(cflex, main), 1f) : Get(cflex, main);
+                if (room <= totalMin)
+                {
+                    size = mn;
+                }
+                else if (room <= totalPref)
+                {
+                    var t = totalPref > totalMin ? (room - totalMin) / (totalPref - totalMin) : 1f;
+                    size = mn + (pf - mn) * t;
+                }
+                else
+                {
+                    size = pf + (totalFlex > 0f ? (room - totalPref) * flex / totalFlex : 0f);
+                }
+            }
+            else
+            {
+                size = Get(c.OwnSize(r.Size), main);
+            }
+
+            sizes[i] = size;
+            used += size;
+
+            var crossRoom = Get(inner.Size, cross);
+            float cs;
+            if (Control(cross))
+            {
+                var mn = Get(cmin, cross);
+                var pf = MathF.Max(mn, Get(cpref, cross));
+                cs = Expand(cross) || Get(cflex, cross) > 0f ? MathF.Max(mn, crossRoom) : MathF.Min(pf, MathF.Max(mn, crossRoom));
+            }
+            else
+            {
+                cs = Get(c.OwnSize(r.Size), cross);
+            }
+
+            crossSizes[i] = cs;
+        }
+
+        // Spare room on the main axis: spread between children when they do not take it, else aligned.
+        var spare = room - used;
+        var extraGap = 0f;
+        if (spare > 0f && Expand(main) && !Control(main) && count > 0)
+        {
+            extraGap = spare / count;
+            spare = 0f;
+        }
+
+        var align = AlignFraction;
+        var alignMain = main == 0 ? align.X : 1f - align.Y;
+        var pos = spare > 0f ? spare * alignMain : 0f;
+        for (var n = 0; n < count; n++)
+        {
+            var i = Reverse ? count - 1 - n : n;
+            var c = children[i];
+            var size = sizes[i];
+            var cs = crossSizes[i];
+            var along = pos + extraGap * 0.5f;
+            pos += size + Spacing + extraGap;
+            Vector2 min;
+            Vector2 sz;
+            if (main == 0)
+            {
+                var y = inner.Y + (inner.Height - cs) * align.Y;
+                min = new Vector2(inner.X + along, y);
+                sz = new Vector2(size, cs);
+            }
+            else
+            {
+                // Columns run top-down.
+                var x = inner.X + (inner.Width - cs) * align.X;
+                min = new Vector2(x, inner.Y + inner.Height - along - size);
+                sz = new Vector2(cs, size);
+            }
+
+            c.ApplyPlaced(min, sz);
+        }
+    }
+
+    private bool Control(int axis) => axis == 0 ? ControlWidth : ControlHeight;
+
+    private bool Expand(int axis) => axis == 0 ? ExpandWidth : ExpandHeight;
+
+    internal static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    internal static Vector2 Set(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
+}
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the width.</summary>
+    Flexible,
+    FixedColumns,
+    FixedRows,
+}
+
+/// <summary>Lays children in cells of one size, in child order: left to right, then top to bottom.</summary>
+public sealed class GridLayout : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100f, 100f);
+
+    public Vector2 Spacing { get; set; }
+
+    public GridConstraint Constraint { get; set; }
+
+    public int ConstraintCount { get; set; } = 2;
+
+    private int Columns(float width, int count)
+    {
+        return Constraint switch
+        {
+            GridConstraint.FixedColumns => Math.Max(1, ConstraintCount),
+            GridConstraint.FixedRows => Math.Max(1, (count + Math.Max(1, ConstraintCount) - 1) / Math.Max(1, ConstraintCount)),
+            _ => Math.Max(1, (int)MathF.Floor((width - Padding.Left - Padding.Right + Spacing.X + 0.001f) / (CellSize.X + Spacing.X))),
+        };
+    }
+
+    internal override void Measure(List<UiRect> children, UiSystem ui, out Vector2 min, out Vector2 preferred, out Vector2 flexible)
+    {
+        var count = children.Count;
+        var width = Object.Get<UiRect>()?.Rect.Width ?? 0f;
+        var cols = Constraint == GridConstraint.Flexible ? Math.Max(1, Math.Min(count, Columns(width, count))) : Columns(width, count);
+        var rows = count == 0 ? 0 : (count + cols - 1) / cols;
+        var pad = new Vector2(Padding.Left + Padding.Right, Padding.Bottom + Padding.Top);
+        var prefCols = Constraint == GridConstraint.Flexible ? (int)MathF.Ceiling(MathF.Sqrt(count)) : cols;
+        preferred = new Vector2(prefCols * CellSize.X + Math.Max(0, prefCols - 1) * Spacing.X, rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y) + pad;
+        min = new Vector2(CellSize.X, rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y) + pad;
+        if (Constraint == GridConstraint.FixedColumns)
+        {
+            min.X = preferred.X;
+        }
+
+        flexible = Vector2.Zero;
+    }
+
+    internal override void Arrange(UiRect rect, List<UiRect> children, UiSystem ui)
+    {
+        var r = rect.Rect;
+        var count = children.Count;
+        var cols = Columns(r.Width, count);
+        var rows = count == 0 ? 0 : (count + cols - 1) / cols;
+        var usedCols = Math.Min(cols, count);
+        var block = new Vector2(usedCols * CellSize.X + Math.Max(0, usedCols - 1) * Spacing.X, rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
+        var inner = new Vector2(r.Width - Padding.Left - Padding.Right, r.Height - Padding.Bottom - Padding.Top);
+        var align = AlignFraction;
+        var left = r.X + Padding.Left + (inner.X - block.X) * align.X;
+        var top = r.Y + r.Height - Padding.Top - (inner.Y - block.Y) * (1f - align.Y);
+        for (var i = 0; i < count; i++)
+        {
+            var col = i % cols;
+            var row = i / cols;
+            var min = new Vector2(left + col * (CellSize.X + Spacing.X), top - (row + 1) * CellSize.Y - row * Spacing.Y);
+            children[i].ApplyPlaced(min, CellSize);
+        }
+    }
+}

@@ -1,0 +1,606 @@
+using System.Numerics;
+using System.Text;
+
+namespace Starkeel.Engine;
+
+public enum ContentType
+{
+    Standard,
+
+    /// <summary>Digits with an optional leading minus.</summary>
+    Integer,
+
+    /// <summary>Digits, one point, an optional leading minus.</summary>
+    Decimal,
+
+    /// <summary>Letters, digits, spaces and - _ ' . ; no leading space.</summary>
+    Name,
+}
+
+/// <summary>
+/// A field to type into: one line or several, with a caret, a selection (drag, Shift with arrows,
+/// double click for a word, Ctrl+A), copy, cut and paste through <see cref="Clipboard"/>, a character
+/// limit and content types. <see cref="EditEnded"/> fires on Enter and on losing focus (before the
+/// press that took the focus is delivered); <see cref="Submitted"/> on Enter.
+/// </summary>
+public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKeyboardHandler
+{
+    private string text = "";
+    private int caret;
+    private int anchor;
+    private bool editing;
+    private TextFieldCaret? caretGraphic;
+
+    /// <summary>The text that shows what is typed (rich text off).</summary>
+    public required UiText TextComponent { get; set; }
+
+    /// <summary>Shown while the field is empty.</summary>
+    public UiText? Placeholder { get; set; }
+
+    public bool MultiLine { get; set; }
+
+    public ContentType ContentType { get; set; }
+
+    /// <summary>Longest text in characters; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public bool ReadOnly { get; set; }
+
+    public Color CaretColor { get; set; } = new(0.9f, 0.93f, 0.97f);
+
+    public Color SelectionColor { get; set; } = new(0f, 0.95f, 1f, 0.3f);
+
+    /// <summary>Caret width in canvas units.</summary>
+    public float CaretWidth { get; set; } = 2f;
+
+    public UiEvent<string> ValueChanged { get; } = new();
+
+    public UiEvent<string> EditEnded { get; } = new();
+
+    public UiEvent<string> Submitted { get; } = new();
+
+    public bool IsEditing => editing;
+
+    public string Text
+    {
+        get => text;
+        set => SetText(value, notify: true);
+    }
+
+    /// <summary>Caret index in the text; the selection runs between it and <see cref="SelectionAnchor"/>.</summary>
+    public int CaretPosition
+    {
+        get => caret;
+        set
+        {
+            caret = Math.Clamp(value, 0, text.Length);
+            anchor = caret;
+        }
+    }
+
+    public int SelectionAnchor => anchor;
+
+    public string SelectedText => text.Substring(Math.Min(caret, anchor), Math.Abs(caret - anchor));
+
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    /// <summary>Selects the field and starts editing, as a click would.</summary>
+    public void Focus() => Host.Ui.Select(Object);
+
+    public void SelectAll()
+    {
+        anchor = 0;
+        caret = text.Length;
+    }
+
+    public override void OnSelect()
+    {
+        base.OnSelect();
+        if (IsInteractable && !editing)
+        {
+            editing = true;
+            caret = Math.Clamp(caret, 0, text.Length);
+            anchor = caret;
+        }
+    }
+
+    public override void OnDeselect()
+    {
+        base.OnDeselect();
+        EndEdit(submit: false);
+    }
+
+    public override void OnPointerDown(PointerEventData data)
+    {
+        base.OnPointerDown(data);
+        if (data.Button != PointerButton.Left || !IsInteractable)
+        {
+            return;
+        }
+
+        if (!editing)
+        {
+            // Enter ended the edit; a new press starts one again.
+            editing = true;
+        }
+
+        var index = IndexAt(data.Position);
+        if (data.ClickCount == 2)
+        {
+            SelectWord(index);
+        }
+        else if (data.ClickCount >= 3)
+        {
+            SelectAll();
+        }
+        else if (Host.Input.ShiftHeld)
+        {
+            caret = index;
+        }
+        else
+        {
+            caret = anchor = index;
+        }
+
+        Blink();
+    }
+
+    public void OnBeginDrag(PointerEventData data)
+    {
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        if (editing && data.Button == PointerButton.Left)
+        {
+            caret = IndexAt(data.Position);
+            Blink();
+        }
+    }
+
+    public void OnText(string typed)
+    {
+        if (!editing || ReadOnly)
+        {
+            return;
+        }
+
+        Insert(typed);
+    }
+
+    public void OnKey(in InputEvent key)
+    {
+        if (!editing)
+        {
+            return;
+        }
+
+        var input = Host.Input;
+        var shift = input.ShiftHeld;
+        var ctrl = input.CtrlHeld;
+        Blink();
+        switch (key.Key)
+        {
+            case Key.LeftArrow:
+                Move(ctrl ? WordStart(caret) : caret - (caret != anchor && !shift ? 0 : 1), shift, collapseTo: Math.Min(caret, anchor));
+                break;
+            case Key.RightArrow:
+                Move(ctrl ? WordEnd(caret) : caret + (caret != anchor && !shift ? 0 : 1), shift, collapseTo: Math.Max(caret, anchor));
+                break;
+            case Key.Home:
+                Move(MultiLine && !ctrl ? LineStart(caret) : 0, shift, null);
+                break;
+            case Key.End:
+                Move(MultiLine && !ctrl ? LineEnd(caret) : text.Length, shift, null);
+                break;
+            case Key.UpArrow when MultiLine:
+                Move(VerticalMove(-1), shift, null);
+                break;
+            case Key.DownArrow when MultiLine:
+                Move(VerticalMove(1), shift, null);
+                break;
+            case Key.Backspace when !ReadOnly:
+                if (caret == anchor && caret > 0)
+                {
+                    anchor = ctrl ? WordStart(caret) : caret - 1;
+                }
+
+                Insert("");
+                break;
+            case Key.Delete when !ReadOnly:
+                if (caret == anchor && caret < text.Length)
+                {
+                    anchor = ctrl ? WordEnd(caret) : caret + 1;
+                }
+
+                Insert("");
+                break;
+            case Key.A when ctrl:
+                SelectAll();
+                break;
+            case Key.C when ctrl:
+                if (caret != anchor)
+                {
+                    Clipboard.Set(SelectedText);
+                }
+
+                break;
+            case Key.X when ctrl:
+                if (caret != anchor)
+                {
+                    Clipboard.Set(SelectedText);
+                    if (!ReadOnly)
+                    {
+                        Insert("");
+                    }
+                }
+
+                break;
+            case Key.V when ctrl && !ReadOnly:
+                Insert(Clipboard.Get() ?? "");
+                break;
+            case Key.Enter or Key.NumpadEnter:
+                if (MultiLine && !ctrl)
+                {
+                    if (!ReadOnly)
+                    {
+                        Insert("\n");
+                    }
+                }
+                else
+                {
+                    EndEdit(submit: true);
+                }
+
+                break;
+            case Key.Escape:
+                EndEdit(submit: false);
+                break;
+        }
+    }
+
+    /// <summary>The next (or previous) live field for Tab, in the order fields were enabled.</summary>
+    internal static TextField? Next(TextField from, bool backwards)
+    {
+        var list = from.Host.Ui.TextFields;
+        var at = list.IndexOf(from);
+        for (var step = 1; step < list.Count; step++)
+        {
+            var i = ((at + (backwards ? -step : step)) % list.Count + list.Count) % list.Count;
+            if (list[i].IsInteractable)
+            {
+                return list[i];
+            }
+        }
+
+        return null;
+    }
+
+    protected override void OnCreate()
+    {
+        TextComponent.RichText = false;
+        if (!MultiLine)
+        {
+            TextComponent.Wrap = false;
+        }
+
+        var holder = TextComponent.Object.AddChild("Caret");
+        holder.Add(new UiRect()).Stretch();
+        caretGraphic = holder.Add(new TextFieldCaret { Field = this, RaycastTarget = false });
+        TextComponent.Text = text;
+        ShowPlaceholder();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Host.Ui.TextFields.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Host.Ui.TextFields.Remove(this);
+        EndEdit(submit: false);
+        base.OnDisable();
+    }
+
+    internal double BlinkStart;
+
+    private void Blink() => BlinkStart = Host.Clock.RealTime;
+
+    private void EndEdit(bool submit)
+    {
+        if (!editing)
+        {
+            return;
+        }
+
+        editing = false;
+        anchor = caret;
+        EditEnded.Invoke(text);
+        if (submit)
+        {
+            Submitted.Invoke(text);
+        }
+    }
+
+    private void Move(int to, bool extend, int? collapseTo)
+    {
+        if (!extend && caret != anchor && collapseTo is { } c && (to == caret || to == c))
+        {
+            to = c;
+        }
+
+        caret = Math.Clamp(to, 0, text.Length);
+        if (!extend)
+        {
+            anchor = caret;
+        }
+    }
+
+    private void Insert(string typed)
+    {
+        var start = Math.Min(caret, anchor);
+        var end = Math.Max(caret, anchor);
+        var sb = new StringBuilder(text.Length + typed.Length);
+        sb.Append(text, 0, start);
+        var room = CharacterLimit > 0 ? CharacterLimit - (text.Length - (end - start)) : int.MaxValue;
+        var added = 0;
+        foreach (var ch in typed)
+        {
+            if (added >= room)
+            {
+                break;
+            }
+
+            var c = ch == '\r' ? '\n' : ch;
+            if (c == '\n' && !MultiLine)
+            {
+                continue;
+            }
+
+            if (char.IsControl(c) && c != '\n')
+            {
+                continue;
+            }
+
+            if (!Accepts(c, sb, start + added))
+            {
+                continue;
+            }
+
+            sb.Append(c);
+            added++;
+        }
+
+        sb.Append(text, end, text.Length - end);
+        caret = anchor = start + added;
+        SetText(sb.ToString(), notify: true);
+    }
+
+    private bool Accepts(char c, StringBuilder sofar, int at)
+    {
+        switch (ContentType)
+        {
+            case ContentType.Integer:
+                return char.IsAsciiDigit(c) || (c == '-' && at == 0 && (sofar.Length == 0 || sofar[0] != '-'));
+            case ContentType.Decimal:
+                if (char.IsAsciiDigit(c))
+                {
+                    return true;
+                }
+
+                if (c == '-')
+                {
+                    return at == 0 && (sofar.Length == 0 || sofar[0] != '-');
+                }
+
+                return c == '.' && sofar.ToString().IndexOf('.') < 0 && text.IndexOf('.') < 0;
+            case ContentType.Name:
+                if (c == ' ')
+                {
+                    return at > 0;
+                }
+
+                return char.IsLetterOrDigit(c) || c is '-' or '_' or '\'' or '.';
+            default:
+                return true;
+        }
+    }
+
+    private void SetText(string value, bool notify)
+    {
+        value ??= "";
+        if (!MultiLine)
+        {
+            value = value.Replace("\n", "", StringComparison.Ordinal).Replace("\r", "", StringComparison.Ordinal);
+        }
+
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+        {
+            value = value[..CharacterLimit];
+        }
+
+        caret = Math.Clamp(caret, 0, value.Length);
+        anchor = Math.Clamp(anchor, 0, value.Length);
+        if (value == text)
+        {
+            return;
+        }
+
+        text = value;
+        if (Object is not null)
+        {
+            TextComponent.Text = value;
+            ShowPlaceholder();
+        }
+
+        if (notify)
+        {
+            ValueChanged.Invoke(value);
+        }
+    }
+
+    private void ShowPlaceholder()
+    {
+        if (Placeholder is not null)
+        {
+            Placeholder.Enabled = text.Length == 0;
+        }
+    }
+
+    private int IndexAt(Vector2 screen)
+    {
+        Host.Ui.EnsureLayout();
+        var t = TextComponent;
+        if (!t.Rect.ScreenPointToLocalPoint(screen, null, out var local))
+        {
+            return caret;
+        }
+
+        var origin = t.BlockOrigin;
+        return t.Layout.IndexAt(local - origin, text.Length);
+    }
+
+    private void SelectWord(int index)
+    {
+        var s = index;
+        while (s > 0 && !char.IsWhiteSpace(text[s - 1]))
+        {
+            s--;
+        }
+
+        var e = index;
+        while (e < text.Length && !char.IsWhiteSpace(text[e]))
+        {
+            e++;
+        }
+
+        anchor = s;
+        caret = e;
+    }
+
+    private int WordStart(int from)
+    {
+        var i = Math.Min(from, text.Length);
+        while (i > 0 && char.IsWhiteSpace(text[i - 1]))
+        {
+            i--;
+        }
+
+        while (i > 0 && !char.IsWhiteSpace(text[i - 1]))
+        {
+            i--;
+        }
+
+        return i;
+    }
+
+    private int WordEnd(int from)
+    {
+        var i = from;
+        while (i < text.Length && char.IsWhiteSpace(text[i]))
+        {
+            i++;
+        }
+
+        while (i < text.Length && !char.IsWhiteSpace(text[i]))
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private int LineStart(int from)
+    {
+        var i = Math.Min(from, text.Length);
+        while (i > 0 && text[i - 1] != '\n')
+        {
+            i--;
+        }
+
+        return i;
+    }
+
+    private int LineEnd(int from)
+    {
+        var i = from;
+        while (i < text.Length && text[i] != '\n')
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private int VerticalMove(int lines)
+    {
+        var layout = TextComponent.Layout;
+        var (x, line) = layout.CaretAt(caret);
+        var target = line + lines;
+        if (target < 0)
+        {
+            return 0;
+        }
+
+        if (target >= layout.Lines.Count)
+        {
+            return text.Length;
+        }
+
+        var l = layout.Lines[target];
+        return layout.IndexAt(new Vector2(x, l.Top - l.Height * 0.5f), text.Length);
+    }
+}
+
+/// <summary>Draws a text field's selection and its blinking caret over its text.</summary>
+public sealed class TextFieldCaret : UiGraphic
+{
+    internal TextField Field = null!;
+
+    /// <summary>Seconds per blink phase.</summary>
+    public float BlinkSeconds { get; set; } = 0.53f;
+
+    protected internal override void Build(UiMesh mesh)
+    {
+        if (!Field.IsEditing)
+        {
+            return;
+        }
+
+        var text = Field.TextComponent;
+        var layout = text.Layout;
+        var origin = text.BlockOrigin - new Vector2(Object.LocalPosition.X, Object.LocalPosition.Y);
+        var font = text.Font;
+        var size = text.ShownSize;
+        var lineHeight = font.LineHeight * size;
+        var start = Math.Min(Field.CaretPosition, Field.SelectionAnchor);
+        var end = Math.Max(Field.CaretPosition, Field.SelectionAnchor);
+        if (end > start)
+        {
+            var (x0, l0) = layout.CaretAt(start);
+            var (x1, l1) = layout.CaretAt(end);
+            for (var line = l0; line <= l1; line++)
+            {
+                var top = LineTop(layout, line, lineHeight);
+                var left = line == l0 ? x0 : (line < layout.Lines.Count ? layout.Lines[line].Offset : 0f);
+                var right = line == l1 ? x1 : (line < layout.Lines.Count ? layout.Lines[line].Offset + layout.Lines[line].Width : left);
+                mesh.Solid(origin + new Vector2(left, top - lineHeight), origin + new Vector2(MathF.Max(right, left + 2f), top), Field.SelectionColor);
+            }
+        }
+
+        var phase = (Host.Clock.RealTime - Field.BlinkStart) / BlinkSeconds;
+        if (((long)phase & 1) == 0)
+        {
+            var (x, line) = layout.CaretAt(Field.CaretPosition);
+            var top = LineTop(layout, line, lineHeight);
+            mesh.Solid(origin + new Vector2(x, top - lineHeight), origin + new Vector2(x + Field.CaretWidth, top), Field.CaretColor);
+        }
+    }
+
+    protected internal override bool HitTest(Vector2 local) => false;
+
+    private static float LineTop(TextLayout layout, int line, float lineHeight) =>
+        line < layout.Lines.Count ? layout.Lines[line].Top : (layout.Lines.Count > 0 ? layout.Lines[^1].Top - layout.Lines[^1].Height * (line - layout.Lines.Count + 1) : -lineHeight * line);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>What a graphic draws with: the list, its object's world matrix, the tint of the groups above, glyph pages.</summary>
+public sealed class UiMesh
+{
+    internal DrawList List = null!;
+    internal Matrix3x2 World;
+    internal float Alpha = 1f;
+    internal GlyphAtlas Atlas = null!;
+    internal float PixelScale = 1f;
+
+    public Texture WhiteTexture => Atlas.WhiteTexture;
+
+    public Vector2 WhiteUv => Atlas.WhiteUv;
+
+    /// <summary>Glyph pages and pixels per local unit, for text.</summary>
+    public GlyphAtlas Glyphs => Atlas;
+
+    public float PixelsPerUnit => PixelScale;
+
+    /// <summary>Adds an axis-aligned quad given in local units.</summary>
+    public void Quad(Texture texture, Material? material, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color color)
+    {
+        var c = color with { A = color.A * Alpha };
+        List.AddQuad(
+            texture,
+            material,
+            Vector2.Transform(min, World),
+            Vector2.Transform(new Vector2(max.X, min.Y), World),
+            Vector2.Transform(max, World),
+            Vector2.Transform(new Vector2(min.X, max.Y), World),
+            uvMin,
+            uvMax,
+            c);
+    }
+
+    /// <summary>Adds a solid quad in local units.</summary>
+    public void Solid(Vector2 min, Vector2 max, Color color) => Quad(Atlas.WhiteTexture, null, min, max, Atlas.WhiteUv, Atlas.WhiteUv, color);
+
+    /// <summary>Adds triangles in local units; colours straight alpha.</summary>
+    public void Triangles(Texture texture, Material? material, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, Color color, ReadOnlySpan<uint> indices)
+    {
+        Span<DrawVertex> verts = positions.Length <= 64 ? stackalloc DrawVertex[positions.Length] : new DrawVertex[positions.Length];
+        var c = (color with { A = color.A * Alpha }).Premultiplied().ToVector4();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            verts[i] = new DrawVertex(Vector2.Transform(positions[i], World), uvs[i], c);
+        }
+
+        List.AddTriangles(texture, material, verts, indices);
+    }
+}
+
+/// <summary>
+/// Something an interface element draws: an image, a raw texture or a text. A graphic with
+/// <see cref="RaycastTarget"/> on is what the pointer hits; the hit then goes to the nearest
+/// handler above it.
+/// </summary>
+public abstract class UiGraphic : Component
+{
+    private Color color = Color.White;
+
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Whether the pointer hits this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public Material? Material { get; set; }
+
+    /// <summary>The colour a selectable's tint multiplies in; kept apart so the base colour stays the game's.</summary>
+    internal Color Tint = Color.White;
+
+    public UiRect Rect => rect ??= Object.Get<UiRect>() ?? Object.Add(new UiRect());
+
+    private UiRect? rect;
+
+    /// <summary>The colour drawn: base colour times tint.</summary>
+    protected Color DrawColor => color * Tint;
+
+    /// <summary>Emits the graphic's triangles in its local units.</summary>
+    protected internal abstract void Build(UiMesh mesh);
+
+    /// <summary>Whether a local point hits the graphic; the rectangle by default.</summary>
+    protected internal virtual bool HitTest(Vector2 local) => Rect.Rect.Contains(local);
+
+    /// <summary>Preferred size for layouts, or negative when the graphic has none.</summary>
+    protected internal virtual Vector2 PreferredSize(float width) => new(-1f, -1f);
+
+    protected override void OnCreate() => _ = Rect;
+}

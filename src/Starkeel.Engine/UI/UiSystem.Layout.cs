@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>The layout pass: canvas roots from the screen, anchors, fitters and groups, top-down.</summary>
+public sealed partial class UiSystem
+{
+    private readonly Stack<List<UiRect>> rectLists = new();
+    private int stamp;
+
+    /// <summary>Runs the layout now when anything changed, so callers see this frame's moves.</summary>
+    public void EnsureLayout()
+    {
+        EnsureOrder();
+        if (!layoutDirty)
+        {
+            return;
+        }
+
+        // Two passes: sizes measured from text use widths set by the first.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            layoutDirty = false;
+            stamp++;
+            for (var i = 0; i < ordered.Count; i++)
+            {
+                LayoutCanvas(ordered[i]);
+            }
+        }
+
+        layoutDirty = false;
+    }
+
+    private void LayoutCanvas(Canvas canvas)
+    {
+        var obj = canvas.Object;
+        var rect = obj.Get<UiRect>() ?? obj.Add(new UiRect());
+        var factor = obj.Get<CanvasScaler>() is { IsActiveAndEnabled: true } scaler ? scaler.ScaleFor(screenSize) : 1f;
+        if (canvas.RenderMode == CanvasRenderMode.World)
+        {
+            canvas.ScaleFactor = 1f;
+            rect.ApplyRoot(rect.SizeDelta);
+        }
+        else
+        {
+            canvas.ScaleFactor = factor;
+            var size = screenSize / factor;
+            var pivot = rect.Pivot;
+            if (canvas.RenderMode == CanvasRenderMode.Camera && canvas.ScreenProjector is { } projector)
+            {
+                // In front of the camera: the canvas covers its view in world units.
+                var w0 = projector.ScreenToWorldPoint(Vector2.Zero);
+                var w1 = projector.ScreenToWorldPoint(screenSize);
+                var k = (w1.X - w0.X) / screenSize.X * factor;
+                SetRoot(obj, w0 + (w1 - w0) * pivot, new Vector2(k, k));
+            }
+            else
+            {
+                SetRoot(obj, screenSize * pivot, new Vector2(factor, factor));
+            }
+
+            rect.ApplyRoot(size);
+        }
+
+        LayoutChildren(rect);
+    }
+
+    private static void SetRoot(SceneObject obj, Vector2 position, Vector2 scale)
+    {
+        if (obj.Position2 != position)
+        {
+            obj.Position2 = position;
+        }
+
+        if (obj.LocalScale != scale)
+        {
+            obj.LocalScale = scale;
+        }
+    }
+
+    private void LayoutChildren(UiRect rect)
+    {
+        var obj = rect.Object;
+        var group = obj.Get<LayoutGroup>();
+        List<UiRect>? managed = null;
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            managed = RentRects();
+            CollectManaged(obj, managed);
+            group.Arrange(rect, managed, this);
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var r = child.Get<UiRect>();
+            if (r is null)
+            {
+                continue;
+            }
+
+            var driven = managed is not null && managed.Contains(r);
+            r.DrivenByParent = driven;
+            if (!driven)
+            {
+                r.ApplyAnchors(rect.Rect);
+            }
+
+            ApplyFitter(r);
+            LayoutChildren(r);
+        }
+
+        if (managed is not null)
+        {
+            ReturnRects(managed);
+        }
+    }
+
+    private void ApplyFitter(UiRect r)
+    {
+        var fitter = r.Object.Get<ContentSizeFitter>();
+        if (fitter is null || !fitter.IsActiveAndEnabled || (fitter.Horizontal == FitMode.Unconstrained && fitter.Vertical == FitMode.Unconstrained))
+        {
+            return;
+        }
+
+        r.PreferredStamp = 0;
+        Sizes(r, out var min, out var pref, out _);
+        var size = r.Rect.Size;
+        if (fitter.Horizontal != FitMode.Unconstrained)
+        {
+            size.X = fitter.Horizontal == FitMode.MinSize ? min.X : pref.X;
+        }
+
+        if (fitter.Vertical != FitMode.Unconstrained)
+        {
+            // Height of wrapped text follows the width just chosen.
+            r.PreferredStamp = 0;
+            r.ApplyResize(size);
+            Sizes(r, out min, out pref, out _);
+            size.Y = fitter.Vertical == FitMode.MinSize ? min.Y : pref.Y;
+        }
+
+        r.ApplyResize(size);
+        r.PreferredStamp = 0;
+    }
+
+    /// <summary>Min, preferred and flexible size of an element for the layouts, cached for the pass.</summary>
+    internal void Sizes(UiRect r, out Vector2 min, out Vector2 preferred, out Vector2 flexible)
+    {
+        if (r.PreferredStamp == stamp)
+        {
+            min = r.MinSize;
+            preferred = r.PreferredSize;
+            flexible = r.FlexibleSize;
+            return;
+        }
+
+        var obj = r.Object;
+        min = Vector2.Zero;
+        preferred = Vector2.Zero;
+        flexible = Vector2.Zero;
+        var group = obj.Get<LayoutGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            var list = RentRects();
+            CollectManaged(obj, list);
+            group.Measure(list, this, out min, out preferred, out flexible);
+            ReturnRects(list);
+        }
+        else
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
+                {
+                    var p = g.PreferredSize(r.Rect.Width);
+                    preferred = Vector2.Max(preferred, p);
+                }
+            }
+        }
+
+        var le = obj.Get<LayoutElement>();
+        if (le is not null && le.IsActiveAndEnabled)
+        {
+            min = new Vector2(le.MinWidth >= 0f ? le.MinWidth : min.X, le.MinHeight >= 0f ? le.MinHeight : min.Y);
+            preferred = new Vector2(le.PreferredWidth >= 0f ? le.PreferredWidth : preferred.X, le.PreferredHeight >= 0f ? le.PreferredHeight : preferred.Y);
+            flexible = new Vector2(le.FlexibleWidth >= 0f ? le.FlexibleWidth : flexible.X, le.FlexibleHeight >= 0f ? le.FlexibleHeight : flexible.Y);
+        }
+
+        preferred = Vector2.Max(preferred, min);
+        r.MinSize = min;
+        r.PreferredSize = preferred;
+        r.FlexibleSize = flexible;
+        r.PreferredStamp = stamp;
+    }
+
+    private static void CollectManaged(SceneObject obj, List<UiRect> into)
+    {
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var r = child.Get<UiRect>();
+            if (r is null)
+            {
+                continue;
+            }
+
+            var le = child.Get<LayoutElement>();
+            if (le is not null && le.IsActiveAndEnabled && le.IgnoreLayout)
+            {
+                continue;
+            }
+
+            into.Add(r);
+        }
+    }
+
+    private List<UiRect> RentRects() => rectLists.Count > 0 ? rectLists.Pop() : new List<UiRect>();
+
+    private void ReturnRects(List<UiRect> list)
+    {
+        list.Clear();
+        rectLists.Push(list);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace Starkeel.Engine.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    // anchorMin, anchorMax, pivot, anchored, sizeDelta -> expected screen min and size, in a 400 x 200 parent at (100, 100)
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 50f, 20f, 100f, 100f, 50f, 20f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -10f, -10f, 50f, 20f, 440f, 270f, 50f, 20f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 50f, 20f, 275f, 190f, 50f, 20f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -40f, 110f, 120f, 380f, 160f)]
+    [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 0f, 0f, 30f, 100f, 270f, 400f, 30f)]
+    public void Anchors_and_pivot_place_the_rectangle(
+        float amx, float amy, float axx, float axy, float px, float py, float apx, float apy, float sdx, float sdy,
+        float ex, float ey, float ew, float eh)
+    {
+        UiRect child = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var parent = UiFixture.Box(canvas, "Parent", new Vector2(300f, 200f), new Vector2(400f, 200f));
+            var o = parent.AddChild("Child");
+            child = o.Add(new UiRect
+            {
+                AnchorMin = new Vector2(amx, amy),
+                AnchorMax = new Vector2(axx, axy),
+                Pivot = new Vector2(px, py),
+                AnchoredPosition = new Vector2(apx, apy),
+                SizeDelta = new Vector2(sdx, sdy),
+            });
+        });
+
+        host.Ui.EnsureLayout();
+        var r = child.ScreenRect;
+        Assert.Equal(new Rect(ex, ey, ew, eh), Round(r));
+    }
+
+    [Fact]
+    public void Rows_and_columns_follow_child_order_with_spacing_and_padding()
+    {
+        var rows = new List<UiRect>();
+        var cols = new List<UiRect>();
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var row = UiFixture.Box(canvas, "Row", new Vector2(500f, 500f), new Vector2(400f, 100f));
+            row.Add(new RowLayout { Spacing = 10f, Padding = new Padding(5f, 5f, 5f, 5f), ControlWidth = false, ControlHeight = true, ExpandHeight = true });
+            var col = UiFixture.Box(canvas, "Column", new Vector2(1200f, 500f), new Vector2(100f, 400f));
+            col.Add(new RowLayout { Vertical = true, Spacing = 4f, ControlWidth = true, ControlHeight = false, ExpandWidth = true });
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                rows.Add(UiFixture.Box(row, name, Vector2.Zero, new Vector2(50f, 10f)).Get<UiRect>()!);
+                cols.Add(UiFixture.Box(col, name, Vector2.Zero, new Vector2(10f, 30f)).Get<UiRect>()!);
+            }
+
+            // Moving a child first puts it first.
+            row.Children[2].SetSiblingIndex(0);
+            rows.Insert(0, rows[2]);
+            rows.RemoveAt(3);
+        });
+
+        host.Ui.EnsureLayout();
+        Assert.Equal(new[] { 305f, 365f, 425f }, rows.Select(r => Round(r.ScreenRect).X));
+        Assert.All(rows, r => Assert.Equal(new Vector2(50f, 90f), Round(r.ScreenRect).Size));
+        Assert.Equal(new[] { 700f - 30f, 700f - 64f, 700f - 98f }, cols.Select(r => Round(r.ScreenRect).Y));
+        Assert.All(cols, r => Assert.Equal(100f, Round(r.ScreenRect).Width));
+    }
+
+    [Fact]
+    public void Flexible_children_share_the_spare_room_after_their_preferred_sizes()
+    {
+        UiRect fixedOne = null!, flexible = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var row = UiFixture.Box(canvas, "Row", new Vector2(500f, 500f), new Vector2(300f, 40f));
+            row.Add(new RowLayout());
+            fixedOne = UiFixture.Box(row, "fixed", Vector2.Zero, Vector2.Zero).Get<UiRect>()!;
+            fixedOne.Object.Add(new LayoutElement { PreferredWidth = 100f });
+            flexible = UiFixture.Box(row, "flexible", Vector2.Zero, Vector2.Zero).Get<UiRect>()!;
+            flexible.Object.Add(new LayoutElement { PreferredWidth = 50f, FlexibleWidth = 1f });
+        });
+
+        host.Ui.EnsureLayout();
+        Assert.Equal(100f, Round(fixedOne.ScreenRect).Width);
+        Assert.Equal(200f, Round(flexible.ScreenRect).Width);
+    }
+
+    [Fact]
+    public void Grid_fills_rows_of_fixed_columns_in_child_order()
+    {
+        var cells = new List<UiRect>();
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var grid = UiFixture.Box(canvas, "Grid", new Vector2(500f, 500f), new Vector2(400f, 400f));
+            grid.Add(new GridLayout { CellSize = new Vector2(40f, 30f), Spacing = new Vector2(2f, 3f), Constraint = GridConstraint.FixedColumns, ConstraintCount = 3 });
+            for (var i = 0; i < 5; i++)
+            {
+                cells.Add(UiFixture.Box(grid, "cell" + i, Vector2.Zero, Vector2.One).Get<UiRect>()!);
+            }
+        });
+
+        host.Ui.EnsureLayout();
+        var mins = cells.Select(c => Round(c.ScreenRect).Min).ToArray();
+
+        // Grid top-left is (300, 700); cell i sits at column i % 3, row i / 3.
+        Assert.Equal(new Vector2(300f, 670f), mins[0]);
+        Assert.Equal(new Vector2(342f, 670f), mins[1]);
+        Assert.Equal(new Vector2(384f, 670f), mins[2]);
+        Assert.Equal(new Vector2(300f, 637f), mins[3]);
+        Assert.Equal(new Vector2(342f, 637f), mins[4]);
+    }
+
+    [Theory]
+    [InlineData(1920f, 1080f, 1920f, 1f)]
+    [InlineData(1280f, 720f, 1920f, 0.6666667f)]
+    [InlineData(3840f, 2160f, 2600f, 1.4769231f)]
+    public void Scaler_scales_by_screen_width_over_reference(float w, float h, float reference, float scale)
+    {
+        Canvas canvas = null!;
+        UiRect panel = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var root = UiFixture.Canvas(scene);
+            canvas = root.Get<Canvas>()!;
+            root.Add(new CanvasScaler { ReferenceWidth = reference });
+            var p = root.AddChild("Panel");
+            panel = p.Add(new UiRect().Stretch(24f, 24f, 24f, 24f));
+        });
+
+        host.Ui.ScreenSize = new Vector2(w, h);
+        host.Ui.EnsureLayout();
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        var r = panel.ScreenRect;
+        Assert.Equal(24f * scale, r.X, 2);
+        Assert.Equal(w - 48f * scale, r.Width, 2);
+    }
+
+    [Fact]
+    public void A_fitter_sizes_a_column_to_its_children()
+    {
+        UiRect column = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var col = canvas.AddChild("Column");
+            column = col.Add(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), SizeDelta = new Vector2(200f, 10f) });
+            col.Add(new RowLayout { Vertical = true, Spacing = 5f, Padding = Padding.All(10f), ControlHeight = true, ControlWidth = true });
+            col.Add(new ContentSizeFitter { Vertical = FitMode.PreferredSize });
+            for (var i = 0; i < 4; i++)
+            {
+                var item = UiFixture.Box(col, "item" + i, Vector2.Zero, Vector2.Zero);
+                item.Add(new LayoutElement { PreferredHeight = 30f });
+            }
+        });
+
+        host.Ui.EnsureLayout();
+        var r = Round(column.ScreenRect);
+        Assert.Equal(4 * 30f + 3 * 5f + 20f, r.Height);
+        Assert.Equal(1080f, r.Y + r.Height); // grows downward from its top pivot
+    }
+
+    internal static Rect Round(Rect r) => new(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
+}
