@@ -101,30 +101,37 @@ public sealed partial class AudioSystem
 
     internal AudioVoice? StartVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
+        // The decoder is opened before taking the lock, so the mixing thread never waits on a file.
+        StreamFeed? feed = null;
+        if (clip.IsStreamed && output is not null)
+        {
+            try
+            {
+                feed = new StreamFeed(AudioDecoders.Open(clip.StreamPath!), !oneShot && source.Loop);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Audio: cannot stream '{clip.StreamPath}': {e.Message}", source.Object);
+                return null;
+            }
+        }
+
         lock (mixLock)
         {
             if (disposed || voices.Count >= MaxVoices)
             {
+                feed?.DisposeReader();
                 return null;
             }
 
             var v = pool.Count > 0 ? pool.Pop() : new AudioVoice();
             v.Reset(clip, source, oneShot);
             v.VolumeScale = volumeScale;
+            v.Feed = feed;
             Configure(v);
-            if (clip.IsStreamed && output is not null)
+            if (feed is not null)
             {
-                try
-                {
-                    v.Feed = new StreamFeed(AudioDecoders.Open(clip.StreamPath!), v.Loop);
-                    (streamer ??= new AudioStreamer()).Add(v.Feed);
-                }
-                catch (Exception e)
-                {
-                    Log.Error($"Audio: cannot stream '{clip.StreamPath}': {e.Message}", source.Object);
-                    pool.Push(v);
-                    return null;
-                }
+                (streamer ??= new AudioStreamer()).Add(feed);
             }
 
             voices.Add(v);

@@ -161,6 +161,11 @@ public class AudioTests
         }
 
         Assert.InRange(peak, 0.5f, AudioSystem.LimiterCeiling + 1e-4f);
+
+        // The device thread must not feed the collector.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        output.Render!(block);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -236,6 +241,7 @@ public class AudioTests
 
         Assert.False(source.IsPlaying);
         Assert.InRange(peak, 0.4f, 0.6f);
+        host.Audio.Dispose();
     }
 
     [Fact]

@@ -230,6 +230,53 @@ public class InputActionTests
         Assert.Equal(Starkeel.Engine.Key.Escape, key);
     }
 
+    [Fact]
+    public void AWarmFrameWithEventsAllocatesNothing()
+    {
+        var quiet = TestHost.Create();
+        var controls = InputActionAsset.FromJson(ControlsFixture.Json, quiet.Input);
+        controls.Enable();
+        var calls = 0;
+        foreach (var map in controls.Maps)
+        {
+            foreach (var action in map.Actions)
+            {
+                action.Started += c => calls += c.Control.Length > 0 ? 1 : 0;
+                action.Performed += c => calls += (int)c.ReadValue<Vector2>().X;
+                action.Canceled += _ => calls++;
+            }
+        }
+
+        void Frame(int i)
+        {
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Starkeel.Engine.Key.LeftAlt));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, Starkeel.Engine.Key.W));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, Position: new Vector2(i % 7, 3)));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, Button: PointerButton.Left));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.Wheel, Delta: new Vector2(0, 1)));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: new Vector2(5, 5), FingerId: 1));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, Position: new Vector2(5, 5), FingerId: 1));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, Button: PointerButton.Left));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Starkeel.Engine.Key.W));
+            quiet.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, Starkeel.Engine.Key.LeftAlt));
+            quiet.Input.BeginFrame();
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            Frame(i);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Frame(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(calls > 0);
+    }
+
     private void Key(Key key, bool down) =>
         host.Input.Enqueue(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, key));
 
