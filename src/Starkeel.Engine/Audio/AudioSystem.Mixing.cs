@@ -280,6 +280,31 @@ public sealed partial class AudioSystem
             }
         }
 
+        // Names and extensions match in any case, as on the systems mods are made on.
+        var dir = System.IO.Path.GetDirectoryName(baseName);
+        var stem = System.IO.Path.GetFileName(baseName);
+        if (dir is null || !Directory.Exists(dir))
+        {
+            return null;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(dir))
+        {
+            var name = System.IO.Path.GetFileName(file);
+            if (name.Equals(stem, StringComparison.OrdinalIgnoreCase))
+            {
+                return file;
+            }
+
+            foreach (var ext in SoundExtensions)
+            {
+                if (name.Equals(stem + ext, StringComparison.OrdinalIgnoreCase))
+                {
+                    return file;
+                }
+            }
+        }
+
         return null;
     }
 

@@ -39,7 +39,19 @@ internal sealed class AudioVoice
     public bool IsDone => State == Done;
 
     /// <summary>Seconds into the clip.</summary>
-    public double Time => (Clip.IsStreamed && Feed is not null ? consumed + frac : Position) / Clip.SampleRate;
+    public double Time
+    {
+        get
+        {
+            var frames = Clip.IsStreamed && Feed is not null ? consumed + frac : Position;
+            if (Clip.Frames > 0 && frames >= Clip.Frames)
+            {
+                frames %= Clip.Frames; // a looping stream starts over
+            }
+
+            return frames / Clip.SampleRate;
+        }
+    }
 
     public void Reset(AudioClip clip, AudioSource? owner, bool oneShot)
     {

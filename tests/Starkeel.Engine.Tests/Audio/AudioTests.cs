@@ -258,6 +258,20 @@ public class AudioTests
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void ContentKeysFindSoundsInAnyCaseAndAreCached()
+    {
+        var host = TestHost.Create();
+        var sounds = Path.Combine(host.Options.ContentFolder, "sounds", "ui");
+        Directory.CreateDirectory(sounds);
+        WriteWav(Path.Combine(sounds, "Click.WAV"), 1, 8000, 1, 16, new float[80]);
+
+        var clip = host.Audio.LoadClip("ui/click");
+        Assert.NotNull(clip);
+        Assert.Same(clip, host.Audio.LoadClip("ui/click"));
+        Assert.Null(host.Audio.LoadClip("ui/none"));
+    }
+
     private static (EngineHost Host, AudioSource Source, FakeOutput Output) Speaker()
     {
         var host = TestHost.WithScene(_ => { });
