@@ -198,6 +198,40 @@ public class InputActionTests
     public void PathsReadAsPlainWords(string path, bool omitDevice, string expected) =>
         Assert.Equal(expected, InputControlPath.ToHumanReadableString(path, omitDevice));
 
+    [Theory]
+    [InlineData("<Keyboard>/shift", "Key", "LeftShift", "RightShift", 0)]
+    [InlineData("<keyboard>/1", "Key", "Digit1", "None", 0)]
+    [InlineData("*/{Submit}", "Key", "Enter", "NumpadEnter", 0)]
+    [InlineData("*/{Cancel}", "Key", "Escape", "None", 0)]
+    [InlineData("<Touchscreen>/Press", "TouchPress", "None", "None", -1)]
+    [InlineData("<Touchscreen>/touch1/press", "TouchPress", "None", "None", 1)]
+    [InlineData("<Touchscreen>/touch*/position", "TouchPosition", "None", "None", -1)]
+    [InlineData("<Touchscreen>/primaryTouch/tap", "TouchTap", "None", "None", 0)]
+    [InlineData("<Mouse>/middleButton", "MouseButton", "None", "None", 2)]
+    [InlineData("<Gamepad>/dpad", "None", "None", "None", 0)]
+    [InlineData("<Keyboard>/noSuchKey", "None", "None", "None", 0)]
+    public void ControlPathsResolveToDevices(string path, string kind, string key, string key2, int index)
+    {
+        var c = InputControlPath.Resolve(path);
+        Assert.Equal((kind, key, key2, index), (c.Kind.ToString(), c.Key.ToString(), c.Key2.ToString(), c.Index));
+    }
+
+    [Fact]
+    public void ASecondFingerPressesOnlyTheSecondTouchSlot()
+    {
+        var second = new InputAction("Second", binding: "<Touchscreen>/touch1/press");
+        second.Enable(host.Input);
+        host.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: new Vector2(10, 10), FingerId: 1));
+        host.Run(1);
+        Assert.False(second.IsPressed());
+        host.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: new Vector2(90, 10), FingerId: 2));
+        host.Run(1);
+        Assert.True(second.WasPressedThisFrame());
+        host.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, Position: new Vector2(90, 10), FingerId: 2));
+        host.Run(1);
+        Assert.True(second.WasReleasedThisFrame());
+    }
+
     [Fact]
     public void DisablingAMapCancelsItsHeldActionsAtOnce()
     {
