@@ -1,0 +1,43 @@
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>
+/// Builds a host for one run of the game: fresh static state, the data and content folders, and
+/// every scene. The desktop executable and the test pilot both start the game through here.
+/// </summary>
+public static class GameBoot
+{
+    public const string AppName = "Starkeel";
+
+    /// <summary>The folder of shipped content beside the executable.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static EngineHost CreateHost(string dataFolder, string contentFolder, int seed, bool throwCallbackExceptions = false)
+    {
+        GameStatics.ResetAll();
+        Directory.CreateDirectory(dataFolder);
+        var host = new EngineHost(new EngineHostOptions
+        {
+            DataFolder = dataFolder,
+            ContentFolder = contentFolder,
+            Seed = seed,
+            ThrowCallbackExceptions = throwCallbackExceptions,
+        });
+        GameScenes.RegisterAll(host);
+        return host;
+    }
+
+    /// <summary>The scene a plain start opens.</summary>
+    public static string? StartScene(EngineHost host) =>
+        host.HasScene(GameScenes.Splash) ? GameScenes.Splash : null;
+}
+
+/// <summary>Puts every class-wide field of the game back to its start, so runs in one process never share state.</summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        Constants.ResetForNewRun();
+    }
+}
