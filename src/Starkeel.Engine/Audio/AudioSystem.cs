@@ -7,11 +7,7 @@ public sealed partial class AudioSystem : IDisposable
 
     internal AudioSystem(EngineHost host) => this.host = host;
 
-    internal void Update()
-    {
-    }
+    internal void Update() => SyncVoices();
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => Shutdown();
 }
