@@ -39,5 +39,7 @@ public static class GameStatics
     public static void ResetAll()
     {
         Constants.ResetForNewRun();
+        Saves.ResetForNewRun();
+        SaveInGame.ResetForNewRun();
     }
 }
