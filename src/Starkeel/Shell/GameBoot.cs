@@ -17,6 +17,7 @@ public static class GameBoot
     {
         GameStatics.ResetAll();
         Directory.CreateDirectory(dataFolder);
+        Saves.Initialize(dataFolder);
         var host = new EngineHost(new EngineHostOptions
         {
             DataFolder = dataFolder,

@@ -1,3 +1,5 @@
+using Starkeel.Engine;
+
 namespace Starkeel.Tests.Records;
 
 [Collection(StorageCollection.Name)]
@@ -153,4 +155,41 @@ public sealed class SavesTests : IDisposable
         Assert.Equal(1, LoadSaveGame.RemoveUnusedSectorData(LoadSaveGame.ListSaveFiles()));
         Assert.Equal(new[] { "Sector Data 1.json", "Sector Data 2.json" }, Directory.GetFiles(folder.SectorData).Select(Name).Order());
     }
+}
+
+[Collection(StorageCollection.Name)]
+public sealed class SaveInGameTests
+{
+    [Fact]
+    public void OneChangeGivesOneSaveHoweverOftenThePageReturns()
+    {
+        var saves = 0;
+        SceneObject page = null!;
+        GameTestHost.WithScene(s =>
+        {
+            page = s.Create("Page");
+            page.Add(new SaveInGame { saveEverythingMidGame = () => saves++ });
+        });
+
+        SaveInGame.isSaveChanged = true;
+        page.SetActive(false);
+        page.SetActive(true);
+        page.SetActive(false);
+        page.SetActive(true);
+
+        Assert.Equal(1, saves);
+        Assert.False(SaveInGame.isSaveChanged);
+    }
+}
+
+public sealed class ValidNameTests
+{
+    [Theory]
+    [InlineData("my:ship.one", "my_ship_one")]
+    [InlineData("con", "_con")]
+    [InlineData("Lpt3", "_Lpt3")]
+    [InlineData("con.txt", "con_txt")]
+    [InlineData("  ", "  ")]
+    public void UnsafeCharactersAndDeviceNamesAreMadeSafe(string raw, string expected) =>
+        Assert.Equal(expected, Functions.GetValidName(raw));
 }
