@@ -52,6 +52,20 @@ public sealed class SavesTests : IDisposable
     }
 
     [Fact]
+    public void LoadingLogsAndRaisesForAMissingOrBrokenFileAndGivesNullForAnEmptyOne()
+    {
+        var missing = Path.Combine(folder.Saves_, "None.json");
+        var e = Assert.Throws<FileNotFoundException>(() => JsonDataService.LoadData<SaveFile>(missing));
+        Assert.Equal(" " + missing + " does not exist", e.Message);
+        Assert.True(folder.Logged("Cannot load file at " + missing + ". file doeas not exist"));
+
+        var broken = folder.Write(folder.Saves_, "Broken.json", "{");
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => JsonDataService.LoadData<SaveFile>(broken));
+        Assert.True(folder.Logged(" failed to load data due to: "));
+        Assert.Null(JsonDataService.LoadData<SaveFile>(folder.Write(folder.Saves_, "Empty.json", "")));
+    }
+
+    [Fact]
     public void DefaultNamesTakeTheLowestFreeNumber()
     {
         folder.Write(folder.Saves_, "Manual Save 1.json", "{}");
