@@ -1,1 +1,1 @@
-namespace Starkeel.Tools; internal static class Program { private static int Main(string[] args) => 0; }
+return 0;
