@@ -17,6 +17,7 @@ public static class GameBoot
     {
         GameStatics.ResetAll();
         Directory.CreateDirectory(dataFolder);
+        Saves.Initialize(dataFolder);
         var host = new EngineHost(new EngineHostOptions
         {
             DataFolder = dataFolder,
@@ -39,5 +40,7 @@ public static class GameStatics
     public static void ResetAll()
     {
         Constants.ResetForNewRun();
+        Saves.ResetForNewRun();
+        SaveInGame.ResetForNewRun();
     }
 }
