@@ -108,7 +108,7 @@ static class EffectBaker
             for (int i = 0; i < rays; i++)
             {
                 float d = MathF.Sin((angle - phases[i]) / 2);
-                ray = Math.Max(ray, MathF.Exp(-d * d * 140) * Math.Clamp(1 - r / lengths[i], 0, 1));
+                ray = Math.Max(ray, MathF.Exp(-d * d * 400) * Math.Clamp(1 - r / lengths[i], 0, 1));
             }
             float ball = MathF.Pow(Math.Max(0, 1 - r / .55f), 1.6f);
             float hot = MathF.Exp(-r * r * 60);
@@ -129,7 +129,7 @@ static class EffectBaker
             float u = .5f + r * MathF.Cos(angle) * .5f, v = .5f + r * MathF.Sin(angle) * .5f;
             float n = Noise.Fbm(u, v, 4, 4, .55f, seed);
             float body = Smooth(1, .25f, r + (n - .5f) * .55f);
-            float a = body * (.35f + .65f * n) * .8f * Fade(r);
+            float a = body * (.55f + .45f * n) * .95f * Fade(r);
             return (Mix(core, edge, Smooth(.2f, .9f, r + (1 - n) * .3f)), a);
         });
     }
@@ -241,7 +241,7 @@ static class EffectBaker
                 float hue = Noise.Fbm(u, v, period, 3, .5f, seed + 41);
                 var c = Mix(a, b, Smooth(.35f, .65f, hue));
                 float lift = .7f + .6f * Noise.Fbm(su, sv, period * 8, 3, .5f, seed + 59);
-                raster.Set(x, y, Math.Min(1, c.R * lift), Math.Min(1, c.G * lift), Math.Min(1, c.B * lift), density * density * opacity);
+                raster.Set(x, y, Math.Min(1, c.R * lift), Math.Min(1, c.G * lift), Math.Min(1, c.B * lift), MathF.Pow(density, 1.4f) * opacity);
             }
         }
         return raster;

@@ -50,6 +50,12 @@ static class SoundBaker
                 double t = (i + 0.5) / fold;
                 output[i] = (float)(mix[i] * Math.Sin(t * Math.PI / 2) + mix[n + i] * Math.Cos(t * Math.PI / 2));
             }
+            double folded = 0;
+            foreach (float s in output)
+                folded += s;
+            folded /= n;
+            for (int i = 0; i < n; i++)
+                output[i] -= (float)folded;
         }
         else
         {
