@@ -20,7 +20,8 @@ sealed class HullSource
     /// <summary>
     /// Parses a .hull file. Lines: "ship KEY paint=NAME [cells=N] [scale=S] [ppu=N] [details=off]",
     /// "also KEY paint=NAME", "engine X Y WIDTH", "light X Y W H", and plates
-    /// "KIND ROLE [round] X Y X Y ..." where KIND is spine, pair, single or ringN.
+    /// "KIND ROLE [round] X Y X Y ..." where KIND is spine, pair, single or ringN; a plate line
+    /// that starts with "and" adds its shapes to the plate above (its role is ignored).
     /// </summary>
     public static List<HullSource> Parse(string path)
     {
@@ -60,6 +61,11 @@ sealed class HullSource
                 case "light":
                     Need(t, 5, path, number);
                     ship.Lights.Add((N(1), N(2), N(3), N(4)));
+                    break;
+                case "and":
+                    if (ship.Plates.Count == 0)
+                        throw new BakeException($"{path}:{number}: 'and' needs a plate before it");
+                    ship.Plates[^1].Shapes.AddRange(ParsePlate(t[1..], path, number).Shapes);
                     break;
                 default:
                     ship.Plates.Add(ParsePlate(t, path, number));
