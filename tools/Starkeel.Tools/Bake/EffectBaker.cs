@@ -127,10 +127,11 @@ static class EffectBaker
         return Radial(size, size, (r, angle) =>
         {
             float u = .5f + r * MathF.Cos(angle) * .5f, v = .5f + r * MathF.Sin(angle) * .5f;
-            float n = Noise.Fbm(u, v, 4, 4, .55f, seed);
-            float body = Smooth(1, .25f, r + (n - .5f) * .55f);
-            float a = body * (.55f + .45f * n) * .95f * Fade(r);
-            return (Mix(core, edge, Smooth(.2f, .9f, r + (1 - n) * .3f)), a);
+            float n = Noise.Fbm(u, v, 4, 5, .55f, seed);
+            // Billows: the noise pushes the rim in and out and thins the puff where it is low.
+            float body = Smooth(.95f, .35f, r + (n - .5f) * .7f);
+            float a = body * Smooth(.25f, .75f, n) * .75f * Fade(r);
+            return (Mix(edge, core, Smooth(.35f, .8f, n)), a);
         });
     }
 
@@ -240,7 +241,7 @@ static class EffectBaker
                 float density = Smooth(1 - cover, 1 - cover + .35f, d);
                 float hue = Noise.Fbm(u, v, period, 3, .5f, seed + 41);
                 var c = Mix(a, b, Smooth(.35f, .65f, hue));
-                float lift = .7f + .6f * Noise.Fbm(su, sv, period * 8, 3, .5f, seed + 59);
+                float lift = .85f + .3f * Noise.Fbm(su, sv, period * 8, 3, .5f, seed + 59);
                 raster.Set(x, y, Math.Min(1, c.R * lift), Math.Min(1, c.G * lift), Math.Min(1, c.B * lift), MathF.Pow(density, 1.4f) * opacity);
             }
         }
