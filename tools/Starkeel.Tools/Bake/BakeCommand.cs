@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Starkeel.Tools.Bake;
+
+/// <summary>
+/// Rebuilds every sprite and sound in content/ from the text sources in art/.
+/// The same sources always give the same bytes, so baked files can be committed and diffed.
+/// </summary>
+public static class BakeCommand
+{
+    /// <summary>Usage: bake [--out CONTENT_DIR]. Sources are read from art/ under the repository root.</summary>
+    public static int Run(string[] args)
+    {
+        string? root = FindRoot(Directory.GetCurrentDirectory());
+        if (root == null)
+        {
+            Console.Error.WriteLine("bake: no Starkeel.slnx above the current folder");
+            return 2;
+        }
+        string output = Path.Combine(root, "content");
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length)
+                output = Path.GetFullPath(args[++i]);
+            else
+            {
+                Console.Error.WriteLine("bake: unknown argument " + args[i]);
+                return 2;
+            }
+        }
+        try
+        {
+            int count = Bake(Path.Combine(root, "art"), output);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bake: wrote {count} files to {output}"));
+            return 0;
+        }
+        catch (BakeException e)
+        {
+            Console.Error.WriteLine("bake: " + e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>Bakes all families from <paramref name="art"/> into <paramref name="content"/>; returns the number of files written.</summary>
+    public static int Bake(string art, string content)
+    {
+        var sink = new OutputSink(content);
+        var palettes = Palettes.Load(Path.Combine(art, "palettes.txt"));
+        foreach (string file in SortedFiles(Path.Combine(art, "hulls"), "*.hull"))
+            HullBaker.BakeFile(file, palettes, sink);
+        EffectBaker.BakeFile(Path.Combine(art, "effects.json"), sink);
+        IconBaker.BakeFile(Path.Combine(art, "icons.json"), sink);
+        string sounds = Path.Combine(art, "sounds");
+        foreach (string file in SortedFiles(sounds, "*.json"))
+        {
+            string key = Path.ChangeExtension(Path.GetRelativePath(sounds, file), null).Replace('\\', '/');
+            SoundBaker.BakeFile(file, key, sink);
+        }
+        return sink.Count;
+    }
+
+    internal static string? FindRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Starkeel.slnx")))
+                return dir.FullName;
+        }
+        return null;
+    }
+
+    static List<string> SortedFiles(string dir, string pattern)
+    {
+        var files = Directory.Exists(dir)
+            ? new List<string>(Directory.GetFiles(dir, pattern, SearchOption.AllDirectories))
+            : new List<string>();
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+}
+
+/// <summary>A source file that cannot be baked; the message names the file and line.</summary>
+public sealed class BakeException(string message) : Exception(message);
