@@ -51,3 +51,10 @@ internal sealed class Probe(List<string> journal, string label) : Component
 
     protected override void OnDestroy() => journal.Add($"{label}.destroy");
 }
+
+/// <summary>Tests that count allocations run alone, so nothing else can disturb the count.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Allocation";
+}

@@ -1,1 +1,3 @@
-return 0;
+using Starkeel.Tools;
+
+return ToolCommands.Run(args);

@@ -48,6 +48,8 @@ public static unsafe class DesktopApp
             var backend = new GlBackend(window.Gl, Path.Combine(host.Options.ContentFolder, "shaders"));
             var previousBackend = host.Graphics.Backend;
             host.Graphics.Backend = backend;
+            var audio = new SdlAudioOutput();
+            host.Audio.AttachOutput(audio);
             var getClipboard = Clipboard.Get;
             var setClipboard = Clipboard.Set;
             Clipboard.Get = static () => SDL_GetClipboardText() ?? "";

@@ -40,7 +40,7 @@ public sealed class AntiAliasingSettings
 /// a texture. Orthographic: <see cref="OrthographicSize"/> is half the view height in world units.
 /// A disabled camera with a target texture draws only when <see cref="RenderOnce"/> asks it to.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenProjector
 {
     public bool Orthographic { get; set; } = true;
 
@@ -104,6 +104,18 @@ public sealed class Camera : Component
     }
 
     /// <summary>Screen pixels (from the bottom-left, y up) to world; z is kept.</summary>
+    Vector2 IScreenProjector.ScreenToWorldPoint(Vector2 screen)
+    {
+        var w = ScreenToWorldPoint(new Vector3(screen, 0f));
+        return new Vector2(w.X, w.Y);
+    }
+
+    Vector2 IScreenProjector.WorldToScreenPoint(Vector2 world)
+    {
+        var s = WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var half = HalfExtents;

@@ -40,8 +40,24 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's triangles, in world units, to a camera's list.</summary>
     protected internal abstract void Build(DrawList list, Camera camera);
 
+    private Body? drawBody;
+
+    /// <summary>
+    /// The world matrix to draw with: when the nearest body above interpolates, the pose between
+    /// its last two steps, so motion looks smooth at any frame rate.
+    /// </summary>
+    protected Matrix3x2 DrawMatrix
+    {
+        get
+        {
+            var world = Object.WorldMatrix;
+            return drawBody is { Interpolate: true } body && body.IsActiveAndEnabled ? world * body.DrawCorrection : world;
+        }
+    }
+
     protected override void OnEnable()
     {
+        drawBody = Object.GetInParent<Body>();
         Host.Graphics.AddRenderer(this);
         OnRendererEnabled();
     }
@@ -96,7 +112,7 @@ public sealed class SpriteRenderer : Renderer
 
         var size = Size ?? Sprite.Size;
         var lo = -Sprite.Pivot * size;
-        BoundsOf(Object.WorldMatrix, lo, lo + size, out min, out max);
+        BoundsOf(DrawMatrix, lo, lo + size, out min, out max);
         return true;
     }
 
@@ -107,7 +123,7 @@ public sealed class SpriteRenderer : Renderer
             return;
         }
 
-        SpriteQuads.Add(list, Sprite, Material, Object.WorldMatrix, Size ?? Sprite.Size, FlipX, FlipY, Color, Size.HasValue, Additive);
+        SpriteQuads.Add(list, Sprite, Material, DrawMatrix, Size ?? Sprite.Size, FlipX, FlipY, Color, Size.HasValue, Additive);
     }
 }
 

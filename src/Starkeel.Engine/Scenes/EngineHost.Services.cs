@@ -29,11 +29,13 @@ public sealed partial class EngineHost
         Physics = new PhysicsWorld(this);
         Graphics = new GraphicsSystem(this);
         Audio = new AudioSystem(this);
+        Graphics.AddOverlay(Ui);
     }
 
     private void BeginFrameServices()
     {
         Input.BeginFrame();
+        Ui.ScreenSize = new System.Numerics.Vector2(Screen.Width, Screen.Height);
         Ui.ProcessInput();
     }
 

@@ -72,6 +72,31 @@ public sealed class Localization
     /// <summary>Whether the key exists in the current locale's table.</summary>
     public bool Has(string table, string key) => TryGet(current, table, key, out _);
 
+    /// <summary>Whether a locale's table holds the key; the content check uses it.</summary>
+    public bool Has(string locale, string table, string key) => TryGet(locale, table, key, out _);
+
+    /// <summary>Names of the tables a locale ships (file names under its folder).</summary>
+    public IReadOnlyList<string> TableNames(string locale)
+    {
+        var dir = Path.Combine(folder, locale);
+        if (!Directory.Exists(dir))
+        {
+            return Array.Empty<string>();
+        }
+
+        var names = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json"))
+        {
+            names.Add(Path.GetFileNameWithoutExtension(file));
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Every key of one table of a locale.</summary>
+    public IReadOnlyCollection<string> KeysOf(string locale, string table) => Table(locale, table).Keys;
+
     /// <summary>Adds or replaces texts at run time (mods, tests).</summary>
     public void Set(string locale, string table, string key, string text) => Table(locale, table)[key] = text;
 

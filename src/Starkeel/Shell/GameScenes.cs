@@ -11,10 +11,10 @@ public static class GameScenes
     public const string ShipBuilder = "Ship Builder";
 
     /// <summary>Stand-alone test scenes, reached only with --scene.</summary>
-    public static readonly string[] Prototypes = ["PointDefencePrototype", "FighterPrototype", "GunPrototype", "CameraCheckPrototype"];
+    public static readonly string[] PrototypeNames = ["PointDefencePrototype", "FighterPrototype", "GunPrototype", "CameraCheckPrototype"];
 
     public static void RegisterAll(EngineHost host)
     {
-        _ = host;
+        Prototypes.PrototypeScenes.Register(host);
     }
 }

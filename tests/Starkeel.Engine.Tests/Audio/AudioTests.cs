@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Starkeel.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.Name)]
 public class AudioTests
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "starkeel-audio-tests", Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using Starkeel.Engine;
 namespace Starkeel.Engine.Tests.Graphics;
 
 /// <summary>Per-camera draw lists: order, batching, culling, and no garbage once warm.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class DrawListBuildTests
 {
     private static readonly Texture Atlas = Texture.Create("atlas", 64, 64, mipmaps: true);

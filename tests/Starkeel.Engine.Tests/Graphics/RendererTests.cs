@@ -4,6 +4,7 @@ using Starkeel.Engine;
 namespace Starkeel.Engine.Tests.Graphics;
 
 /// <summary>What individual renderers put into a camera's list.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class RendererTests
 {
     private static readonly Texture Atlas = Texture.Create("atlas", 100, 100, mipmaps: true);

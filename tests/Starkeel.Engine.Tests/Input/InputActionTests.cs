@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Starkeel.Engine.Tests.Input;
 
+[Collection(AllocationCollection.Name)]
 public class InputActionTests
 {
     private readonly EngineHost host;

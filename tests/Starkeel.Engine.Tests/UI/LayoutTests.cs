@@ -130,6 +130,8 @@ public class LayoutTests
             panel = p.Add(new UiRect().Stretch(24f, 24f, 24f, 24f));
         });
 
+        host.Screen.Width = (int)w;
+        host.Screen.Height = (int)h;
         host.Ui.ScreenSize = new Vector2(w, h);
         host.Ui.EnsureLayout();
         Assert.Equal(scale, canvas.ScaleFactor, 4);

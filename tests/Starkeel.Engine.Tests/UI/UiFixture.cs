@@ -29,6 +29,8 @@ internal static class UiFixture
         var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "starkeel-tests", Guid.NewGuid().ToString("N"));
         Log.ClearSinks();
         var host = new EngineHost(new EngineHostOptions { DataFolder = folder, ContentFolder = ContentFolder, Seed = 7, ThrowCallbackExceptions = true });
+        host.Screen.Width = (int)Screen.X;
+        host.Screen.Height = (int)Screen.Y;
         host.Ui.ScreenSize = Screen;
         host.RegisterScene(new Recipe(build));
         host.LoadSceneNow("Ui");

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>
+/// The test turret's detection fan: a circular-sector mesh opening around the fan's axis, copied
+/// into a polygon trigger tagged as the player's.
+/// </summary>
+public sealed class FOVTest : Component
+{
+    public float meshResolution = 1f;
+    public required MeshFilter viewMeshFilter;
+    public Mesh? viewMesh;
+    public DefenceTurretTest? defenceTurret;
+    public required PolygonCollider polygonCollider;
+
+    private readonly List<Vector3> vertices = new();
+    private readonly List<int> triangles = new();
+
+    public readonly record struct ViewCastInfo(bool hit, Vector2 point, float dst, float angle);
+
+    public void Instantiate(float detectionRadius, float detectionAngle)
+    {
+        viewMesh = new Mesh();
+        viewMeshFilter.Mesh = viewMesh;
+        DrawFieldOfView(detectionRadius, detectionAngle);
+        UpdatePolygonCollider();
+        Object.Tag = Constants.playerTag;
+    }
+
+    public void DrawFieldOfView(float detectionRadius, float detectionAngle)
+    {
+        var count = (int)MathF.Round(meshResolution * detectionAngle, MidpointRounding.ToEven);
+        if (count <= 0 || viewMesh is null)
+        {
+            return;
+        }
+
+        var step = detectionAngle / count;
+        vertices.Clear();
+        triangles.Clear();
+        vertices.Add(Vector3.Zero);
+        var baseAngle = Object.Rotation - detectionAngle / 2f;
+        for (var i = 0; i <= count; i++)
+        {
+            var cast = ViewCast(baseAngle + step * i, detectionRadius);
+            var local = Object.InverseTransformPoint(cast.point);
+            vertices.Add(new Vector3(local, 0f));
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            triangles.Add(0);
+            triangles.Add(i + 2);
+            triangles.Add(i + 1);
+        }
+
+        viewMesh.Clear();
+        viewMesh.Vertices = vertices.ToArray();
+        viewMesh.Triangles = triangles.ToArray();
+        viewMesh.RecalculateNormals();
+    }
+
+    public void UpdatePolygonCollider()
+    {
+        if (viewMesh is null)
+        {
+            return;
+        }
+
+        var path = new Vector2[viewMesh.Vertices.Length];
+        for (var i = 0; i < path.Length; i++)
+        {
+            path[i] = new Vector2(viewMesh.Vertices[i].X, viewMesh.Vertices[i].Y);
+        }
+
+        polygonCollider.SetPath(0, path);
+    }
+
+    /// <summary>No physics test: the ray simply ends at the fan's radius.</summary>
+    public ViewCastInfo ViewCast(float globalAngle, float detectionRadius)
+    {
+        var (s, c) = MathF.SinCos(globalAngle * MathUtil.Deg2Rad);
+        return new ViewCastInfo(false, Object.Position2 + new Vector2(c, s) * detectionRadius, detectionRadius, globalAngle);
+    }
+
+    public Vector2 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
+    {
+        if (!angleIsGlobal)
+        {
+            angleInDegrees += Object.Rotation;
+        }
+
+        var (s, c) = MathF.SinCos(angleInDegrees * MathUtil.Deg2Rad);
+        return new Vector2(c, s);
+    }
+}

@@ -1,0 +1,311 @@
+using System.Globalization;
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel.Tools.Pilot;
+
+/// <summary>What a pilot run starts from.</summary>
+public sealed record PilotOptions
+{
+    public string? DataDir { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    public int Width { get; init; } = 1920;
+
+    public int Height { get; init; } = 1080;
+
+    /// <summary>A scene to open instead of the normal start (test scenes have no other way in).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Forwarded log lines; the play command prints them.</summary>
+    public Action<LogEntry>? OnLog { get; init; }
+}
+
+/// <summary>A control the pilot could not find or reach.</summary>
+public sealed class PilotException(string message) : Exception(message);
+
+/// <summary>
+/// Runs the real game without a window and touches it only as a player can: it finds a visible
+/// control by its text (any case) or its object's name and injects pointer, key and touch events
+/// there, so a covered or unwired control fails. Each run starts from fresh static state and its
+/// own data folder. Screen points are given as in a screenshot: from the top-left corner.
+/// </summary>
+public sealed class Pilot : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly List<VisibleElement> visible = new();
+    private readonly bool ownsDataDir;
+
+    public Pilot(PilotOptions options)
+    {
+        Options = options;
+        ownsDataDir = options.DataDir is null;
+        DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "starkeel-pilot", Guid.NewGuid().ToString("N"));
+        Log.ClearSinks();
+        if (options.OnLog is { } forward)
+        {
+            Log.AddSink(forward);
+        }
+
+        Log.AddSink(e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                Errors.Add(e.Message);
+            }
+        });
+        Host = GameBoot.CreateHost(DataDir, ContentFolder, options.Seed);
+        Host.Screen.Width = options.Width;
+        Host.Screen.Height = options.Height;
+        var scene = options.Scene ?? GameBoot.StartScene(Host)
+            ?? throw new PilotException("The game has no start scene; give one with --scene.");
+        if (!Host.HasScene(scene))
+        {
+            throw new PilotException($"No scene is named '{scene}'.");
+        }
+
+        Host.LoadSceneNow(scene);
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public PilotOptions Options { get; }
+
+    public EngineHost Host { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>Error lines the game logged during the run.</summary>
+    public List<string> Errors { get; } = new();
+
+    public int Width => Options.Width;
+
+    public int Height => Options.Height;
+
+    /// <summary>The shipped content: beside the tool in a build, else the repository's folder.</summary>
+    public static string ContentFolder
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "content");
+            if (Directory.Exists(beside))
+            {
+                return beside;
+            }
+
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Starkeel.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "content");
+                }
+            }
+
+            return beside;
+        }
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Host.RunFrame(FrameSeconds);
+            if (Host.QuitRequested)
+            {
+                return;
+            }
+        }
+    }
+
+    public void Wait(float seconds) => Frames(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds)));
+
+    /// <summary>Runs frames until a visible text or control matches, or fails after the timeout.</summary>
+    public void WaitUntil(string target, float timeoutSeconds = 10f)
+    {
+        var frames = (int)MathF.Ceiling(timeoutSeconds / FrameSeconds);
+        for (var i = 0; i <= frames; i++)
+        {
+            if (TryFind(target, out _))
+            {
+                return;
+            }
+
+            Host.RunFrame(FrameSeconds);
+        }
+
+        throw new PilotException($"\"{target}\" did not appear within {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} s.");
+    }
+
+    /// <summary>Every visible text and control with its place, one a line, in screenshot pixels.</summary>
+    public IReadOnlyList<string> Texts()
+    {
+        Collect();
+        var lines = new List<string>();
+        foreach (var e in visible)
+        {
+            var r = ToShot(e.ScreenRect);
+            var kind = e.IsControl ? (e.Interactable ? "control" : "disabled") : "text";
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{kind} \"{e.Text}\" [{e.Object.Name}] at {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}"));
+        }
+
+        return lines;
+    }
+
+    public void Click(Target target, PointerButton button = PointerButton.Left)
+    {
+        var point = Resolve(target, requireReachable: true);
+        Input(new InputEvent(InputEventKind.PointerMove, Position: point));
+        Host.RunFrame(FrameSeconds);
+        Input(new InputEvent(InputEventKind.PointerDown, Button: button, Position: point));
+        Host.RunFrame(FrameSeconds);
+        Input(new InputEvent(InputEventKind.PointerUp, Button: button, Position: point));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Drag(Target from, Target to)
+    {
+        var a = Resolve(from, requireReachable: true);
+        var b = Resolve(to, requireReachable: false);
+        Input(new InputEvent(InputEventKind.PointerMove, Position: a));
+        Host.RunFrame(FrameSeconds);
+        Input(new InputEvent(InputEventKind.PointerDown, Position: a));
+        Host.RunFrame(FrameSeconds);
+        const int steps = 12;
+        for (var i = 1; i <= steps; i++)
+        {
+            Input(new InputEvent(InputEventKind.PointerMove, Position: Vector2.Lerp(a, b, i / (float)steps)));
+            Host.RunFrame(FrameSeconds);
+        }
+
+        Input(new InputEvent(InputEventKind.PointerUp, Position: b));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Move(Target target)
+    {
+        Input(new InputEvent(InputEventKind.PointerMove, Position: Resolve(target, requireReachable: false)));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Wheel(float notches)
+    {
+        Input(new InputEvent(InputEventKind.Wheel, Delta: new Vector2(0, notches)));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Key(Key key)
+    {
+        Hold(key);
+        Release(key);
+    }
+
+    public void Hold(Key key)
+    {
+        Input(new InputEvent(InputEventKind.KeyDown, Key: key));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Release(Key key)
+    {
+        Input(new InputEvent(InputEventKind.KeyUp, Key: key));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Input(new InputEvent(InputEventKind.Text, Text: rune.ToString()));
+            Host.RunFrame(FrameSeconds);
+        }
+    }
+
+    public void Shot(string path) => Engine.Desktop.OffscreenCapture.SavePng(Host, Width, Height, path);
+
+    /// <summary>Finds a visible element by text (any case) or object name.</summary>
+    public bool TryFind(string text, out VisibleElement found)
+    {
+        Collect();
+        foreach (var e in visible)
+        {
+            if (string.Equals(e.Text?.Trim(), text, StringComparison.OrdinalIgnoreCase))
+            {
+                found = e;
+                return true;
+            }
+        }
+
+        foreach (var e in visible)
+        {
+            if (string.Equals(e.Object.Name, text, StringComparison.OrdinalIgnoreCase))
+            {
+                found = e;
+                return true;
+            }
+        }
+
+        found = default;
+        return false;
+    }
+
+    private Vector2 Resolve(Target target, bool requireReachable)
+    {
+        if (target.Point is { } shotPoint)
+        {
+            return new Vector2(shotPoint.X, Height - shotPoint.Y);
+        }
+
+        if (!TryFind(target.Text!, out var e))
+        {
+            throw new PilotException($"No visible text or control \"{target.Text}\".");
+        }
+
+        var centre = new Vector2(e.ScreenRect.X + e.ScreenRect.Width / 2f, e.ScreenRect.Y + e.ScreenRect.Height / 2f);
+        if (requireReachable && !Host.Ui.IsTopmostAt(e.Object, centre))
+        {
+            throw new PilotException($"\"{target.Text}\" is covered by something else at its centre.");
+        }
+
+        if (requireReachable && e.IsControl && !e.Interactable)
+        {
+            throw new PilotException($"\"{target.Text}\" is not interactable.");
+        }
+
+        return centre;
+    }
+
+    private void Collect()
+    {
+        visible.Clear();
+        Host.Ui.CollectVisible(visible);
+    }
+
+    private Rect ToShot(Rect screen) => new(screen.X, Height - screen.Y - screen.Height, screen.Width, screen.Height);
+
+    private void Input(InputEvent e) => Host.Input.Enqueue(e);
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        if (ownsDataDir)
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder harms nothing.
+            }
+        }
+    }
+}
+
+/// <summary>A place to touch: a text or object name, or a point in screenshot pixels.</summary>
+public readonly record struct Target(string? Text, Vector2? Point)
+{
+    public static Target Of(string text) => new(text, null);
+
+    public static Target At(float x, float y) => new(null, new Vector2(x, y));
+}

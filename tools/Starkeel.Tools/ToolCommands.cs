@@ -1,0 +1,41 @@
+namespace Starkeel.Tools;
+
+/// <summary>The developer tools: pilot scripts, baking art, checking content and benchmarks. None of it ships.</summary>
+public static class ToolCommands
+{
+    public const string Usage = """
+        Usage: dotnet run -c Release --project tools/Starkeel.Tools -- COMMAND
+
+          play SCRIPT [--data-dir DIR] [--seed N] [--size 1920x1080] [--scene NAME]
+                        run a pilot script against the real game without a window
+          bake          rebuild the sprites and sounds in content/ from art/
+          check         load all content with the game's own loaders and report problems
+          bench engine  measure the engine on a late-battle load
+        """;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var rest = args[1..];
+        return args[0] switch
+        {
+            "play" => Pilot.PlayScript.Run(rest),
+            "bake" => Bake.BakeCommand.Run(rest),
+            "check" => Check.CheckCommand.Run(rest),
+            "bench" => Bench.BenchCommand.Run(rest),
+            _ => Unknown(args[0]),
+        };
+    }
+
+    private static int Unknown(string command)
+    {
+        Console.Error.WriteLine($"Unknown command '{command}'.");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}
