@@ -24,6 +24,10 @@ internal sealed class ColliderEntry
     /// <summary>Largest distance of the outline from the body origin.</summary>
     public float Reach;
 
+    /// <summary>A circle around the outline, for a cheap rejection before the exact test.</summary>
+    public Vector2 BoundCentre;
+    public float BoundRadius;
+
     /// <summary>Switched on since the last step: it gets one pass even if switched off again.</summary>
     public bool PassPending;
 
@@ -100,6 +104,14 @@ internal sealed class ColliderEntry
         }
 
         Reach += Radius;
+        BoundCentre = Local.Centre;
+        BoundRadius = 0f;
+        for (var i = 0; i < PointCount; i++)
+        {
+            BoundRadius = MathF.Max(BoundRadius, Vector2.Distance(Points[i], BoundCentre));
+        }
+
+        BoundRadius += Radius;
         ShapeDirty = false;
     }
 }

@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < walkColliders.Count; i++)
         {
             var entry = walkColliders[i].Entry;
-            if (entry is not null)
+            if (entry is not null && !BoundWhereItBelongs(entry))
             {
                 Unbind(entry);
             }
@@ -154,6 +154,26 @@ public sealed partial class PhysicsWorld
         // Colliders below may now belong to this body, or no longer to it.
         OnHierarchyChanged(body.Object);
         structureDirty = true;
+    }
+
+    private static bool BoundWhereItBelongs(ColliderEntry entry)
+    {
+        var proxy = entry.Proxy;
+        if (proxy is null)
+        {
+            return false;
+        }
+
+        var obj = entry.Collider.Object;
+        var body = obj.GetInParent<Body>();
+        if (proxy.Body != body || (body is null && proxy.Owner != obj))
+        {
+            return false;
+        }
+
+        // Same body, but the path to it may have changed: re-read the outline.
+        entry.ShapeDirty = true;
+        return true;
     }
 
     private void Unbind(ColliderEntry entry)
