@@ -132,6 +132,19 @@ internal sealed class BodyProxy
     public readonly List<ColliderEntry> Entries = new();
     public int Index = -1;
     public int OwnerVersion = int.MinValue;
+
+    /// <summary>The owner's tree version when its colliders were last checked.</summary>
+    public int TreeSeen = int.MinValue;
+
+    /// <summary>Something below the body changed: check each collider's path and layer.</summary>
+    public bool CheckEntries = true;
+
+    /// <summary>A collider's outline must be rebuilt.</summary>
+    public bool ShapeDirtyAny = true;
+
+    /// <summary>Which colliders take part must be worked out again.</summary>
+    public bool ParticipationDirty = true;
+    public bool WasOn;
     public Vector2 OwnerScale;
 
     public Vector2 P0;

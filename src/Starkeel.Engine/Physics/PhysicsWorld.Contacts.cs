@@ -53,20 +53,17 @@ public sealed partial class PhysicsWorld
         public int Collides;
     }
 
-    private struct Found
+    private struct Found : IComparable<Found>
     {
         public float Time;
         public long Key;
         public ColliderEntry A;
         public ColliderEntry B;
-    }
 
-    private struct FoundOrder : IComparer<Found>
-    {
-        public readonly int Compare(Found x, Found y)
+        public readonly int CompareTo(Found other)
         {
-            var t = x.Time.CompareTo(y.Time);
-            return t != 0 ? t : x.Key.CompareTo(y.Key);
+            var t = Time.CompareTo(other.Time);
+            return t != 0 ? t : Key.CompareTo(other.Key);
         }
     }
 
@@ -509,7 +506,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        found.AsSpan(0, foundCount).Sort(default(FoundOrder));
+        SortFound();
         for (var i = 0; i < foundCount; i++)
         {
             ref readonly var f = ref found[i];
@@ -535,6 +532,8 @@ public sealed partial class PhysicsWorld
 
         foundCount = 0;
     }
+
+    private void SortFound() => Array.Sort(found, 0, foundCount);
 
     private static bool TakesPart(ColliderEntry e)
     {
