@@ -29,7 +29,20 @@ public sealed class Body : Component
     public float AngularDrag { get; set; }
 
     /// <summary>Layers this body never touches (a shot skips its own fleet).</summary>
-    public int ExcludeLayers { get; set; }
+    public int ExcludeLayers
+    {
+        get => excludeLayers;
+        set
+        {
+            excludeLayers = value;
+            if (Proxy is not null)
+            {
+                Proxy.ParticipationDirty = true;
+            }
+        }
+    }
+
+    private int excludeLayers;
 
     /// <summary>Off: the body neither moves nor touches anything, and queries skip its colliders.</summary>
     public bool Simulated

@@ -24,6 +24,10 @@ internal sealed class ColliderEntry
     /// <summary>Largest distance of the outline from the body origin.</summary>
     public float Reach;
 
+    /// <summary>A circle around the outline, for a cheap rejection before the exact test.</summary>
+    public Vector2 BoundCentre;
+    public float BoundRadius;
+
     /// <summary>Switched on since the last step: it gets one pass even if switched off again.</summary>
     public bool PassPending;
 
@@ -100,6 +104,14 @@ internal sealed class ColliderEntry
         }
 
         Reach += Radius;
+        BoundCentre = Local.Centre;
+        BoundRadius = 0f;
+        for (var i = 0; i < PointCount; i++)
+        {
+            BoundRadius = MathF.Max(BoundRadius, Vector2.Distance(Points[i], BoundCentre));
+        }
+
+        BoundRadius += Radius;
         ShapeDirty = false;
     }
 }
@@ -120,6 +132,19 @@ internal sealed class BodyProxy
     public readonly List<ColliderEntry> Entries = new();
     public int Index = -1;
     public int OwnerVersion = int.MinValue;
+
+    /// <summary>The owner's tree version when its colliders were last checked.</summary>
+    public int TreeSeen = int.MinValue;
+
+    /// <summary>Something below the body changed: check each collider's path and layer.</summary>
+    public bool CheckEntries = true;
+
+    /// <summary>A collider's outline must be rebuilt.</summary>
+    public bool ShapeDirtyAny = true;
+
+    /// <summary>Which colliders take part must be worked out again.</summary>
+    public bool ParticipationDirty = true;
+    public bool WasOn;
     public Vector2 OwnerScale;
 
     public Vector2 P0;

@@ -59,7 +59,7 @@ public abstract partial class Collider : Component
     {
         if (Entry is not null)
         {
-            Entry.ShapeDirty = true;
+            PhysicsWorld.MarkShapeDirty(Entry);
             Entry.World.MarkStructureDirty();
         }
     }

@@ -14,9 +14,10 @@ public sealed partial class PhysicsWorld
     private const float BroadCell = 6f;
     private const int BroadBuckets = 4096;
     private const int HugeCellCount = 256;
-    private const float SweepTolerance = 0.002f;
+    private const float SweepTolerance = 0.01f;
     private const int MaxSubSteps = 64;
     private const int MaxConcaveSubSteps = 512;
+    private const float SmallMover = 0.5f;
 
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<long> endedKeys = new();
@@ -48,22 +49,21 @@ public sealed partial class PhysicsWorld
         public int X;
         public int Y;
         public int Bucket;
+        public int Layers;
+        public int Collides;
     }
 
-    private struct Found
+    private struct Found : IComparable<Found>
     {
         public float Time;
         public long Key;
         public ColliderEntry A;
         public ColliderEntry B;
-    }
 
-    private struct FoundOrder : IComparer<Found>
-    {
-        public readonly int Compare(Found x, Found y)
+        public readonly int CompareTo(Found other)
         {
-            var t = x.Time.CompareTo(y.Time);
-            return t != 0 ? t : x.Key.CompareTo(y.Key);
+            var t = Time.CompareTo(other.Time);
+            return t != 0 ? t : Key.CompareTo(other.Key);
         }
     }
 
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
                         Array.Resize(ref broadItems, itemCount * 2);
                     }
 
-                    broadItems[itemCount++] = new BroadItem { Proxy = i, X = x, Y = y, Bucket = Bucket(x, y) };
+                    broadItems[itemCount++] = new BroadItem { Proxy = i, X = x, Y = y, Bucket = Bucket(x, y), Layers = p.LayerUnion, Collides = p.CollideUnion };
                 }
             }
         }
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
                 for (var j = i + 1; j < end; j++)
                 {
                     ref readonly var v = ref sortedItems[j];
-                    if (u.X != v.X || u.Y != v.Y || u.Proxy == v.Proxy)
+                    if ((u.Layers & v.Collides) == 0 || (v.Layers & u.Collides) == 0 || u.X != v.X || u.Y != v.Y || u.Proxy == v.Proxy)
                     {
                         continue;
                     }
@@ -208,6 +208,7 @@ public sealed partial class PhysicsWorld
         }
 
         // Sweep the body with fewer colliders through the space of the other.
+
         var frame = a.Entries.Count >= b.Entries.Count ? a : b;
         var mover = frame == a ? b : a;
         SweepPair(frame, mover);
@@ -276,6 +277,12 @@ public sealed partial class PhysicsWorld
                 RelativePose(frame, mover, tb, out var tr1, out var ro1);
                 var swept = SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
                 var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
+
+                // A small convex mover is nearly a capsule along its path: reject by bound circles.
+                var capsule = me.IsConvex && me.Reach <= SmallMover;
+                var c0 = tr0;
+                var c1 = tr1;
+                var capsuleRadius = me.Reach + entryMargin;
                 candidates.Clear();
                 frame.Query(box, ++queryStamp, candidates);
                 for (var f = 0; f < candidates.Count; f++)
@@ -288,6 +295,15 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
+                    if (capsule)
+                    {
+                        var reach = fe.BoundRadius + capsuleRadius;
+                        if (ShapeMath.PointSegmentDistanceSquared(fe.BoundCentre, c0, c1) > reach * reach)
+                        {
+                            continue;
+                        }
+                    }
+
                     var fs = fe.Shape;
                     if (!ShapeMath.Overlap(swept, fs))
                     {
@@ -295,8 +311,10 @@ public sealed partial class PhysicsWorld
                     }
 
                     fe.FoundStamp = stamp;
-                    var time = ImpactTime(frame, mover, me, fe, ta, tb, entryMargin);
-                    AddFound(me, fe, time);
+                    if (!KeepContact(me, fe))
+                    {
+                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, entryMargin));
+                    }
                 }
 
                 tr0 = tr1;
@@ -305,9 +323,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Earliest time in [ta, tb] at which the two collide, to a 32nd of the interval.</summary>
+    /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
     private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, float margin)
     {
+        if (me.IsConvex && me.Reach <= SmallMover)
+        {
+            // A shot: where its path enters the target's box is exact enough to order contacts,
+            // and far cheaper than bisecting the sweep.
+            RelativePose(frame, mover, ta, out var from, out _);
+            RelativePose(frame, mover, tb, out var to, out _);
+            var grown = fe.Local;
+            grown.Grow(me.Reach + margin);
+            var path = to - from;
+            var length = path.Length();
+            if (length < 1e-9f)
+            {
+                return ta;
+            }
+
+            var entry = EntryAlong(from, path / length, length, grown);
+            return ta + (tb - ta) * (entry / length);
+        }
+
         RelativePose(frame, mover, ta, out var trA, out var roA);
         var at = SweptShape(me, trA, roA, trA, roA, margin, second: true);
         if (ShapeMath.Overlap(at, fe.Shape))
@@ -317,7 +354,7 @@ public sealed partial class PhysicsWorld
 
         var lo = ta;
         var hi = tb;
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
             var mid = (lo + hi) * 0.5f;
             RelativePose(frame, mover, mid, out var trM, out var roM);
@@ -333,6 +370,36 @@ public sealed partial class PhysicsWorld
         }
 
         return hi;
+    }
+
+    /// <summary>Distance along the ray at which it enters the box (0 when it starts inside).</summary>
+    private static float EntryAlong(Vector2 o, Vector2 d, float length, in Aabb box)
+    {
+        var tMin = 0f;
+        var tMax = length;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var oa = axis == 0 ? o.X : o.Y;
+            var da = axis == 0 ? d.X : d.Y;
+            var lo = axis == 0 ? box.Min.X : box.Min.Y;
+            var hi = axis == 0 ? box.Max.X : box.Max.Y;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                continue;
+            }
+
+            var t1 = (lo - oa) / da;
+            var t2 = (hi - oa) / da;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+        }
+
+        return Math.Clamp(tMin, 0f, length);
     }
 
     /// <summary>
@@ -387,15 +454,22 @@ public sealed partial class PhysicsWorld
         return new ShapeView(sweepPoints.AsSpan(0, n), e.LoopEnds.AsSpan(0, e.LoopCount), e.Radius + margin + travel * 0.5f);
     }
 
+    /// <summary>Marks an open contact as still touching; false when the pair is new.</summary>
+    private bool KeepContact(ColliderEntry a, ColliderEntry b)
+    {
+        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, KeyOf(a, b));
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
+        {
+            return false;
+        }
+
+        contact.Stamp = stepStamp;
+        return true;
+    }
+
     private void AddFound(ColliderEntry a, ColliderEntry b, float time)
     {
         var key = KeyOf(a, b);
-        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, key);
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
-        {
-            contact.Stamp = stepStamp;
-            return;
-        }
 
         if (foundCount == found.Length)
         {
@@ -432,7 +506,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        found.AsSpan(0, foundCount).Sort(default(FoundOrder));
+        SortFound();
         for (var i = 0; i < foundCount; i++)
         {
             ref readonly var f = ref found[i];
@@ -458,6 +532,8 @@ public sealed partial class PhysicsWorld
 
         foundCount = 0;
     }
+
+    private void SortFound() => Array.Sort(found, 0, foundCount);
 
     private static bool TakesPart(ColliderEntry e)
     {

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy?> proxies = new();
     private readonly Stack<int> freeProxySlots = new();
     private readonly List<ColliderEntry> unbound = new();
+    private readonly List<ColliderEntry> pendingPasses = new();
     private readonly List<Collider> walkColliders = new();
     private readonly List<Vector2> shapePoints = new();
     private readonly List<int> shapeLoops = new();
@@ -45,6 +46,14 @@ public sealed partial class PhysicsWorld
         {
             collideRows[a] &= ~(1u << b);
             collideRows[b] &= ~(1u << a);
+        }
+
+        for (var i = 0; i < proxies.Count; i++)
+        {
+            if (proxies[i] is { } p)
+            {
+                p.ParticipationDirty = true;
+            }
         }
     }
 
@@ -78,23 +87,28 @@ public sealed partial class PhysicsWorld
 
         FindContacts();
         DeliverContacts();
-        for (var i = 0; i < proxies.Count; i++)
-        {
-            var p = proxies[i];
-            if (p is null)
-            {
-                continue;
-            }
 
-            for (var e = 0; e < p.Entries.Count; e++)
+        // A collider switched on since the last step has now had its pass.
+        var kept = 0;
+        for (var i = 0; i < pendingPasses.Count; i++)
+        {
+            var entry = pendingPasses[i];
+            if (entry.Active && entry.PassPending)
             {
-                var entry = p.Entries[e];
-                if (entry.Active)
+                entry.PassPending = false;
+                if (entry.PassOnly && entry.Proxy is not null)
                 {
-                    entry.PassPending = false;
+                    entry.Proxy.ParticipationDirty = true;
                 }
             }
+
+            if (entry.PassPending && entry.Collider.Entry == entry)
+            {
+                pendingPasses[kept++] = entry;
+            }
         }
+
+        pendingPasses.RemoveRange(kept, pendingPasses.Count - kept);
 
         syncedEpoch = SceneObject.TransformEpoch;
     }
@@ -109,7 +123,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < walkColliders.Count; i++)
         {
             var entry = walkColliders[i].Entry;
-            if (entry is not null)
+            if (entry is not null && !BoundWhereItBelongs(entry))
             {
                 Unbind(entry);
             }
@@ -129,11 +143,42 @@ public sealed partial class PhysicsWorld
             unbound.Add(c.Entry);
         }
 
-        c.Entry.PassPending = true;
+        if (!c.Entry.PassPending)
+        {
+            c.Entry.PassPending = true;
+            pendingPasses.Add(c.Entry);
+        }
+
+        Touch(c.Entry);
+    }
+
+    internal void OnColliderDisabled(Collider c)
+    {
+        if (c.Entry is not null)
+        {
+            Touch(c.Entry);
+        }
+    }
+
+    private void Touch(ColliderEntry entry)
+    {
+        if (entry.Proxy is not null)
+        {
+            entry.Proxy.ParticipationDirty = true;
+        }
+
         structureDirty = true;
     }
 
-    internal void OnColliderDisabled(Collider c) => structureDirty = true;
+    internal static void MarkShapeDirty(ColliderEntry entry)
+    {
+        entry.ShapeDirty = true;
+        if (entry.Proxy is not null)
+        {
+            entry.Proxy.ShapeDirtyAny = true;
+            entry.Proxy.ParticipationDirty = true;
+        }
+    }
 
     internal void OnColliderDestroyed(Collider c)
     {
@@ -156,6 +201,26 @@ public sealed partial class PhysicsWorld
         structureDirty = true;
     }
 
+    private static bool BoundWhereItBelongs(ColliderEntry entry)
+    {
+        var proxy = entry.Proxy;
+        if (proxy is null)
+        {
+            return false;
+        }
+
+        var obj = entry.Collider.Object;
+        var body = obj.GetInParent<Body>();
+        if (proxy.Body != body || (body is null && proxy.Owner != obj))
+        {
+            return false;
+        }
+
+        // Same body, but the path to it may have changed: re-read the outline.
+        MarkShapeDirty(entry);
+        return true;
+    }
+
     private void Unbind(ColliderEntry entry)
     {
         var proxy = entry.Proxy;
@@ -163,6 +228,7 @@ public sealed partial class PhysicsWorld
         {
             proxy.Entries.Remove(entry);
             proxy.GridDirty = true;
+            proxy.ParticipationDirty = true;
             entry.Proxy = null;
             if (proxy.Entries.Count == 0)
             {
@@ -242,6 +308,8 @@ public sealed partial class PhysicsWorld
             entry.ShapeDirty = true;
             proxy.Entries.Add(entry);
             proxy.GridDirty = true;
+            proxy.ShapeDirtyAny = true;
+            proxy.ParticipationDirty = true;
         }
 
         unbound.Clear();
@@ -263,8 +331,14 @@ public sealed partial class PhysicsWorld
             p.OwnerScale = owner.LossyScale;
             for (var i = 0; i < p.Entries.Count; i++)
             {
-                p.Entries[i].ShapeDirty = true;
+                MarkShapeDirty(p.Entries[i]);
             }
+        }
+
+        // Changes below the body made by the game since the last look; the pose set below is ours.
+        if (owner.TreeVersion != p.TreeSeen)
+        {
+            p.CheckEntries = true;
         }
 
         p.P0 = owner.Position2;
@@ -312,11 +386,17 @@ public sealed partial class PhysicsWorld
         p.CanInterpolate = true;
         _ = owner.WorldMatrix;
         p.OwnerVersion = owner.TransformVersion;
+        p.TreeSeen = owner.TreeVersion;
     }
 
     internal static float WrapAngle(float radians)
     {
         const float Tau = MathF.PI * 2f;
+        if (radians is >= -MathF.PI and <= MathF.PI)
+        {
+            return radians;
+        }
+
         radians %= Tau;
         if (radians > MathF.PI)
         {
@@ -342,7 +422,7 @@ public sealed partial class PhysicsWorld
                 // A collider with no body: its outline is kept in world space.
                 for (var i = 0; i < p.Entries.Count; i++)
                 {
-                    p.Entries[i].ShapeDirty = true;
+                    MarkShapeDirty(p.Entries[i]);
                 }
             }
             else
@@ -362,13 +442,34 @@ public sealed partial class PhysicsWorld
                     p.OwnerScale = scale;
                     for (var i = 0; i < p.Entries.Count; i++)
                     {
-                        p.Entries[i].ShapeDirty = true;
+                        MarkShapeDirty(p.Entries[i]);
                     }
                 }
             }
 
             p.OwnerVersion = owner.TransformVersion;
         }
+
+        if (owner.TreeVersion != p.TreeSeen)
+        {
+            p.CheckEntries = true;
+            p.TreeSeen = owner.TreeVersion;
+        }
+
+        if (!p.CheckEntries && !p.ShapeDirtyAny)
+        {
+            p.Current = WorldBoundsAt(p, p.P1, p.R1);
+            return;
+        }
+
+        if (p.CheckEntries)
+        {
+            // A layer may have changed too.
+            p.ParticipationDirty = true;
+        }
+
+        p.CheckEntries = false;
+        p.ShapeDirtyAny = false;
 
         Matrix3x2 inverse = default;
         var haveInverse = false;
@@ -434,9 +535,39 @@ public sealed partial class PhysicsWorld
     /// <summary>Decides which colliders take part in this step and the body's swept box.</summary>
     private void PrepareForStep(BodyProxy p)
     {
+        var bodyOn = p.Body is null || (p.Body.Simulated && p.Body.IsActiveAndEnabled);
+        if (bodyOn != p.WasOn)
+        {
+            p.WasOn = bodyOn;
+            p.ParticipationDirty = true;
+        }
+
+        if (p.ParticipationDirty)
+        {
+            Participation(p, bodyOn);
+        }
+
+        if (!p.Active)
+        {
+            return;
+        }
+
+        // A turning body sweeps at most the circle around its box's centre.
+        var rotating = p.R0 != p.R1;
+        var a = rotating ? RotationFreeBounds(p, p.P0, p.R0) : Shifted(p.Current, p.P0 - p.P1);
+        var b = rotating ? RotationFreeBounds(p, p.P1, p.R1) : p.Current;
+        a.Add(b);
+        p.Swept = a;
+    }
+
+    private static Aabb Shifted(in Aabb box, Vector2 by) => new(box.Min + by, box.Max + by);
+
+    /// <summary>Works out which colliders take part and the layers the body holds and touches.</summary>
+    private void Participation(BodyProxy p, bool bodyOn)
+    {
+        p.ParticipationDirty = false;
         p.LayerUnion = 0;
         p.CollideUnion = 0;
-        var bodyOn = p.Body is null || (p.Body.Simulated && p.Body.IsActiveAndEnabled);
         var count = 0;
         for (var i = 0; i < p.Entries.Count; i++)
         {
@@ -457,22 +588,10 @@ public sealed partial class PhysicsWorld
         }
 
         p.Active = count > 0;
-        if (!p.Active)
-        {
-            return;
-        }
-
-        if (p.Body is not null)
+        if (p.Active && p.Body is not null)
         {
             p.CollideUnion &= ~p.Body.ExcludeLayers;
         }
-
-        // A turning body sweeps at most the circle around its box's centre.
-        var rotating = p.R0 != p.R1;
-        var a = rotating ? RotationFreeBounds(p, p.P0, p.R0) : WorldBoundsAt(p, p.P0, p.R0);
-        var b = rotating ? RotationFreeBounds(p, p.P1, p.R1) : p.Current;
-        a.Add(b);
-        p.Swept = a;
     }
 
     private static Aabb RotationFreeBounds(BodyProxy p, Vector2 position, float rotation)

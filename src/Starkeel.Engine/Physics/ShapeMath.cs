@@ -109,7 +109,7 @@ internal static class ShapeMath
             for (var e = 0; e < edges; e++)
             {
                 var p0 = s.Points[start + e];
-                var p1 = n == 1 ? p0 : s.Points[start + ((e + 1) % n)];
+                var p1 = n == 1 ? p0 : s.Points[e + 1 == n ? start : start + e + 1];
                 if (PointSegmentDistanceSquared(p, p0, p1) <= r2)
                 {
                     return true;
@@ -183,7 +183,7 @@ internal static class ShapeMath
             for (var i = 0; i < edgesA && na > 0; i++)
             {
                 var a0 = a.Points[sa + i];
-                var a1 = na == 1 ? a0 : a.Points[sa + ((i + 1) % na)];
+                var a1 = na == 1 ? a0 : a.Points[i + 1 == na ? sa : sa + i + 1];
                 var sb = 0;
                 for (var lb = 0; lb < b.LoopEnds.Length; lb++)
                 {
@@ -193,7 +193,7 @@ internal static class ShapeMath
                     for (var j = 0; j < edgesB && nb > 0; j++)
                     {
                         var b0 = b.Points[sb + j];
-                        var b1 = nb == 1 ? b0 : b.Points[sb + ((j + 1) % nb)];
+                        var b1 = nb == 1 ? b0 : b.Points[j + 1 == nb ? sb : sb + j + 1];
                         if (SegmentSegmentDistanceSquared(a0, a1, b0, b1) <= reach2)
                         {
                             return true;
@@ -324,7 +324,7 @@ internal static class ShapeMath
             for (var e = 0; e < edges && n > 0; e++)
             {
                 var p0 = s.Points[start + e];
-                var p1 = n == 1 ? p0 : s.Points[start + ((e + 1) % n)];
+                var p1 = n == 1 ? p0 : s.Points[e + 1 == n ? start : start + e + 1];
                 if (r > 0f)
                 {
                     RayCircle(origin, dir, p0, r, ref distance, ref normal);

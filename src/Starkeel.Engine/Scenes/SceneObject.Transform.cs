@@ -24,6 +24,20 @@ public sealed partial class SceneObject
     /// <summary>Counts changes of this object's own local transform; physics sums it up to a body.</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>
+    /// Counts local transform and layer changes of this object and of everything below it, so that
+    /// physics can skip a ship whose cells did not change with one comparison.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    private void BumpTreeVersion()
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.TreeVersion++;
+        }
+    }
+
     /// <summary>Counts transform changes of any object, so that physics can skip a re-read when nothing moved.</summary>
     internal static int TransformEpoch { get; private set; }
 
@@ -34,6 +48,7 @@ public sealed partial class SceneObject
         {
             localPosition = value;
             LocalVersion++;
+            BumpTreeVersion();
             MarkTransformDirty();
         }
     }
@@ -45,6 +60,7 @@ public sealed partial class SceneObject
         {
             localRotation = value;
             LocalVersion++;
+            BumpTreeVersion();
             MarkTransformDirty();
         }
     }
@@ -56,6 +72,7 @@ public sealed partial class SceneObject
         {
             localScale = value;
             LocalVersion++;
+            BumpTreeVersion();
             MarkTransformDirty();
         }
     }

@@ -35,7 +35,20 @@ public sealed partial class SceneObject
     public string Tag { get; set; } = "";
 
     /// <summary>Layer 0 to 31, read by physics pair filtering and camera culling masks.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                BumpTreeVersion();
+            }
+        }
+    }
+
+    private int layer;
 
     public Scene Scene { get; private set; }
 

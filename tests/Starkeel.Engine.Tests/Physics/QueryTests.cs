@@ -1,0 +1,188 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel.Engine.Tests.Physics;
+
+/// <summary>Circle, point and line queries against a plain loop over every collider.</summary>
+public sealed class QueryTests
+{
+    private static (EngineHost Host, List<Collider> All) RandomScene(int seed)
+    {
+        var rng = new Random(seed);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var host = PhysicsFixture.Host();
+        var all = new List<Collider>();
+        for (var s = 0; s < 8; s++)
+        {
+            var ship = PhysicsFixture.Root(host, "ship" + s, new Vector2(R(-10f, 10f), R(-10f, 10f)), R(0f, 360f));
+            ship.LocalPosition = ship.LocalPosition with { Z = s * 10f };
+            var body = ship.Add<Body>();
+            body.Velocity = new Vector2(R(-2f, 2f), R(-2f, 2f));
+            body.AngularVelocity = R(-40f, 40f);
+            for (var k = 0; k < 30; k++)
+            {
+                var o = ship.AddChild($"s{s}c{k}");
+                o.LocalPosition = new Vector3(R(-4f, 4f), R(-4f, 4f), R(-1f, 1f));
+                o.LocalRotation = R(0f, 360f);
+                o.Layer = rng.Next(3);
+                all.Add((k % 4) switch
+                {
+                    0 => o.Add(new BoxCollider { Size = new Vector2(R(0.3f, 1.2f), R(0.3f, 1.2f)) }),
+                    1 => o.Add(new CircleCollider { Radius = R(0.1f, 0.7f) }),
+                    2 => o.Add(new CapsuleCollider { Size = new Vector2(R(0.2f, 0.5f), R(0.6f, 1.6f)) }),
+                    _ => Polygon(o),
+                });
+            }
+        }
+
+        // Move and turn a little, so the bodies' poses are not where they were built.
+        host.StepOnce();
+        host.StepOnce();
+        return (host, all);
+    }
+
+    private static Collider Polygon(SceneObject o)
+    {
+        var poly = o.Add<PolygonCollider>();
+        poly.SetPath(0, [new(-1f, -1f), new(1f, -1f), new(0f, 0f), new(1f, 1f), new(-1f, 1f)]);
+        return poly;
+    }
+
+    private static bool Touches(PhysicsWorld world, Collider c, Vector2 centre, float radius)
+    {
+        var shape = world.WorldShapeOf(c);
+        Span<Vector2> p = [centre];
+        Span<int> l = [1];
+        return ShapeMath.Overlap(shape, new ShapeView(p, l, radius));
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Circle_and_point_queries_match_a_loop_over_all_colliders(int seed)
+    {
+        var (host, all) = RandomScene(seed);
+        var rng = new Random(seed);
+        var results = new List<Collider>();
+        var checkedHits = 0;
+        for (var q = 0; q < 300; q++)
+        {
+            var centre = new Vector2((float)rng.NextDouble() * 28f - 14f, (float)rng.NextDouble() * 28f - 14f);
+            var radius = (float)rng.NextDouble() * 2f;
+            var mask = q % 3 == 0 ? 0b101 : ~0;
+            var windowed = q % 2 == 0;
+            var lo = windowed ? rng.Next(8) * 10f - 1.5f : float.NegativeInfinity;
+            var hi = windowed ? lo + 3f : float.PositiveInfinity;
+            results.Clear();
+            host.Physics.OverlapCircle(centre, radius, mask, results, lo, hi);
+            var expected = all.Where(c => ((1 << c.Object.Layer) & mask) != 0
+                && c.Depth >= lo && c.Depth <= hi
+                && Touches(host.Physics, c, centre, radius)).ToHashSet();
+            Assert.Equal(expected, results.ToHashSet());
+            Assert.Equal(results.Count, results.Distinct().Count());
+            checkedHits += expected.Count;
+
+            results.Clear();
+            host.Physics.OverlapPoint(centre, mask, results);
+            var atPoint = all.Where(c => ((1 << c.Object.Layer) & mask) != 0 && c.OverlapPoint(centre)).ToHashSet();
+            Assert.Equal(atPoint, results.ToHashSet());
+        }
+
+        Assert.True(checkedHits > 100);
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void Raycast_finds_the_nearest_hit_of_a_loop_over_all_colliders(int seed)
+    {
+        var (host, all) = RandomScene(seed);
+        var rng = new Random(seed);
+        var hits = 0;
+        for (var q = 0; q < 200; q++)
+        {
+            var a = new Vector2((float)rng.NextDouble() * 40f - 20f, (float)rng.NextDouble() * 40f - 20f);
+            var b = new Vector2((float)rng.NextDouble() * 40f - 20f, (float)rng.NextDouble() * 40f - 20f);
+            var found = host.Physics.Linecast(a, b, ~0, out var hit);
+            var best = float.PositiveInfinity;
+            Collider? nearest = null;
+            var dir = Vector2.Normalize(b - a);
+            foreach (var c in all)
+            {
+                if (ShapeMath.Raycast(host.Physics.WorldShapeOf(c), a, dir, Vector2.Distance(a, b), out var d, out _) && d < best)
+                {
+                    best = d;
+                    nearest = c;
+                }
+            }
+
+            Assert.Equal(nearest is not null, found);
+            if (found)
+            {
+                hits++;
+                Assert.Equal(best, hit.Distance, 3);
+                Assert.Equal(best / Vector2.Distance(a, b), hit.Fraction, 3);
+                Assert.True(hit.Collider.OverlapPoint(hit.Point + dir * 0.01f) || hit.Distance == 0f);
+                Assert.False(hit.Collider.OverlapPoint(hit.Point - dir * 0.01f) && hit.Distance > 0.01f);
+            }
+        }
+
+        Assert.True(hits > 50);
+    }
+
+    [Fact]
+    public void Queries_see_what_was_created_moved_or_switched_this_frame()
+    {
+        var host = PhysicsFixture.Host();
+        host.StepOnce();
+        var results = new List<Collider>();
+        var o = PhysicsFixture.Root(host, "new", new Vector2(5f, 5f));
+        var box = o.Add(new BoxCollider());
+        Assert.Equal(1, host.Physics.OverlapPoint(new Vector2(5.2f, 5.2f), ~0, results));
+
+        o.LocalPosition = new Vector3(-5f, 0f, 0f);
+        results.Clear();
+        Assert.Equal(0, host.Physics.OverlapPoint(new Vector2(5.2f, 5.2f), ~0, results));
+        Assert.True(host.Physics.Raycast(new Vector2(-10f, 0f), Vector2.UnitX, 20f, ~0, out var hit));
+        Assert.Equal(box, hit.Collider);
+        Assert.Equal(-5.5f, hit.Point.X, 4);
+        Assert.Equal(-1f, hit.Normal.X, 4);
+
+        box.Enabled = false;
+        Assert.False(host.Physics.Raycast(new Vector2(-10f, 0f), Vector2.UnitX, 20f, ~0, out _));
+        box.Enabled = true;
+        box.Size = new Vector2(4f);
+        results.Clear();
+        Assert.Equal(1, host.Physics.OverlapCircle(new Vector2(-2.8f, 0f), 0.4f, ~0, results));
+    }
+
+    [Fact]
+    public void Hull_cell_neighbours_are_counted_within_one_unit_and_the_own_depth()
+    {
+        var host = PhysicsFixture.Host();
+        var units = new List<Collider>[2];
+        for (var u = 0; u < 2; u++)
+        {
+            // Two units over one another, their grids ten apart in depth.
+            var grid = PhysicsFixture.Root(host, "grid" + u, new Vector2(0.1f * u, 0f));
+            grid.LocalPosition = grid.LocalPosition with { Z = 10f * u };
+            grid.Add<Body>();
+            units[u] = new List<Collider>();
+            for (var y = 0; y < 3; y++)
+            {
+                for (var x = 0; x < 3; x++)
+                {
+                    units[u].Add(PhysicsFixture.Cell(grid, $"u{u}x{x}y{y}", new Vector2(x * 0.8f, y * 0.8f)));
+                }
+            }
+        }
+
+        var results = new List<Collider>();
+        Assert.Equal(9, host.Physics.OverlapCircle(new Vector2(0.8f, 0.8f), 1f, ~0, results, -1f, 1f));
+        Assert.All(results, c => Assert.Contains(c, units[0]));
+        results.Clear();
+        Assert.Equal(4, host.Physics.OverlapCircle(new Vector2(0f, 0f), 1f, ~0, results, -1f, 1f));
+        results.Clear();
+        Assert.Equal(6, host.Physics.OverlapCircle(new Vector2(0.8f, 0f), 1f, ~0, results, 9f, 11f));
+    }
+}
