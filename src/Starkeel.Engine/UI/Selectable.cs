@@ -265,7 +265,7 @@ public sealed class Button : Selectable, IPointerClickHandler, IKeyboardHandler
 
     public void OnKey(in InputEvent key)
     {
-        if ((key.Key is Key.Enter or Key.NumpadEnter or Key.Space) && !key.Repeat && IsInteractable)
+        if ((key.Key is Key.Enter or Key.NumpadEnter or Key.Space) && !key.Repeat && IsInteractable && Host.Ui.KeysWorkControls)
         {
             Clicked.Invoke();
         }
@@ -321,7 +321,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, IKeyboardHandler
 
     public void OnKey(in InputEvent key)
     {
-        if ((key.Key is Key.Enter or Key.NumpadEnter or Key.Space) && !key.Repeat)
+        if ((key.Key is Key.Enter or Key.NumpadEnter or Key.Space) && !key.Repeat && Host.Ui.KeysWorkControls)
         {
             Flip();
         }

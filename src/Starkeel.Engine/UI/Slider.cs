@@ -123,7 +123,7 @@ public sealed class Slider : Selectable, IDragHandler, IKeyboardHandler
 
     public void OnKey(in InputEvent key)
     {
-        if (!IsInteractable)
+        if (!IsInteractable || !Host.Ui.KeysWorkControls)
         {
             return;
         }

@@ -19,6 +19,7 @@ public sealed partial class UiSystem
         Fonts = new FontLibrary(host.Options.ContentFolder);
         Strings = new Localization(host.Options.ContentFolder);
         ColorPicker.ResetShared();
+        Clipboard.UseMemory();
     }
 
     /// <summary>Size of the screen in pixels; the desktop shell sets it from the window.</summary>
@@ -49,6 +50,13 @@ public sealed partial class UiSystem
 
     /// <summary>Seconds between presses that still count as one multiple click.</summary>
     public float MultiClickSeconds { get; set; } = 0.35f;
+
+    /// <summary>
+    /// Lets Enter, Space and arrows work the focused button, toggle, slider or dropdown. Off by
+    /// default: keys are never consumed, so a game shortcut on Space would otherwise also press the
+    /// button clicked last. Text fields always take keys while editing.
+    /// </summary>
+    public bool KeysWorkControls { get; set; }
 
     /// <summary>Canvases in drawing order: screen canvases by sorting order, then the others.</summary>
     public IReadOnlyList<Canvas> Canvases

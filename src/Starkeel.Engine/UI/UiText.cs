@@ -301,7 +301,7 @@ public sealed class UiText : UiGraphic
             }
 
             var k = rasterScale / ppu;
-            var min = pen + image.Offset * k;
+            var min = mesh.Snap(pen + image.Offset * k);
             mesh.Quad(image.Page, null, min, min + image.Size * k, image.UvMin, image.UvMax, color);
         }
     }
