@@ -18,8 +18,6 @@ public sealed partial class UiSystem
         this.host = host;
         Fonts = new FontLibrary(host.Options.ContentFolder);
         Strings = new Localization(host.Options.ContentFolder);
-        ColorPicker.ResetShared();
-        Clipboard.UseMemory();
     }
 
     /// <summary>Size of the screen in pixels; the desktop shell sets it from the window.</summary>
@@ -41,6 +39,9 @@ public sealed partial class UiSystem
 
     /// <summary>Glyph pages of all interface text (and the white block of untextured images).</summary>
     public GlyphAtlas Glyphs { get; } = new();
+
+    /// <summary>The colour that the colour pickers of this host edit.</summary>
+    public PickedColor PickedColor { get; } = new();
 
     /// <summary>The string tables of the current locale.</summary>
     public Localization Strings { get; }
