@@ -45,13 +45,17 @@ public sealed class Font
     /// <summary>The glyph of a code point in a face, 0 when the face lacks it.</summary>
     internal static ushort GlyphId(SKTypeface face, int codePoint)
     {
-        if (!Probes.TryGetValue(face, out var probe))
+        // Shared by every host of the process; hosts under test run on several threads.
+        lock (Probes)
         {
-            probe = new SKFont(face, 64f);
-            Probes[face] = probe;
-        }
+            if (!Probes.TryGetValue(face, out var probe))
+            {
+                probe = new SKFont(face, 64f);
+                Probes[face] = probe;
+            }
 
-        return probe.GetGlyph(codePoint);
+            return probe.GetGlyph(codePoint);
+        }
     }
 
     /// <summary>The face that draws a code point: ours when it has the glyph, else a system face, else ours.</summary>
@@ -142,7 +146,17 @@ internal static class SystemFonts
     private static List<string>? files;
     private static int next;
 
+    private static readonly object Gate = new();
+
     public static SKTypeface? Find(int codePoint)
+    {
+        lock (Gate)
+        {
+            return FindLocked(codePoint);
+        }
+    }
+
+    private static SKTypeface? FindLocked(int codePoint)
     {
         for (var i = 0; i < Loaded.Count; i++)
         {

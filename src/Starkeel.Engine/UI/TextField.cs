@@ -30,6 +30,8 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
     private int anchor;
     private bool editing;
     private TextFieldCaret? caretGraphic;
+    private float scroll;
+    private Vector2 textHome;
 
     /// <summary>The text that shows what is typed (rich text off).</summary>
     public required UiText TextComponent { get; set; }
@@ -166,6 +168,7 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
         }
 
         Insert(typed);
+        Blink();
     }
 
     public void OnKey(in InputEvent key)
@@ -257,6 +260,8 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
                 EndEdit(submit: false);
                 break;
         }
+
+        KeepCaretInView();
     }
 
     /// <summary>The next (or previous) live field for Tab, in the order fields were enabled.</summary>
@@ -284,6 +289,13 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
             TextComponent.Wrap = false;
         }
 
+        // A long single line slides inside the field, so the field clips what slides out.
+        if (Object.Get<RectMask>() is null)
+        {
+            Object.Add(new RectMask());
+        }
+
+        textHome = TextComponent.Rect.AnchoredPosition;
         var holder = TextComponent.Object.AddChild("Caret");
         holder.Add(new UiRect()).Stretch();
         caretGraphic = holder.Add(new TextFieldCaret { Field = this, RaycastTarget = false });
@@ -306,7 +318,49 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
 
     internal double BlinkStart;
 
-    private void Blink() => BlinkStart = Host.Clock.RealTime;
+    private void Blink()
+    {
+        BlinkStart = Host.Clock.RealTime;
+        KeepCaretInView();
+    }
+
+    /// <summary>Slides a single line that is wider than the field so that the caret stays in view.</summary>
+    private void KeepCaretInView()
+    {
+        if (MultiLine || Object is null)
+        {
+            return;
+        }
+
+        var t = TextComponent;
+        var width = t.Rect.Rect.Width;
+        var layout = t.Layout;
+        var before = scroll;
+        if (layout.Width <= width - CaretWidth)
+        {
+            scroll = 0f;
+        }
+        else
+        {
+            var x = layout.CaretAt(caret).X;
+            if (x - scroll > width - CaretWidth)
+            {
+                scroll = x - width + CaretWidth;
+            }
+            else if (x - scroll < 0f)
+            {
+                scroll = x;
+            }
+
+            scroll = Math.Clamp(scroll, 0f, MathF.Max(0f, layout.Width - width + CaretWidth));
+        }
+
+        if (scroll != before)
+        {
+            t.Rect.AnchoredPosition = textHome - new Vector2(scroll, 0f);
+            Host.Ui.EnsureLayout();
+        }
+    }
 
     private void EndEdit(bool submit)
     {
