@@ -86,6 +86,9 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>The typed text, or the placeholder while empty.</summary>
+    public override UiText? Label => text.Length == 0 && Placeholder is not null ? Placeholder : TextComponent;
+
     /// <summary>Selects the field and starts editing, as a click would.</summary>
     public void Focus() => Host.Ui.Select(Object);
 

@@ -46,6 +46,29 @@ public class ScrollAndFocusTests
     }
 
     [Fact]
+    public void The_scrollbar_follows_the_content_and_moves_it()
+    {
+        var (host, scroll) = BuildList();
+        Scrollbar bar = null!;
+        var canvas = scroll.Object.Parent!;
+        var track = UiFixture.Box(canvas, "Track", new Vector2(700f, 500f), new Vector2(20f, 300f));
+        var handle = track.AddChild("Handle");
+        var handleRect = handle.Add(new UiRect { SizeDelta = Vector2.Zero });
+        handle.Add(new UiImage());
+        bar = track.Add(new Scrollbar { HandleRect = handleRect });
+        scroll.VerticalScrollbar = bar;
+        host.RunFrame(TestHost.Frame);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(0.5f, bar.Value, 3);
+        Assert.Equal(0.25f, bar.Size, 3);
+
+        // A press at the bottom of the track brings the handle there: the end of the list.
+        host.Click(new Vector2(700f, 352f));
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
+    }
+
+    [Fact]
     public void Content_pulled_past_its_edge_springs_back_in_real_time_while_paused()
     {
         var (host, scroll) = BuildList();
