@@ -94,7 +94,17 @@ public sealed class UiText : UiGraphic
     private bool bold;
     private bool italic;
 
-    public TextAlign Align { get; set; }
+    public TextAlign Align
+    {
+        get => align;
+        set
+        {
+            align = value;
+            Changed();
+        }
+    }
+
+    private TextAlign align;
 
     public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
 
@@ -148,9 +158,29 @@ public sealed class UiText : UiGraphic
 
     private bool autoSize;
 
-    public float MinSize { get; set; } = 10f;
+    public float MinSize
+    {
+        get => minSize;
+        set
+        {
+            minSize = value;
+            Changed();
+        }
+    }
 
-    public float MaxSize { get; set; } = 72f;
+    private float minSize = 10f;
+
+    public float MaxSize
+    {
+        get => maxSize;
+        set
+        {
+            maxSize = value;
+            Changed();
+        }
+    }
+
+    private float maxSize = 72f;
 
     /// <summary>Outline around each glyph, in canvas units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
@@ -430,7 +460,7 @@ public sealed class UiText : UiGraphic
         MaxWidth = width,
         MaxHeight = height,
         Overflow = overflow,
-        Align = Align,
+        Align = align,
         Sprites = sprites,
     };
 }
