@@ -45,13 +45,17 @@ public sealed class Font
     /// <summary>The glyph of a code point in a face, 0 when the face lacks it.</summary>
     internal static ushort GlyphId(SKTypeface face, int codePoint)
     {
-        if (!Probes.TryGetValue(face, out var probe))
+        // Shared by every host of the process; hosts under test run on several threads.
+        lock (Probes)
         {
-            probe = new SKFont(face, 64f);
-            Probes[face] = probe;
-        }
+            if (!Probes.TryGetValue(face, out var probe))
+            {
+                probe = new SKFont(face, 64f);
+                Probes[face] = probe;
+            }
 
-        return probe.GetGlyph(codePoint);
+            return probe.GetGlyph(codePoint);
+        }
     }
 
     /// <summary>The face that draws a code point: ours when it has the glyph, else a system face, else ours.</summary>
@@ -67,7 +71,8 @@ public sealed class Font
         if (!fallbacks.TryGetValue(key, out var face))
         {
             var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
-            face = SKFontManager.Default.MatchCharacter(null, style.Weight, style.Width, style.Slant, null, codePoint);
+            face = SKFontManager.Default.MatchCharacter(null, style.Weight, style.Width, style.Slant, null, codePoint)
+                ?? SystemFonts.Find(codePoint);
             fallbacks[key] = face;
         }
 
@@ -100,7 +105,8 @@ public sealed class FontLibrary
         if (regular is null)
         {
             Log.Warning($"Font '{name}' is missing from {folder}; a system font stands in.");
-            fallback ??= new Font("System", SKTypeface.Default, SKTypeface.FromFamilyName(null, SKFontStyle.Bold) ?? SKTypeface.Default);
+            var system = SystemFonts.Find('A') ?? SKTypeface.Default;
+            fallback ??= new Font("System", system, system);
             font = fallback;
         }
         else
@@ -126,5 +132,129 @@ public sealed class FontLibrary
     {
         var path = Path.Combine(folder, fileName + ".ttf");
         return File.Exists(path) ? SKTypeface.FromFile(path) : null;
+    }
+}
+
+/// <summary>
+/// Font files of the system, searched when the font manager cannot match a character (the
+/// library build without a font service finds none): the usual folders of each platform, common
+/// sans faces first. Loaded lazily and kept for the process, since they are not game state.
+/// </summary>
+internal static class SystemFonts
+{
+    private static readonly List<SKTypeface> Loaded = new();
+    private static List<string>? files;
+    private static int next;
+
+    private static readonly object Gate = new();
+
+    public static SKTypeface? Find(int codePoint)
+    {
+        lock (Gate)
+        {
+            return FindLocked(codePoint);
+        }
+    }
+
+    private static SKTypeface? FindLocked(int codePoint)
+    {
+        for (var i = 0; i < Loaded.Count; i++)
+        {
+            if (Font.GlyphId(Loaded[i], codePoint) != 0)
+            {
+                return Loaded[i];
+            }
+        }
+
+        files ??= List();
+        while (next < files.Count)
+        {
+            SKTypeface? face = null;
+            try
+            {
+                face = SKTypeface.FromFile(files[next++]);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+            }
+
+            if (face is null)
+            {
+                continue;
+            }
+
+            Loaded.Add(face);
+            if (Font.GlyphId(face, codePoint) != 0)
+            {
+                return face;
+            }
+        }
+
+        return null;
+    }
+
+    private static List<string> List()
+    {
+        var found = new List<string>();
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        string[] roots =
+        {
+            windows,
+            "/usr/share/fonts",
+            "/usr/local/share/fonts",
+            Path.Combine(home, ".local/share/fonts"),
+            Path.Combine(home, ".fonts"),
+            "/System/Library/Fonts",
+            "/Library/Fonts",
+            Path.Combine(home, "Library/Fonts"),
+        };
+        foreach (var root in roots)
+        {
+            if (string.IsNullOrEmpty(root) || !Directory.Exists(root))
+            {
+                continue;
+            }
+
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+                {
+                    var ext = Path.GetExtension(file);
+                    if (ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".ttc", StringComparison.OrdinalIgnoreCase))
+                    {
+                        found.Add(file);
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+
+        // Plain sans faces with wide coverage first, so typed names look alike.
+        found.Sort(static (a, b) =>
+        {
+            var r = Rank(a).CompareTo(Rank(b));
+            return r != 0 ? r : string.CompareOrdinal(a, b);
+        });
+        return found;
+    }
+
+    private static int Rank(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Italic", StringComparison.OrdinalIgnoreCase) || name.Contains("Oblique", StringComparison.OrdinalIgnoreCase))
+        {
+            return 3;
+        }
+
+        if (name.StartsWith("DejaVuSans", StringComparison.OrdinalIgnoreCase) || name.StartsWith("NotoSans", StringComparison.OrdinalIgnoreCase)
+            || name.StartsWith("Segoe", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Arial", StringComparison.OrdinalIgnoreCase))
+        {
+            return 0;
+        }
+
+        return name.Contains("Sans", StringComparison.OrdinalIgnoreCase) ? 1 : 2;
     }
 }

@@ -118,6 +118,14 @@ public sealed class TextLayout
     /// <summary>Advance of a glyph per unit of size; cached across texts.</summary>
     internal static float AdvanceOf(SKTypeface face, ushort glyph)
     {
+        lock (Advances)
+        {
+            return AdvanceLocked(face, glyph);
+        }
+    }
+
+    private static float AdvanceLocked(SKTypeface face, ushort glyph)
+    {
         if (!Advances.TryGetValue((face, glyph), out var advance))
         {
             using var font = new SKFont(face, MeasureSize) { LinearMetrics = true, Subpixel = true, Hinting = SKFontHinting.None };

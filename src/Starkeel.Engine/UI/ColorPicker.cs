@@ -4,44 +4,84 @@ using System.Numerics;
 namespace Starkeel.Engine;
 
 /// <summary>
+/// The colour being edited, shared by every picker of a host (one picker serves every swatch of a
+/// scene): reach it as <c>host.Ui.PickedColor</c>. Kept per host, so runs never share it.
+/// </summary>
+public sealed class PickedColor
+{
+    internal readonly List<ColorPicker> Live = new();
+    private Color current = Color.White;
+    internal float Hue;
+    internal float Saturation;
+    internal float Brightness = 1f;
+
+    /// <summary>Raised with the new colour on each real change.</summary>
+    public event Action<Color>? Changed;
+
+    /// <summary>The colour being edited; setting it moves every live picker.</summary>
+    public Color Current
+    {
+        get => current;
+        set
+        {
+            ColorPicker.ToHsv(value, out var h, out var s, out var v);
+
+            // A grey has no hue of its own: keep the one shown.
+            if (s > 0.0001f && v > 0.0001f)
+            {
+                Hue = h;
+            }
+
+            Saturation = s;
+            Brightness = v;
+            Apply(value);
+        }
+    }
+
+    /// <summary>Hex with a leading '#', in capitals ("#RRGGBB", or "#RRGGBBAA" when not opaque).</summary>
+    public string Hex => "#" + current.ToHex();
+
+    /// <summary>Sets the colour from "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" ('#' optional); false when it does not parse.</summary>
+    public bool TrySetHex(string text)
+    {
+        if (!ColorPicker.TryParseHtml(text, out var c))
+        {
+            return false;
+        }
+
+        Current = c;
+        return true;
+    }
+
+    internal void Apply(Color value)
+    {
+        var changed = !value.ApproximatelyEquals(current);
+        current = value;
+        for (var i = 0; i < Live.Count; i++)
+        {
+            Live[i].Show();
+        }
+
+        if (changed)
+        {
+            Changed?.Invoke(value);
+        }
+    }
+}
+
+/// <summary>
 /// Picks a colour: a saturation-value square for the current hue, a hue strip and a hex field.
-/// The colour being edited is class-wide (<see cref="Current"/>), as one picker serves every
-/// swatch of a scene; <see cref="CurrentChanged"/> reports each change. Each host starts it afresh.
+/// It edits the host's shared <see cref="PickedColor"/>.
 /// </summary>
 public sealed class ColorPicker : Component
 {
     private const int AreaSize = 64;
-    private static readonly List<ColorPicker> Live = new();
-    private static Color current = Color.White;
-    private static float hue;
-    private static float saturation;
-    private static float brightness = 1f;
     private Texture? areaTexture;
     private Texture? stripTexture;
     private float shownHue = -1f;
     private bool writingHex;
 
-    public static event Action<Color>? CurrentChanged;
-
-    /// <summary>The colour being edited; setting it moves every live picker.</summary>
-    public static Color Current
-    {
-        get => current;
-        set
-        {
-            ToHsv(value, out var h, out var s, out var v);
-
-            // A grey has no hue of its own: keep the one shown.
-            if (s > 0.0001f && v > 0.0001f)
-            {
-                hue = h;
-            }
-
-            saturation = s;
-            brightness = v;
-            Apply(value);
-        }
-    }
+    private PickedColor Shared => Host.Ui.PickedColor;
 
     public required UiRawImage SaturationValueArea { get; set; }
 
@@ -57,21 +97,6 @@ public sealed class ColorPicker : Component
 
     /// <summary>Marks the hue on the strip.</summary>
     public UiRect? HueMarker { get; set; }
-
-    /// <summary>Hex with a leading '#', in capitals ("#RRGGBB", or "#RRGGBBAA" when not opaque).</summary>
-    public static string CurrentHex => "#" + current.ToHex();
-
-    /// <summary>Sets the current colour from "#RGB", "#RGBA", "#RRGGBB" or "#RRGGBBAA" ('#' optional); false when it does not parse.</summary>
-    public static bool TrySetHex(string text)
-    {
-        if (!TryParseHtml(text, out var c))
-        {
-            return false;
-        }
-
-        Current = c;
-        return true;
-    }
 
     /// <summary>Parses an HTML colour text of 3, 4, 6 or 8 hex digits, with or without '#'.</summary>
     public static bool TryParseHtml(string? text, out Color color)
@@ -98,27 +123,19 @@ public sealed class ColorPicker : Component
         return uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _) && Color.TryParseHex(s, out color);
     }
 
-    internal static void ResetShared()
-    {
-        Live.Clear();
-        current = Color.White;
-        hue = 0f;
-        saturation = 0f;
-        brightness = 1f;
-        CurrentChanged = null;
-    }
-
     internal void PickArea(Vector2 fraction)
     {
-        saturation = Math.Clamp(fraction.X, 0f, 1f);
-        brightness = Math.Clamp(fraction.Y, 0f, 1f);
-        Apply(FromHsv(hue, saturation, brightness, current.A));
+        var p = Shared;
+        p.Saturation = Math.Clamp(fraction.X, 0f, 1f);
+        p.Brightness = Math.Clamp(fraction.Y, 0f, 1f);
+        p.Apply(FromHsv(p.Hue, p.Saturation, p.Brightness, p.Current.A));
     }
 
     internal void PickHue(float fraction)
     {
-        hue = Math.Clamp(fraction, 0f, 1f);
-        Apply(FromHsv(hue, saturation, brightness, current.A));
+        var p = Shared;
+        p.Hue = Math.Clamp(fraction, 0f, 1f);
+        p.Apply(FromHsv(p.Hue, p.Saturation, p.Brightness, p.Current.A));
     }
 
     protected override void OnCreate()
@@ -141,7 +158,7 @@ public sealed class ColorPicker : Component
             HexField.CharacterLimit = 9;
             HexField.EditEnded.Add(text =>
             {
-                if (!writingHex && !TrySetHex(text))
+                if (!writingHex && !Shared.TrySetHex(text))
                 {
                     Show();
                 }
@@ -151,34 +168,21 @@ public sealed class ColorPicker : Component
 
     protected override void OnEnable()
     {
-        Live.Add(this);
+        Shared.Live.Add(this);
         Show();
     }
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => Shared.Live.Remove(this);
 
-    private static void Apply(Color value)
-    {
-        var changed = !value.ApproximatelyEquals(current);
-        current = value;
-        for (var i = 0; i < Live.Count; i++)
-        {
-            Live[i].Show();
-        }
-
-        if (changed)
-        {
-            CurrentChanged?.Invoke(value);
-        }
-    }
-
-    private void Show()
+    internal void Show()
     {
         if (areaTexture is null)
         {
             return;
         }
 
+        var p = Shared;
+        var hue = p.Hue;
         if (shownHue != hue)
         {
             shownHue = hue;
@@ -196,12 +200,12 @@ public sealed class ColorPicker : Component
 
         if (Preview is not null)
         {
-            Preview.Color = current;
+            Preview.Color = p.Current;
         }
 
         if (AreaMarker is not null)
         {
-            AreaMarker.AnchorMin = AreaMarker.AnchorMax = new Vector2(saturation, brightness);
+            AreaMarker.AnchorMin = AreaMarker.AnchorMax = new Vector2(p.Saturation, p.Brightness);
         }
 
         if (HueMarker is not null)
@@ -213,7 +217,7 @@ public sealed class ColorPicker : Component
         if (HexField is not null && !HexField.IsEditing)
         {
             writingHex = true;
-            HexField.SetTextWithoutNotify(CurrentHex);
+            HexField.SetTextWithoutNotify(p.Hex);
             writingHex = false;
         }
     }

@@ -101,7 +101,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyboardHandle
 
     public void OnKey(in InputEvent key)
     {
-        if (!IsInteractable)
+        if (!IsInteractable || !Host.Ui.KeysWorkControls)
         {
             return;
         }

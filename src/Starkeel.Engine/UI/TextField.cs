@@ -23,13 +23,15 @@ public enum ContentType
 /// limit and content types. <see cref="EditEnded"/> fires on Enter and on losing focus (before the
 /// press that took the focus is delivered); <see cref="Submitted"/> on Enter.
 /// </summary>
-public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKeyboardHandler
+public sealed partial class TextField : Selectable, IDragHandler, IBeginDragHandler, IKeyboardHandler
 {
     private string text = "";
     private int caret;
     private int anchor;
     private bool editing;
     private TextFieldCaret? caretGraphic;
+    private float scroll;
+    private Vector2 textHome;
 
     /// <summary>The text that shows what is typed (rich text off).</summary>
     public required UiText TextComponent { get; set; }
@@ -83,6 +85,9 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
     public string SelectedText => text.Substring(Math.Min(caret, anchor), Math.Abs(caret - anchor));
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    /// <summary>The typed text, or the placeholder while empty.</summary>
+    public override UiText? Label => text.Length == 0 && Placeholder is not null ? Placeholder : TextComponent;
 
     /// <summary>Selects the field and starts editing, as a click would.</summary>
     public void Focus() => Host.Ui.Select(Object);
@@ -166,6 +171,7 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
         }
 
         Insert(typed);
+        Blink();
     }
 
     public void OnKey(in InputEvent key)
@@ -257,6 +263,8 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
                 EndEdit(submit: false);
                 break;
         }
+
+        KeepCaretInView();
     }
 
     /// <summary>The next (or previous) live field for Tab, in the order fields were enabled.</summary>
@@ -284,6 +292,13 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
             TextComponent.Wrap = false;
         }
 
+        // A long single line slides inside the field, so the field clips what slides out.
+        if (Object.Get<RectMask>() is null)
+        {
+            Object.Add(new RectMask());
+        }
+
+        textHome = TextComponent.Rect.AnchoredPosition;
         var holder = TextComponent.Object.AddChild("Caret");
         holder.Add(new UiRect()).Stretch();
         caretGraphic = holder.Add(new TextFieldCaret { Field = this, RaycastTarget = false });
@@ -306,7 +321,49 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
 
     internal double BlinkStart;
 
-    private void Blink() => BlinkStart = Host.Clock.RealTime;
+    private void Blink()
+    {
+        BlinkStart = Host.Clock.RealTime;
+        KeepCaretInView();
+    }
+
+    /// <summary>Slides a single line that is wider than the field so that the caret stays in view.</summary>
+    private void KeepCaretInView()
+    {
+        if (MultiLine || Object is null)
+        {
+            return;
+        }
+
+        var t = TextComponent;
+        var width = t.Rect.Rect.Width;
+        var layout = t.Layout;
+        var before = scroll;
+        if (layout.Width <= width - CaretWidth)
+        {
+            scroll = 0f;
+        }
+        else
+        {
+            var x = layout.CaretAt(caret).X;
+            if (x - scroll > width - CaretWidth)
+            {
+                scroll = x - width + CaretWidth;
+            }
+            else if (x - scroll < 0f)
+            {
+                scroll = x;
+            }
+
+            scroll = Math.Clamp(scroll, 0f, MathF.Max(0f, layout.Width - width + CaretWidth));
+        }
+
+        if (scroll != before)
+        {
+            t.Rect.AnchoredPosition = textHome - new Vector2(scroll, 0f);
+            Host.Ui.EnsureLayout();
+        }
+    }
 
     private void EndEdit(bool submit)
     {
@@ -323,284 +380,4 @@ public sealed class TextField : Selectable, IDragHandler, IBeginDragHandler, IKe
             Submitted.Invoke(text);
         }
     }
-
-    private void Move(int to, bool extend, int? collapseTo)
-    {
-        if (!extend && caret != anchor && collapseTo is { } c && (to == caret || to == c))
-        {
-            to = c;
-        }
-
-        caret = Math.Clamp(to, 0, text.Length);
-        if (!extend)
-        {
-            anchor = caret;
-        }
-    }
-
-    private void Insert(string typed)
-    {
-        var start = Math.Min(caret, anchor);
-        var end = Math.Max(caret, anchor);
-        var sb = new StringBuilder(text.Length + typed.Length);
-        sb.Append(text, 0, start);
-        var room = CharacterLimit > 0 ? CharacterLimit - (text.Length - (end - start)) : int.MaxValue;
-        var added = 0;
-        foreach (var ch in typed)
-        {
-            if (added >= room)
-            {
-                break;
-            }
-
-            var c = ch == '\r' ? '\n' : ch;
-            if (c == '\n' && !MultiLine)
-            {
-                continue;
-            }
-
-            if (char.IsControl(c) && c != '\n')
-            {
-                continue;
-            }
-
-            if (!Accepts(c, sb, start + added))
-            {
-                continue;
-            }
-
-            sb.Append(c);
-            added++;
-        }
-
-        sb.Append(text, end, text.Length - end);
-        caret = anchor = start + added;
-        SetText(sb.ToString(), notify: true);
-    }
-
-    private bool Accepts(char c, StringBuilder sofar, int at)
-    {
-        switch (ContentType)
-        {
-            case ContentType.Integer:
-                return char.IsAsciiDigit(c) || (c == '-' && at == 0 && (sofar.Length == 0 || sofar[0] != '-'));
-            case ContentType.Decimal:
-                if (char.IsAsciiDigit(c))
-                {
-                    return true;
-                }
-
-                if (c == '-')
-                {
-                    return at == 0 && (sofar.Length == 0 || sofar[0] != '-');
-                }
-
-                return c == '.' && sofar.ToString().IndexOf('.') < 0 && text.IndexOf('.') < 0;
-            case ContentType.Name:
-                if (c == ' ')
-                {
-                    return at > 0;
-                }
-
-                return char.IsLetterOrDigit(c) || c is '-' or '_' or '\'' or '.';
-            default:
-                return true;
-        }
-    }
-
-    private void SetText(string value, bool notify)
-    {
-        value ??= "";
-        if (!MultiLine)
-        {
-            value = value.Replace("\n", "", StringComparison.Ordinal).Replace("\r", "", StringComparison.Ordinal);
-        }
-
-        if (CharacterLimit > 0 && value.Length > CharacterLimit)
-        {
-            value = value[..CharacterLimit];
-        }
-
-        caret = Math.Clamp(caret, 0, value.Length);
-        anchor = Math.Clamp(anchor, 0, value.Length);
-        if (value == text)
-        {
-            return;
-        }
-
-        text = value;
-        if (Object is not null)
-        {
-            TextComponent.Text = value;
-            ShowPlaceholder();
-        }
-
-        if (notify)
-        {
-            ValueChanged.Invoke(value);
-        }
-    }
-
-    private void ShowPlaceholder()
-    {
-        if (Placeholder is not null)
-        {
-            Placeholder.Enabled = text.Length == 0;
-        }
-    }
-
-    private int IndexAt(Vector2 screen)
-    {
-        Host.Ui.EnsureLayout();
-        var t = TextComponent;
-        if (!t.Rect.ScreenPointToLocalPoint(screen, null, out var local))
-        {
-            return caret;
-        }
-
-        var origin = t.BlockOrigin;
-        return t.Layout.IndexAt(local - origin, text.Length);
-    }
-
-    private void SelectWord(int index)
-    {
-        var s = index;
-        while (s > 0 && !char.IsWhiteSpace(text[s - 1]))
-        {
-            s--;
-        }
-
-        var e = index;
-        while (e < text.Length && !char.IsWhiteSpace(text[e]))
-        {
-            e++;
-        }
-
-        anchor = s;
-        caret = e;
-    }
-
-    private int WordStart(int from)
-    {
-        var i = Math.Min(from, text.Length);
-        while (i > 0 && char.IsWhiteSpace(text[i - 1]))
-        {
-            i--;
-        }
-
-        while (i > 0 && !char.IsWhiteSpace(text[i - 1]))
-        {
-            i--;
-        }
-
-        return i;
-    }
-
-    private int WordEnd(int from)
-    {
-        var i = from;
-        while (i < text.Length && char.IsWhiteSpace(text[i]))
-        {
-            i++;
-        }
-
-        while (i < text.Length && !char.IsWhiteSpace(text[i]))
-        {
-            i++;
-        }
-
-        return i;
-    }
-
-    private int LineStart(int from)
-    {
-        var i = Math.Min(from, text.Length);
-        while (i > 0 && text[i - 1] != '\n')
-        {
-            i--;
-        }
-
-        return i;
-    }
-
-    private int LineEnd(int from)
-    {
-        var i = from;
-        while (i < text.Length && text[i] != '\n')
-        {
-            i++;
-        }
-
-        return i;
-    }
-
-    private int VerticalMove(int lines)
-    {
-        var layout = TextComponent.Layout;
-        var (x, line) = layout.CaretAt(caret);
-        var target = line + lines;
-        if (target < 0)
-        {
-            return 0;
-        }
-
-        if (target >= layout.Lines.Count)
-        {
-            return text.Length;
-        }
-
-        var l = layout.Lines[target];
-        return layout.IndexAt(new Vector2(x, l.Top - l.Height * 0.5f), text.Length);
-    }
-}
-
-/// <summary>Draws a text field's selection and its blinking caret over its text.</summary>
-public sealed class TextFieldCaret : UiGraphic
-{
-    internal TextField Field = null!;
-
-    /// <summary>Seconds per blink phase.</summary>
-    public float BlinkSeconds { get; set; } = 0.53f;
-
-    protected internal override void Build(UiMesh mesh)
-    {
-        if (!Field.IsEditing)
-        {
-            return;
-        }
-
-        var text = Field.TextComponent;
-        var layout = text.Layout;
-        var origin = text.BlockOrigin - new Vector2(Object.LocalPosition.X, Object.LocalPosition.Y);
-        var font = text.Font;
-        var size = text.ShownSize;
-        var lineHeight = font.LineHeight * size;
-        var start = Math.Min(Field.CaretPosition, Field.SelectionAnchor);
-        var end = Math.Max(Field.CaretPosition, Field.SelectionAnchor);
-        if (end > start)
-        {
-            var (x0, l0) = layout.CaretAt(start);
-            var (x1, l1) = layout.CaretAt(end);
-            for (var line = l0; line <= l1; line++)
-            {
-                var top = LineTop(layout, line, lineHeight);
-                var left = line == l0 ? x0 : (line < layout.Lines.Count ? layout.Lines[line].Offset : 0f);
-                var right = line == l1 ? x1 : (line < layout.Lines.Count ? layout.Lines[line].Offset + layout.Lines[line].Width : left);
-                mesh.Solid(origin + new Vector2(left, top - lineHeight), origin + new Vector2(MathF.Max(right, left + 2f), top), Field.SelectionColor);
-            }
-        }
-
-        var phase = (Host.Clock.RealTime - Field.BlinkStart) / BlinkSeconds;
-        if (((long)phase & 1) == 0)
-        {
-            var (x, line) = layout.CaretAt(Field.CaretPosition);
-            var top = LineTop(layout, line, lineHeight);
-            mesh.Solid(origin + new Vector2(x, top - lineHeight), origin + new Vector2(x + Field.CaretWidth, top), Field.CaretColor);
-        }
-    }
-
-    protected internal override bool HitTest(Vector2 local) => false;
-
-    private static float LineTop(TextLayout layout, int line, float lineHeight) =>
-        line < layout.Lines.Count ? layout.Lines[line].Top : (layout.Lines.Count > 0 ? layout.Lines[^1].Top - layout.Lines[^1].Height * (line - layout.Lines.Count + 1) : -lineHeight * line);
 }

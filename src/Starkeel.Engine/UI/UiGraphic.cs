@@ -20,6 +20,24 @@ public sealed class UiMesh
 
     public float PixelsPerUnit => PixelScale;
 
+    /// <summary>
+    /// Moves a local point so that it lands on a whole screen pixel, when this mesh draws straight
+    /// to the screen without rotation; glyphs placed so stay as crisp as they were rasterised.
+    /// </summary>
+    public Vector2 Snap(Vector2 local)
+    {
+        if (!SnapPixels || World.M12 != 0f || World.M21 != 0f || World.M11 == 0f || World.M22 == 0f)
+        {
+            return local;
+        }
+
+        var w = Vector2.Transform(local, World);
+        var snapped = new Vector2(MathF.Round(w.X), MathF.Round(w.Y));
+        return local + (snapped - w) / new Vector2(World.M11, World.M22);
+    }
+
+    internal bool SnapPixels;
+
     /// <summary>Adds an axis-aligned quad given in local units.</summary>
     public void Quad(Texture texture, Material? material, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color color)
     {

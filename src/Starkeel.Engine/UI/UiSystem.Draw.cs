@@ -41,6 +41,7 @@ public sealed partial class UiSystem
 
         mesh.List = list;
         mesh.Atlas = Glyphs;
+        mesh.SnapPixels = canvas.RenderMode == CanvasRenderMode.Screen;
         DrawNode(canvas, canvas.Object, 1f);
     }
 

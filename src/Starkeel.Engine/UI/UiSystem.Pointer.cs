@@ -120,11 +120,7 @@ public sealed partial class UiSystem
                     Key(e);
                     break;
                 case InputEventKind.Text:
-                    if (Selected is { } target && e.Text is { Length: > 0 } text)
-                    {
-                        SendAll<IKeyboardHandler>(target, h => h.OnText(text));
-                    }
-
+                    Typed(e.Text);
                     break;
                 case InputEventKind.FocusLost:
                     for (var b = 0; b < mouse.Length; b++)
@@ -137,6 +133,15 @@ public sealed partial class UiSystem
 
                     break;
             }
+        }
+    }
+
+    // Apart from the event loop, so that the closure is made only when text is typed.
+    private void Typed(string? text)
+    {
+        if (Selected is { } target && text is { Length: > 0 })
+        {
+            SendAll<IKeyboardHandler>(target, h => h.OnText(text));
         }
     }
 

@@ -49,8 +49,28 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>True when the mouse is over a screen or camera canvas element; world canvases do not count.</summary>
-    public bool IsPointerOverUi => IsOverUi(host.Input.PointerPosition);
+    /// <summary>True when the mouse, or a finger that is down, is over a screen or camera canvas element; world canvases do not count.</summary>
+    public bool IsPointerOverUi
+    {
+        get
+        {
+            if (IsOverUi(host.Input.PointerPosition))
+            {
+                return true;
+            }
+
+            var touches = host.Input.Touches;
+            for (var i = 0; i < touches.Count; i++)
+            {
+                if (IsOverUi(touches[i].Position))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>True when a screen point is over a screen or camera canvas element.</summary>
     public bool IsOverUi(Vector2 screen)

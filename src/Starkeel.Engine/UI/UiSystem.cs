@@ -18,7 +18,6 @@ public sealed partial class UiSystem
         this.host = host;
         Fonts = new FontLibrary(host.Options.ContentFolder);
         Strings = new Localization(host.Options.ContentFolder);
-        ColorPicker.ResetShared();
     }
 
     /// <summary>Size of the screen in pixels; the desktop shell sets it from the window.</summary>
@@ -41,6 +40,9 @@ public sealed partial class UiSystem
     /// <summary>Glyph pages of all interface text (and the white block of untextured images).</summary>
     public GlyphAtlas Glyphs { get; } = new();
 
+    /// <summary>The colour that the colour pickers of this host edit.</summary>
+    public PickedColor PickedColor { get; } = new();
+
     /// <summary>The string tables of the current locale.</summary>
     public Localization Strings { get; }
 
@@ -49,6 +51,13 @@ public sealed partial class UiSystem
 
     /// <summary>Seconds between presses that still count as one multiple click.</summary>
     public float MultiClickSeconds { get; set; } = 0.35f;
+
+    /// <summary>
+    /// Lets Enter, Space and arrows work the focused button, toggle, slider or dropdown. Off by
+    /// default: keys are never consumed, so a game shortcut on Space would otherwise also press the
+    /// button clicked last. Text fields always take keys while editing.
+    /// </summary>
+    public bool KeysWorkControls { get; set; }
 
     /// <summary>Canvases in drawing order: screen canvases by sorting order, then the others.</summary>
     public IReadOnlyList<Canvas> Canvases

@@ -94,7 +94,17 @@ public sealed class UiText : UiGraphic
     private bool bold;
     private bool italic;
 
-    public TextAlign Align { get; set; }
+    public TextAlign Align
+    {
+        get => align;
+        set
+        {
+            align = value;
+            Changed();
+        }
+    }
+
+    private TextAlign align;
 
     public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
 
@@ -148,9 +158,29 @@ public sealed class UiText : UiGraphic
 
     private bool autoSize;
 
-    public float MinSize { get; set; } = 10f;
+    public float MinSize
+    {
+        get => minSize;
+        set
+        {
+            minSize = value;
+            Changed();
+        }
+    }
 
-    public float MaxSize { get; set; } = 72f;
+    private float minSize = 10f;
+
+    public float MaxSize
+    {
+        get => maxSize;
+        set
+        {
+            maxSize = value;
+            Changed();
+        }
+    }
+
+    private float maxSize = 72f;
 
     /// <summary>Outline around each glyph, in canvas units; 0 for none.</summary>
     public float OutlineWidth { get; set; }
@@ -191,6 +221,26 @@ public sealed class UiText : UiGraphic
 
     /// <summary>Size of the text laid in <paramref name="width"/> (0 or less: unbounded, one line per paragraph).</summary>
     public Vector2 GetPreferredSize(float width)
+    {
+        // Layout passes ask twice per pass (one line, and wrapped); remember the last two answers.
+        for (var i = 0; i < 2; i++)
+        {
+            if (measured[i].Version == version && measured[i].Width == width && measured[i].Size == ShownSizeOrBase())
+            {
+                return measured[i].Result;
+            }
+        }
+
+        var result = Measure(width);
+        measured[measuredNext] = (version, width, ShownSizeOrBase(), result);
+        measuredNext ^= 1;
+        return result;
+    }
+
+    private readonly (int Version, float Width, float Size, Vector2 Result)[] measured = { (-1, 0f, 0f, default), (-1, 0f, 0f, default) };
+    private int measuredNext;
+
+    private Vector2 Measure(float width)
     {
         EnsureParsed();
         var s = Settings(width, 0f, ShownSizeOrBase());
@@ -301,7 +351,7 @@ public sealed class UiText : UiGraphic
             }
 
             var k = rasterScale / ppu;
-            var min = pen + image.Offset * k;
+            var min = mesh.Snap(pen + image.Offset * k);
             mesh.Quad(image.Page, null, min, min + image.Size * k, image.UvMin, image.UvMax, color);
         }
     }
@@ -312,10 +362,24 @@ public sealed class UiText : UiGraphic
     {
         version++;
         parsed = false;
-        if (Object is not null)
+
+        // Only a text that sizes something (a layout or fitter around it) needs a new layout; its
+        // own glyphs are laid again when it is drawn.
+        if (Object is not null && SizesSomething())
         {
             Host.Ui.MarkLayoutDirty();
         }
+    }
+
+    private bool SizesSomething()
+    {
+        if (Object.Get<ContentSizeFitter>() is not null || Object.Get<LayoutGroup>() is not null)
+        {
+            return true;
+        }
+
+        var parent = Object.Parent;
+        return parent is not null && (parent.Get<LayoutGroup>() is not null || parent.Get<ContentSizeFitter>() is not null);
     }
 
     private void EnsureParsed()
@@ -396,7 +460,7 @@ public sealed class UiText : UiGraphic
         MaxWidth = width,
         MaxHeight = height,
         Overflow = overflow,
-        Align = Align,
+        Align = align,
         Sprites = sprites,
     };
 }

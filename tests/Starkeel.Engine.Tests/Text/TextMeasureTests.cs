@@ -43,6 +43,22 @@ public class TextMeasureTests
         Assert.True(size.Y >= 3f * t.Font.LineHeight * 20f - 0.01f);
     }
 
+    [Theory]
+    [InlineData(TextAlign.Left, 0f)]
+    [InlineData(TextAlign.Center, 0.5f)]
+    [InlineData(TextAlign.Right, 1f)]
+    public void Lines_are_aligned_in_the_rectangle_width(TextAlign align, float fraction)
+    {
+        var (_, t) = Build("Range\nEnergy use", new Vector2(300f, 100f));
+        t.Align = align;
+        var lines = t.Layout.Lines;
+        Assert.Equal(2, lines.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal((300f - lines[i].Width) * fraction, lines[i].Offset, 2);
+        }
+    }
+
     [Fact]
     public void Ellipsis_cuts_the_last_line_that_fits()
     {

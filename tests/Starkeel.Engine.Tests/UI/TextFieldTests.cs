@@ -112,4 +112,21 @@ public class TextFieldTests
         host.Click(at);
         Assert.Equal("cdefgh", field.SelectedText);
     }
+
+    [Fact]
+    public void A_long_line_slides_so_the_caret_stays_inside_the_field()
+    {
+        var (host, field) = Build(new List<string>());
+        host.Click(new Vector2(400f, 400f));
+        host.Type("A very long ship name that cannot fit in three hundred units of field");
+        var box = field.Object.Get<UiRect>()!.ScreenRect;
+        var text = field.TextComponent;
+
+        float CaretScreenX() => text.Rect.ScreenRect.X + text.Layout.CaretAt(field.CaretPosition).X;
+
+        Assert.InRange(CaretScreenX(), box.X, box.X + box.Width);
+        host.Key(Key.Home);
+        Assert.InRange(CaretScreenX(), box.X, box.X + box.Width);
+        Assert.Equal(box.X + 8f, text.Rect.ScreenRect.X, 2); // back at its place
+    }
 }

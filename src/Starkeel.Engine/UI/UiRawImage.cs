@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Starkeel.Engine;
+
+/// <summary>A texture (a render target or a generated image) with a rectangle of texture coordinates.</summary>
+public sealed class UiRawImage : UiGraphic
+{
+    public Texture? Texture { get; set; }
+
+    /// <summary>Texture coordinates: x, y from the bottom-left and width, height (1, 1 is the whole texture).</summary>
+    public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+
+    protected internal override void Build(UiMesh mesh)
+    {
+        var r = Rect.Rect;
+        if (Texture is null)
+        {
+            mesh.Solid(r.Min, r.Max, DrawColor);
+            return;
+        }
+
+        mesh.Quad(Texture, Material, r.Min, r.Max, UvRect.Min, UvRect.Max, DrawColor);
+    }
+
+    protected internal override Vector2 PreferredSize(float width) =>
+        Texture is null ? new Vector2(-1f, -1f) : new Vector2(Texture.Width * UvRect.Width, Texture.Height * UvRect.Height);
+}
