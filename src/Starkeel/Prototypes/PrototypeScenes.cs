@@ -145,8 +145,8 @@ public static class PrototypeScenes
         public override void Build(Scene scene)
         {
             SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 40f);
-            PrototypeKit.AddBackdrop(scene, 40f);
+            PrototypeKit.AddCamera(scene, 34f);
+            PrototypeKit.AddBackdrop(scene, 34f);
             PrototypeKit.AddServices(scene);
 
             var mother = scene.Create("Mother Ship");
@@ -171,7 +171,7 @@ public static class PrototypeScenes
                 var angle = i * MathF.PI * 2f / 8f;
                 fighter.LocalPosition = new Vector3(MathF.Cos(angle) * 12f, MathF.Sin(angle) * 12f, 0);
                 fighter.LocalRotation = angle * MathUtil.Rad2Deg;
-                PrototypeKit.Sprite(fighter, "Hull", PrototypeArt.Fighter, 10, 1.8f);
+                PrototypeKit.Sprite(fighter, "Hull", PrototypeArt.Fighter, 10, 2.6f);
                 var exhaust = PrototypeKit.Sprite(fighter, "Exhaust", PrototypeArt.Glow, 9, 1.1f);
                 exhaust.LocalPosition = new Vector3(0, -0.9f, 0);
                 var exhaustRenderer = exhaust.Get<SpriteRenderer>()!;
@@ -218,9 +218,9 @@ public static class PrototypeScenes
 
             var gun = scene.Create("Gun");
             gun.LocalPosition = new Vector3(0, -14, 0);
-            PrototypeKit.Sprite(gun, "Barrel", PrototypeArt.Gun, 2, 2.4f);
+            PrototypeKit.Sprite(gun, "Barrel", PrototypeArt.Gun, 2, 3.2f);
             var firePoint = gun.AddChild("Fire Point");
-            firePoint.LocalPosition = new Vector3(0, 1.4f, 0);
+            firePoint.LocalPosition = new Vector3(0, 2.6f, 0);
             gun.Add(new AudioSource { Clip = scene.Host.Audio.LoadClip(PrototypeArt.GunSound), MixerGroup = "SFX", Volume = 0.6f });
             var hit = PrototypeKit.Blast("Bolt Hit", 0.45f, PrototypeArt.HitSound);
             gun.Add(new ProjectileSpawnerTest
@@ -245,7 +245,10 @@ public static class PrototypeScenes
     {
         root.Layer = ShotLayer;
         var assets = root.Scene.Host.Assets;
-        root.Add(new SpriteRenderer { Sprite = assets.GetSprite(PrototypeArt.Bolt), Color = color, Additive = 1f, SortingOrder = 20, Size = new Vector2(0.35f, 1.4f) });
+        // The bolt is drawn along x; the shot flies along its local y.
+        var glow = root.AddChild("Glow");
+        glow.LocalRotation = 90f;
+        glow.Add(new SpriteRenderer { Sprite = assets.GetSprite(PrototypeArt.Bolt), Color = color, Additive = 1f, SortingOrder = 20, Size = new Vector2(2.2f, 0.55f) });
         root.Add(new Body { Simulated = true, Interpolate = true });
         root.Add(new CircleCollider { Radius = 0.2f });
         root.Add(new BoltImpact { hit = hit });

@@ -73,6 +73,22 @@ internal static class EngineBench
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Where the time goes: the physics step and the draw-list build on their own.
+        var stepTimes = new double[60];
+        var drawTimes = new double[60];
+        for (var i = 0; i < 60; i++)
+        {
+            watch.Restart();
+            host.Physics.Step(0.08f);
+            stepTimes[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            host.Graphics.Draw();
+            drawTimes[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(stepTimes);
+        Array.Sort(drawTimes);
         var gcs = GC.CollectionCount(0) - collections;
         Array.Sort(times);
         var median = times[frames / 2];
@@ -80,6 +96,7 @@ internal static class EngineBench
         var stats = host.Graphics.LastFrameStats;
         Console.WriteLine($"bench engine: {Ships} bodies x {CellsPerShip} boxes, {Shots} shots, {Sprites} sprites, step 0.08 s");
         Console.WriteLine($"  frame (step + draw list): median {median:0.000} ms, 95th percentile {p95:0.000} ms (budget {BudgetMs} ms)");
+        Console.WriteLine($"  of which physics step {stepTimes[30]:0.000} ms, draw list {drawTimes[30]:0.000} ms");
         Console.WriteLine($"  draw calls: {stats.DrawCalls} (budget {DrawCallBudget}), sprites drawn: {stats.SpritesDrawn}");
         Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs}");
         host.Shutdown();
