@@ -53,7 +53,12 @@ static class HullBaker
             else
                 hi = mid;
         }
-        return hi;
+        // Straight edges that line up with the grid make the count jump a whole row at once; take
+        // whichever side of the jump is nearer the asked count.
+        int above = CountCells(Scaled(hi)), below = CountCells(Scaled(lo));
+        return ship.Cells - below < above - ship.Cells ? lo : hi;
+
+        Plate Scaled(float s) => new(Role.Frame, ship.Plates[0].Shapes.ConvertAll(q => q.ConvertAll(p => (p.X * s, p.Y * s))));
     }
 
     /// <summary>Hull cells are the grid cells whose centre lies inside the outline; the centre cell sits on the origin.</summary>
