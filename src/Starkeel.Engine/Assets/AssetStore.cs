@@ -100,6 +100,31 @@ public sealed partial class AssetStore
     }
 
     /// <summary>
+    /// Files below a folder of the content (e.g. "sounds"), as paths relative to that folder with
+    /// '/' separators, sorted; an extension filter such as ".ogg" matches in any case.
+    /// </summary>
+    public List<string> ContentFiles(string folder, string? extension = null)
+    {
+        var root = Path.Combine(ContentFolder, folder);
+        var result = new List<string>();
+        if (!Directory.Exists(root))
+        {
+            return result;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            if (extension is null || Path.GetExtension(file).Equals(extension, StringComparison.OrdinalIgnoreCase))
+            {
+                result.Add(Normalize(Path.GetRelativePath(root, file)));
+            }
+        }
+
+        result.Sort(StringComparer.Ordinal);
+        return result;
+    }
+
+    /// <summary>
     /// Loads a PNG or JPEG from disk (a mod's art) as a sprite on its own texture, pivot at the
     /// centre. A bad image logs a clear error and gives null.
     /// </summary>

@@ -58,6 +58,15 @@ public static unsafe class DesktopApp
             host.Screen.SetFullScreenSilently(window.IsFullScreen);
             void OnFullScreen(bool value) => window.SetFullScreen(value);
             host.Screen.FullScreenChanged += OnFullScreen;
+            // Ctrl+C in the terminal ends the game the same way as closing the window.
+            var interrupted = false;
+            void OnCancel(object? sender, ConsoleCancelEventArgs e)
+            {
+                e.Cancel = true;
+                interrupted = true;
+            }
+
+            Console.CancelKeyPress += OnCancel;
             var cursor = new CursorState();
             var swapInterval = int.MinValue;
             var clock = Stopwatch.StartNew();
@@ -68,7 +77,7 @@ public static unsafe class DesktopApp
                 while (true)
                 {
                     UpdateScreen(host, window, backend);
-                    if (!Pump(host, window))
+                    if (!Pump(host, window) || interrupted)
                     {
                         break;
                     }
@@ -100,6 +109,7 @@ public static unsafe class DesktopApp
             finally
             {
                 host.Screen.FullScreenChanged -= OnFullScreen;
+                Console.CancelKeyPress -= OnCancel;
                 cursor.Dispose();
                 backend.Dispose();
                 host.Graphics.Backend = previousBackend;

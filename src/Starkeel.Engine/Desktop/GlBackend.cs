@@ -17,7 +17,8 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
     private readonly string shaderFolder;
     private readonly Dictionary<string, GlProgram?> programs = new(StringComparer.Ordinal);
     private readonly GlTarget scene = new(InternalFormat.Rgba16f, stencil: true);
-    private readonly GlTarget light = new(InternalFormat.Rgba16f, stencil: false);
+    // One light buffer per pass, so passes of different sizes do not reallocate each frame.
+    private readonly List<GlTarget> lights = new();
     private readonly GlTarget composite = new(InternalFormat.Rgba8, stencil: false);
     private readonly GlTarget edges = new(InternalFormat.RG8, stencil: false);
     private readonly GlTarget weights = new(InternalFormat.RG16f, stencil: false);
@@ -101,7 +102,7 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
 
         for (var i = 0; i < frame.PassCount; i++)
         {
-            DrawPass(frame.Passes[i], w, h);
+            DrawPass(frame.Passes[i], i, w, h);
         }
 
         PostProcess(frame.MainCamera, w, h);
@@ -143,7 +144,10 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         scene.Delete(gl);
-        light.Delete(gl);
+        foreach (var l in lights)
+        {
+            l.Delete(gl);
+        }
         composite.Delete(gl);
         edges.Delete(gl);
         weights.Delete(gl);
@@ -159,7 +163,7 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
         gl.DeleteVertexArray(emptyVao);
     }
 
-    private void DrawPass(CameraPass pass, int screenW, int screenH)
+    private void DrawPass(CameraPass pass, int index, int screenW, int screenH)
     {
         var camera = pass.Camera;
         uint fbo;
@@ -181,6 +185,12 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
         lightTexture = 0;
         if (pass.UsesLights)
         {
+            while (lights.Count <= index)
+            {
+                lights.Add(new GlTarget(InternalFormat.Rgba16f, stencil: false));
+            }
+
+            var light = lights[index];
             light.Ensure(gl, w, h);
             Bind(light.Framebuffer, w, h);
             gl.ClearColor(pass.Ambient.R, pass.Ambient.G, pass.Ambient.B, 1f);

@@ -126,6 +126,17 @@ public static class SpriteOutline
         return paths;
     }
 
+    /// <summary>Traces a sprite's outline once and keeps it on the sprite.</summary>
+    public static IReadOnlyList<Vector2[]> TraceSprite(Sprite sprite, byte alphaThreshold = 10, float tolerance = 1f)
+    {
+        if (sprite.Outline.Count == 0)
+        {
+            sprite.Outline = Trace(sprite.Texture, sprite.Rect, sprite.Pivot, sprite.PixelsPerUnit, alphaThreshold, tolerance);
+        }
+
+        return sprite.Outline;
+    }
+
     /// <summary>Signed area, positive for counter-clockwise loops.</summary>
     public static float SignedArea(ReadOnlySpan<Vector2> path)
     {
