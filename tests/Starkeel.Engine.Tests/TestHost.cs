@@ -1,5 +1,9 @@
 using Starkeel.Engine;
 
+// Every host resets the static log's sinks, so test classes that run at once would take each
+// other's sinks away: run them one at a time.
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
+
 namespace Starkeel.Engine.Tests;
 
 /// <summary>A windowless host on a fixed clock, with a scene built by a lambda.</summary>
