@@ -1,8 +1,5 @@
 using Starkeel.Engine;
 
-// Every host resets the static log's sinks, so test classes that run at once would take each
-// other's sinks away: run them one at a time.
-[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]
 
 namespace Starkeel.Engine.Tests;
 

@@ -17,19 +17,19 @@ public class LocalizationTests
         });
         var strings = host.Ui.Strings;
 
-        Assert.Contains(strings.Locales, l => l.Code == "ru" && l.NativeName == "Русский");
+        Assert.Contains(strings.Locales, l => l.Code == "de" && l.NativeName == "Deutsch");
         Assert.Equal("Hex", label.Text);
         strings.Set("en", "ui", "only.english", "English only");
 
         var changes = 0;
         strings.LocaleChanged += () => changes++;
-        strings.CurrentLocale = "ru";
-        Assert.Equal("Код", label.Text);
+        strings.CurrentLocale = "de";
+        Assert.Equal("Hex-Code", label.Text);
         Assert.Equal("English only", strings.Get("ui", "only.english"));
         Assert.Equal("no.such.key", strings.Get("ui", "no.such.key"));
 
         strings.CurrentLocale = "xx"; // unknown: refused
-        strings.CurrentLocale = "ru"; // same: no event
-        Assert.Equal(("ru", 1), (strings.CurrentLocale, changes));
+        strings.CurrentLocale = "de"; // same: no event
+        Assert.Equal(("de", 1), (strings.CurrentLocale, changes));
     }
 }
