@@ -42,5 +42,6 @@ public static class GameStatics
         Constants.ResetForNewRun();
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
+        Theme.ResetForNewRun();
     }
 }
