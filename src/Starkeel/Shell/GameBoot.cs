@@ -43,5 +43,6 @@ public static class GameStatics
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
         SettingsStatics.ResetAll();
+        Theme.ResetForNewRun();
     }
 }
