@@ -42,5 +42,8 @@ public static class GameStatics
         Constants.ResetForNewRun();
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
+        ModLoader.ResetForNewRun();
+        ContentCatalogue.ResetForNewRun();
+        ShipBuilder.ResetForNewRun();
     }
 }
