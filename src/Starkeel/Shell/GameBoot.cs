@@ -45,5 +45,6 @@ public static class GameStatics
         ModLoader.ResetForNewRun();
         ContentCatalogue.ResetForNewRun();
         ShipBuilder.ResetForNewRun();
+        CommonInput.ResetForNewRun();
     }
 }
