@@ -46,5 +46,6 @@ public static class GameStatics
         ContentCatalogue.ResetForNewRun();
         ShipBuilder.ResetForNewRun();
         CommonInput.ResetForNewRun();
+        Theme.ResetForNewRun();
     }
 }
