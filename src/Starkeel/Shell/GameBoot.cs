@@ -43,6 +43,10 @@ public static class GameStatics
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
         SettingsStatics.ResetAll();
+        ModLoader.ResetForNewRun();
+        ContentCatalogue.ResetForNewRun();
+        ShipBuilder.ResetForNewRun();
+        CommonInput.ResetForNewRun();
         Theme.ResetForNewRun();
     }
 }
