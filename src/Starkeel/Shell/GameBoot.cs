@@ -25,6 +25,7 @@ public static class GameBoot
             Seed = seed,
             ThrowCallbackExceptions = throwCallbackExceptions,
         });
+        ColorPalette.LoadStoredColors(host.Preferences);
         GameScenes.RegisterAll(host);
         return host;
     }

@@ -15,12 +15,6 @@ public sealed class MusicManager : Component
     /// <summary>The player in charge; null when there is none.</summary>
     public static MusicManager? Instance;
 
-    /// <summary>
-    /// Where the shuffled list of the mods' music files comes from. The content catalogue sets it
-    /// when it has loaded; until then the list is empty and no player starts.
-    /// </summary>
-    public static Func<IReadOnlyList<string>>? musicListSource;
-
     public float fadeDuration = DefaultFadeDuration;
     public bool isPlayingA = true;
 
@@ -29,8 +23,8 @@ public sealed class MusicManager : Component
 
     private bool inCharge;
 
-    /// <summary>The music files to play, in play order.</summary>
-    public static IReadOnlyList<string> MusicList => musicListSource?.Invoke() ?? [];
+    /// <summary>The mods' music files in play order: the catalogue's shuffled list.</summary>
+    public static IReadOnlyList<string> MusicList => ContentCatalogue.allMusicLocation;
 
     /// <summary>The source carrying the current track.</summary>
     public AudioSource Current => isPlayingA ? sourceA : sourceB;
@@ -44,11 +38,7 @@ public sealed class MusicManager : Component
         return obj.Add(new MusicManager { sourceA = a, sourceB = b });
     }
 
-    internal static void ResetForNewRun()
-    {
-        Instance = null;
-        musicListSource = null;
-    }
+    internal static void ResetForNewRun() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -55,7 +55,7 @@ public sealed partial class GraphicSettings : Component
     {
         instance = this;
         setByPlayer = false;
-        audioMixer = Host.Audio.Mixer;
+        audioMixer = ContentCatalogue.audioMixer ?? Host.Audio.Mixer;
 
         // Pan: applied, shown, not stored when absent.
         var pan = Prefs.HasKey(PreferenceKeys.PanSensitivity) ? Prefs.GetFloat(PreferenceKeys.PanSensitivity) : CameraSensitivity.SettingsDefaultPan;
@@ -252,8 +252,17 @@ public sealed partial class GraphicSettings : Component
         }
     }
 
+    /// <summary>
+    /// Gives the canvases the reference width. Themed canvases follow the theme's interface scale,
+    /// so that is set too, except mid-drag, when the canvas holding the slider must stay put.
+    /// </summary>
     private void ApplyScaling(float u, bool includeOwn)
     {
+        if (includeOwn && u > 0f)
+        {
+            Theme.InterfaceScale = Theme.ReferenceWidth / u;
+        }
+
         foreach (var scaler in canvasScalerEffectedByUIScaling)
         {
             if (scaler.Alive() && (includeOwn || !ReferenceEquals(scaler, ownScaler)))

@@ -14,8 +14,7 @@ public static partial class SettingsPages
     public const string Table = "settings";
     public const float PanelWidth = 1120f;
     public const float PanelHeight = 820f;
-    public const float Margin = 24f;
-    public const float TabHeight = 48f;
+    public const float Margin = Theme.Margin;
 
     public static readonly string[] TabKeys = ["tab.graphics", "tab.sound", "tab.camera", "tab.controls", "tab.colors"];
 
@@ -27,23 +26,32 @@ public static partial class SettingsPages
     public static SceneObject Create(SceneObject parent, bool initialize = true)
     {
         var root = UiFactory.Fill(parent, "Settings Page").Object;
-        UiFactory.Image(root.Get<UiRect>()!, new Color(0.02f, 0.031f, 0.067f, 0.7f));
+        root.Add(new UiImage { Color = Theme.Shade });
         var panel = UiFactory.Rect(root, "Settings Panel", new Vector2(0.5f, 0.5f), new Vector2(PanelWidth, PanelHeight));
-        UiFactory.Image(panel, UiFactory.PanelColor);
+        Kit.PanelLook(panel);
+        var inner = Kit.Inset(panel);
 
-        SettingsKit.Label(UiFactory.Fill(panel.Object, "Title", Margin, PanelHeight - Margin - 40f, 200f, Margin), "title", 30f, UiFactory.TextColor).Bold = true;
-        var close = UiFactory.Rect(panel.Object, "Close", new Vector2(1f, 1f), new Vector2(160f, 44f), new Vector2(-Margin, -Margin));
-        SettingsKit.Button(close, "close", () =>
+        var title = Kit.Heading(inner.Object, "Title", SettingsKit.Key("title"));
+        title.Rect.Place(new Vector2(0f, 1f), new Vector2(PanelWidth - (2f * Margin) - Kit.ButtonWidth - Theme.Gap, Theme.ControlHeight));
+        var close = Kit.Button(inner.Object, "Close", SettingsKit.Key("close"), () =>
         {
             AudioManager.PlayClick();
             root.SetActive(false);
-        });
+        }, 200f);
+        close.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(200f, Theme.ControlHeight));
 
-        var tabsTop = Margin + 44f + SettingsKit.Gap;
-        var tabs = UiFactory.Fill(panel.Object, "Tabs", Margin, PanelHeight - tabsTop - TabHeight, Margin, tabsTop);
-        tabs.Object.Add(new RowLayout { Spacing = SettingsKit.Gap, ControlWidth = true, ControlHeight = true, ExpandWidth = true, ExpandHeight = true });
-        var contentTop = tabsTop + TabHeight + (2f * SettingsKit.Gap);
-        var content = UiFactory.Fill(panel.Object, "Content", Margin, Margin, Margin, contentTop).Object;
+        var tabKeys = new TextKey[TabKeys.Length];
+        for (var i = 0; i < TabKeys.Length; i++)
+        {
+            tabKeys[i] = SettingsKit.Key(TabKeys[i]);
+        }
+
+        var tabWidth = (PanelWidth - (2f * Margin) - (8f * (TabKeys.Length - 1))) / TabKeys.Length;
+        var tabs = Kit.TabRow(inner.Object, "Tabs", tabKeys, tabWidth);
+        var tabsTop = Theme.ControlHeight + Theme.Gap;
+        tabs.Object.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(PanelWidth - (2f * Margin), Theme.TabHeight), new Vector2(0f, -tabsTop));
+        var contentTop = tabsTop + Theme.TabHeight + (2f * Theme.Gap);
+        var content = UiFactory.Fill(inner.Object, "Pages", 0f, 0f, 0f, contentTop).Object;
 
         var graphics = SettingsKit.Column(content, "Graphics");
         var sound = SettingsKit.Column(content, "Sound");
@@ -51,13 +59,8 @@ public static partial class SettingsPages
         var controls = SettingsKit.Column(content, "Controls");
         var colors = UiFactory.Fill(content, "Colours").Object;
         SceneObject[] pages = [graphics, sound, camera, controls, colors];
-        var switcher = root.Add(new SettingsTabs { Pages = pages });
-        for (var i = 0; i < TabKeys.Length; i++)
-        {
-            var index = i;
-            var tab = UiFactory.Rect(tabs.Object, "Tab " + TabKeys[i][4..], Vector2.Zero, new Vector2(100f, TabHeight));
-            switcher.Buttons.Add(SettingsKit.Button(tab, TabKeys[i], () => switcher.Show(index, byPlayer: true)));
-        }
+        var switcher = root.Add(new SettingsTabs { Pages = pages, Row = tabs });
+        tabs.Changed.Add(i => switcher.Show(i, byPlayer: true));
 
         var graphic = BuildGraphics(root, graphics, sound, camera);
         var control = BuildControls(root, controls);
@@ -125,6 +128,7 @@ public static partial class SettingsPages
         var always = SettingsKit.Toggle(controls, "Always Select Toggle", "leftClick.always");
         var toggleSelect = SettingsKit.Toggle(controls, "Select Deselect Toggle", "leftClick.toggle");
         var group = controls.Add(new ToggleGroup());
+        group.AllowSwitchOff = false;
         always.Group = group;
         toggleSelect.Group = group;
         return root.Add(new ControlSettings
@@ -147,20 +151,17 @@ public sealed class SettingsTabs : Component
 {
     public required SceneObject[] Pages { get; init; }
 
-    public List<Button> Buttons { get; } = new();
+    public required TabRow Row { get; init; }
 
     public int Current { get; private set; }
 
     public void Show(int index, bool byPlayer)
     {
         Current = index;
+        Row.Select(index);
         for (var i = 0; i < Pages.Length; i++)
         {
             Pages[i].SetActive(i == index);
-            if (i < Buttons.Count && Buttons[i].TargetGraphic is UiImage image)
-            {
-                image.Color = i == index ? SettingsPages.SelectedColor : UiFactory.ControlColor;
-            }
         }
 
         if (byPlayer)
