@@ -1,8 +1,10 @@
 using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
+using Starkeel.Tests.Records;
 
 namespace Starkeel.Tests.Settings;
 
+[Collection(StorageCollection.Name)]
 public sealed class SettingsPagesTests : IDisposable
 {
     private readonly SettingsFixture fixture = new();
