@@ -168,8 +168,9 @@ public sealed partial class GraphicSettings
 
     public void OnPanSensitivityEnd()
     {
-        CameraSensitivity.panSpeed = panSlider.Value;
-        Prefs.SetFloat(PreferenceKeys.PanSensitivity, panSlider.Value);
+        // The slider shows a speed; the camera's factor is negative, so the view follows the pointer.
+        CameraSensitivity.panSpeed = -panSlider.Value;
+        Prefs.SetFloat(PreferenceKeys.PanSensitivity, -panSlider.Value);
     }
 
     public void OnZoomSensitivityEnd()

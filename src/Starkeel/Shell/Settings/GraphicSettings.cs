@@ -61,7 +61,7 @@ public sealed partial class GraphicSettings : Component
         var pan = Prefs.HasKey(PreferenceKeys.PanSensitivity) ? Prefs.GetFloat(PreferenceKeys.PanSensitivity) : CameraSensitivity.SettingsDefaultPan;
         CameraSensitivity.panSpeed = pan;
         CameraSensitivity.builderPanSpeed = pan;
-        panSlider.SetValueWithoutNotify(pan);
+        panSlider.SetValueWithoutNotify(-pan);
 
         if (Prefs.HasKey(PreferenceKeys.ZoomSensitivity))
         {
