@@ -210,6 +210,12 @@ public sealed partial class GraphicSettings
 
     private static void SetOptions(Dropdown dropdown, params string[] texts)
     {
+        // An open list shows the old words; close it rather than leave it stale.
+        if (dropdown.IsOpen)
+        {
+            dropdown.Hide();
+        }
+
         dropdown.Options.Clear();
         foreach (var t in texts)
         {
