@@ -33,6 +33,10 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.False(pilot.TryFind("Anti-Aliasing Quality Dropdown", out _));
         Assert.Equal(ControlSettings.hotspot, pilot.Host.Screen.CursorHotspot);
         Assert.True(FindToggle(pilot.Host, "Select Deselect Toggle").IsOn);
+
+        // The player's own change does sound, so the silence above is not for want of a device.
+        pilot.Click(Target.Of("Full Screen Toggle"));
+        Assert.True(pilot.Host.Audio.PlayingVoices > 0);
     }
 
     [Theory]

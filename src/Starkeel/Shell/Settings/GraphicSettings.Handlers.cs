@@ -152,8 +152,20 @@ public sealed partial class GraphicSettings
         Prefs.SetFloat(PreferenceKeys.BloomStrenght, bloomStrenghtSlider.Value);
     }
 
-    /// <summary>The bloom intensity the player chose; pages that dim the bloom while open return to it.</summary>
+    /// <summary>Bloom while the map or mission pages are open, so their lines stay legible.</summary>
+    public const float DimmedBloom = 0.4f;
+
+    /// <summary>The bloom intensity the player chose.</summary>
     public float StoredBloom => Prefs.GetFloat(PreferenceKeys.BloomStrenght, 1f);
+
+    /// <summary>Dims the bloom (a page opens) or puts back the stored intensity (it closes).</summary>
+    public void DimBloom(bool dim)
+    {
+        if (Host.Graphics.MainCamera is { } camera)
+        {
+            camera.Bloom.Intensity = dim ? DimmedBloom : StoredBloom;
+        }
+    }
 
     public void SetFullScreen(bool isFulscreen)
     {
