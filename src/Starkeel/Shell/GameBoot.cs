@@ -43,5 +43,13 @@ public static class GameStatics
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
         Theme.ResetForNewRun();
+        PlatformInfo.ResetForNewRun();
+        PresentEverywhere.ResetForNewRun();
+        UiFeedback.ResetForNewRun();
+        References.ResetMenuFlags();
+        GameManager.ResetMenuFlags();
+        Capitalship.ResetMenuFlags();
+        CarrierSpawner.ResetMenuFlags();
+        ShipBuilder.ResetMenuFlags();
     }
 }
