@@ -56,6 +56,6 @@ public static class GameStatics
         GameManager.ResetMenuFlags();
         Capitalship.ResetMenuFlags();
         CarrierSpawner.ResetMenuFlags();
-        ShipBuilder.ResetMenuFlags();
+        MenuPageManager.ResetForNewRun();
     }
 }

@@ -21,8 +21,8 @@ public sealed partial class PresentEverywhere : Component
     /// <summary>The scene that was active when the last hub was disabled.</summary>
     public static string PrevScene = "";
 
-    /// <summary>Colour keys whose stored colour changed and must be copied into <see cref="Constants.allColors"/>.</summary>
-    public static HashSet<string> colorKeysToUpdate = new();
+    /// <summary>Colour keys whose stored colour changed and must be copied into <see cref="Constants.allColors"/> (the palette's set).</summary>
+    public static HashSet<string> colorKeysToUpdate => ColorPalette.colorKeysToUpdate;
 
     /// <summary>Raised after <see cref="UpdateColors"/> copied stored colours, for the factions to repaint.</summary>
     public static event Action? ColorsUpdated;
@@ -54,7 +54,6 @@ public sealed partial class PresentEverywhere : Component
         isPointerOverUI = false;
         isAppQuitting = false;
         PrevScene = "";
-        colorKeysToUpdate = new();
         ColorsUpdated = null;
     }
 
@@ -64,18 +63,22 @@ public sealed partial class PresentEverywhere : Component
     /// <summary>Set by the small craft's hover border while the pointer is above one.</summary>
     public static bool pointerAboveFighter;
 
+    /// <summary>The scene's interface sounds.</summary>
+    public AudioManager? audioManager;
+
     protected override void OnCreate()
     {
         instance = this;
+        audioManager = AudioManager.Create(Object);
+        UiFeedback.click = AudioManager.PlayClick;
+        UiFeedback.success = AudioManager.PlaySuccess;
+        UiFeedback.error = AudioManager.PlayError;
+        UiFeedback.toggle = AudioManager.PlayToggle;
+        UiFeedback.popup = () => AudioManager.Current?.popupAudio.Play();
         LocalizationDropdown.ApplyStoredLocale(Host);
 
         // Stored colours are read at start, so every scene shows the player's choice at once.
-        foreach (var key in Constants.allColors.Keys)
-        {
-            colorKeysToUpdate.Add(key);
-        }
-
-        UpdateColors();
+        ColorPalette.LoadStoredColors(Host.Preferences);
         var mobile = PlatformInfo.isAndroid || PlatformInfo.isIOS;
         foreach (var obj in mobile ? enableInMobile : enableInPC)
         {
@@ -123,25 +126,11 @@ public sealed partial class PresentEverywhere : Component
 
     public static void UpdateColors(Preferences preferences)
     {
-        if (colorKeysToUpdate.Count == 0)
+        if (ColorPalette.UpdateColors(preferences))
         {
-            return;
+            ColorsUpdated?.Invoke();
         }
-
-        foreach (var key in colorKeysToUpdate)
-        {
-            var text = preferences.GetString(key, "");
-            if (text.Length > 0 && Color.TryParseHex(text, out var c))
-            {
-                Constants.allColors[key] = new Color32(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-            }
-        }
-
-        ColorsUpdated?.Invoke();
-        colorKeysToUpdate = new();
     }
-
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
     /// <summary>Plays the click and shows the panel when hidden, hides it when shown.</summary>
     public void EnableDisablePanelOnClick(SceneObject selectedPanel)

@@ -55,11 +55,3 @@ public sealed partial class CarrierSpawner : Component
         showPlayerExitingWormhole = false;
     }
 }
-
-public sealed partial class ShipBuilder
-{
-    /// <summary>The ship builder was opened from play (it returns there) rather than from the menu.</summary>
-    public static bool inGameEditor;
-
-    public static void ResetMenuFlags() => inGameEditor = false;
-}

@@ -26,11 +26,14 @@ public static class MainMenuPage
     public static Parts Build(SceneObject canvas, Func<MenuPageManager> menu, Func<MenuPanels> panels)
     {
         var page = Kit.Fill(canvas, "Main Menu Page");
-        var title = Kit.Place(page.Object, "Title", new Vector2(0f, 1f), new Vector2(720f, 150f), new Vector2(side, -56f));
+        var title = Kit.Place(page.Object, "Title", new Vector2(0f, 1f), new Vector2(440f, 150f), new Vector2(side, -56f));
         var logo = Kit.Text(title.Object, "Logo Text", TextKey.Plain("STARKEEL"), 88f, Theme.Text, TextAlign.Left, bold: true);
         logo.Rect.Stretch(0f, 44f, 0f, 0f);
         var tagline = Kit.Text(title.Object, "Tagline", TextKey.Menu("tagline"), Theme.BodySize, Theme.TextDim);
         tagline.Rect.Stretch(4f, 0f, 0f, 106f);
+        tagline.AutoSize = true;
+        tagline.MinSize = 14f;
+        tagline.MaxSize = Theme.BodySize;
 
         var height = 8 * Theme.ControlHeight + 7 * buttonGap;
         var column = Kit.Place(page.Object, "Menu Buttons", new Vector2(0f, 0.5f), new Vector2(columnWidth, height), new Vector2(side, -48f));
@@ -73,7 +76,7 @@ public static class MainMenuPage
 
         var label = Kit.Text(bar.Object, "Language Label", TextKey.Menu("language"), Theme.BodySize, Theme.TextDim, TextAlign.Right);
         Kit.Size(label.Rect, 200f, Theme.ControlHeight);
-        var dropdown = Kit.Dropdown(bar.Object, "Language", Array.Empty<string>());
+        var dropdown = Kit.Dropdown(bar.Object, "Language Dropdown", Array.Empty<string>());
         Kit.Size(dropdown.Object.Get<UiRect>()!, 220f, Theme.ControlHeight);
         dropdown.Object.Add(new LocalizationDropdown { dropdown = dropdown });
     }

@@ -7,12 +7,6 @@ public sealed class MainMenuScene : SceneRecipe
 {
     public override string Name => GameScenes.MainMenu;
 
-    /// <summary>Builds the settings panel in the panel area; set once the settings pages exist.</summary>
-    public static Func<SceneObject, Action, SceneObject>? settingsPanel;
-
-    /// <summary>Builds the mods panel in the panel area; set once the mod page exists.</summary>
-    public static Func<SceneObject, Action, SceneObject>? modsPanel;
-
     public override void Build(Scene scene)
     {
         var hubObject = scene.Create("Hub");
@@ -33,8 +27,8 @@ public sealed class MainMenuScene : SceneRecipe
         SceneObject? settings = null;
         SceneObject? mods = null;
         var browser = SaveSlotPages.MenuBrowser(canvas.Object, canvas.Object, () => Close(panels!.loadGame), parts.continueGame.Object, parts.loadGame.Object, dialog, out var loadPage);
-        settings = (settingsPanel ?? ((c, close) => MenuPanels.Placeholder(c, "Settings Page", TextKey.Menu("settings"), close)))(canvas.Object, () => Close(settings!));
-        mods = (modsPanel ?? ((c, close) => MenuPanels.Placeholder(c, "Mods Page", TextKey.Menu("mods"), close)))(canvas.Object, () => Close(mods!));
+        settings = SettingsPages.Create(canvas.Object);
+        mods = MenuPanels.Placeholder(canvas.Object, "Mods Page", TextKey.Menu("mods"), () => Close(mods!));
         panels = new MenuPanels { loadGame = loadPage, settings = settings, mods = mods };
         hub.loadSaveGame = browser;
 
@@ -50,13 +44,9 @@ public sealed class MainMenuScene : SceneRecipe
             quitButtonObj = parts.quit.Object,
             modNavButtonObj = parts.mods.Object,
             loadSaveGame = browser,
-            initializeMods = initializeMods,
         });
         menu.allMainMenuPanels.AddRange(panels.All);
         browser.loadingScreenPage = loading;
         hub.loadingScreenPage = loading;
     }
-
-    /// <summary>Prepares the mod folder when the menu starts; set once the mod loader exists.</summary>
-    public static Action<EngineHost>? initializeMods;
 }

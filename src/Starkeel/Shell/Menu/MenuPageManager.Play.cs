@@ -103,11 +103,11 @@ public sealed partial class MenuPageManager
         Host.RequestQuit();
     }
 
-    private static void SortShipData()
+    public static void SortShipData()
     {
         try
         {
-            sortShipData?.Invoke();
+            ContentCatalogue.SortShipDataAndMore();
         }
         catch (Exception e)
         {

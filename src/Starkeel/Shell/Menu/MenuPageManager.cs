@@ -27,11 +27,14 @@ public sealed partial class MenuPageManager : Component
     public SceneObject? modNavButtonObj;
     public LoadSaveGame? loadSaveGame;
 
-    /// <summary>Prepares the mod folder; filled in by the mod page's composer.</summary>
-    public Action<EngineHost>? initializeMods;
+    /// <summary>The menu's own input wrapper; only its interface map is on.</summary>
+    public static GameInput? gameInput;
 
-    /// <summary>Sorts the ship catalogue before play; filled in by the catalogue's composer.</summary>
-    public static Action? sortShipData;
+    public static void ResetForNewRun()
+    {
+        gameInput?.Dispose();
+        gameInput = null;
+    }
 
     public SceneObject? lastSelectedPage;
 
@@ -59,18 +62,39 @@ public sealed partial class MenuPageManager : Component
 
     protected override void OnCreate()
     {
+        try
+        {
+            gameInput?.Dispose();
+            gameInput = new GameInput(Host);
+            gameInput.UI.Enable();
+        }
+        catch (Exception e)
+        {
+            Log.Error("The menu's input actions could not be read: " + e.Message);
+            gameInput = null;
+        }
+
         Saves.Initialize(Host.Options.DataFolder);
         StartRoutine(FadeIn());
         quitButtonObj?.SetActive(!PlatformInfo.isIOS);
         modNavButtonObj?.SetActive(!PlatformInfo.isWegGl);
         try
         {
-            initializeMods?.Invoke(Host);
+            ModLoader.Initialize(Host);
+            ContentCatalogue.Load(Host);
         }
         catch (Exception e)
         {
-            Log.Error("The mod folder could not be prepared: " + e.Message);
+            Log.Error("The mods and the content catalogue could not be prepared: " + e.Message);
         }
+    }
+
+    protected override void OnDisable() => gameInput?.UI.Disable();
+
+    protected override void OnDestroy()
+    {
+        gameInput?.Dispose();
+        gameInput = null;
     }
 
     protected override void OnStart()

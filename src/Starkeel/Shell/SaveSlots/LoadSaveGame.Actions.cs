@@ -48,7 +48,7 @@ public sealed partial class LoadSaveGame
         References.startANewGame = false;
         GameManager.isTutorial = false;
         Clock.TimeScale = 1f;
-        MenuPageManager.sortShipData?.Invoke();
+        MenuPageManager.SortShipData();
         MenuPageManager.LoadSceneOrSay(Host, dialog, loadingScreenPage, GameScenes.Sector, TextKey.Menu("sectorScene"));
     }
 
