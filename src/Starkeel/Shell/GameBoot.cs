@@ -49,5 +49,14 @@ public static class GameStatics
         ShipBuilder.ResetForNewRun();
         CommonInput.ResetForNewRun();
         Theme.ResetForNewRun();
+        PlatformInfo.ResetForNewRun();
+        PresentEverywhere.ResetForNewRun();
+        UiFeedback.ResetForNewRun();
+        References.ResetMenuFlags();
+        GameManager.ResetMenuFlags();
+        Capitalship.ResetMenuFlags();
+        CarrierSpawner.ResetMenuFlags();
+        MenuPageManager.ResetForNewRun();
+        EnableObjectsOnEnable.ResetForNewRun();
     }
 }
