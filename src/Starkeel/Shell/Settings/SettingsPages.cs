@@ -69,6 +69,7 @@ public static partial class SettingsPages
 
         graphic.Wire();
         control.Wire();
+        AddCursorSwaps(root);
         root.SetActive(false);
         if (initialize)
         {
@@ -138,6 +139,20 @@ public static partial class SettingsPages
             leftClickToAlwaysSelectToggle = always,
             leftClickToSelectDeselectToggle = toggleSelect,
         });
+    }
+
+    /// <summary>Every control of the pages shows the pointing cursor while the pointer is over it.</summary>
+    public static void AddCursorSwaps(SceneObject root)
+    {
+        var controls = new List<Selectable>();
+        root.GetAllInChildren(controls, includeInactive: true);
+        foreach (var c in controls)
+        {
+            if (c.Object.Get<CursorChange>() is null)
+            {
+                c.Object.Add(new CursorChange());
+            }
+        }
     }
 
     private static string Whole(float v) => v.ToString("0", CultureInfo.InvariantCulture);
