@@ -92,9 +92,16 @@ internal sealed class CatalogueFixture : IDisposable
             ["slotCount"] = slotCount,
             ["shipData2"] = new JObject
             {
-                ["hull"] = N(100), ["primarySlotsCount"] = N(3), ["supportSlotsCount"] = N(2), ["engineSlotsCount"] = N(2),
-                ["hangarCapacity"] = N(1), ["speed"] = V(0), ["rotationSpeed"] = V(0), ["shieldRegeneration"] = V(0),
-                ["energyGeneration"] = V(0), ["energyCapacity"] = V(0),
+                ["hull"] = N(100),
+                ["primarySlotsCount"] = N(3),
+                ["supportSlotsCount"] = N(2),
+                ["engineSlotsCount"] = N(2),
+                ["hangarCapacity"] = N(1),
+                ["speed"] = V(0),
+                ["rotationSpeed"] = V(0),
+                ["shieldRegeneration"] = V(0),
+                ["energyGeneration"] = V(0),
+                ["energyCapacity"] = V(0),
             },
         };
     }

@@ -160,9 +160,16 @@ public sealed class ContentCatalogueTests : IDisposable
         Load();
         ModLoader.primaryModConfig = new ModLoader.ModConfig
         {
-            minShipSpeed = 2, maxShipSpeed = 10, minShipRotationSpeed = 5, maxShipRotationSpeed = 45,
-            minShieldRegenPerSecond = 1, maxShieldRegenPerSecond = 9, minEnergyGenPerSecond = 0, maxEnergyGenPerSecond = 80,
-            minEnergyCapacity = 100, maxEnergyCapacity = 900,
+            minShipSpeed = 2,
+            maxShipSpeed = 10,
+            minShipRotationSpeed = 5,
+            maxShipRotationSpeed = 45,
+            minShieldRegenPerSecond = 1,
+            maxShieldRegenPerSecond = 9,
+            minEnergyGenPerSecond = 0,
+            maxEnergyGenPerSecond = 80,
+            minEnergyCapacity = 100,
+            maxEnergyCapacity = 900,
         };
         var mods = ContentCatalogue.allShipDataUniqueFromOneMOD;
         var midOfA = mods["A"].Single(s => s.shipName == "Mid1");

@@ -61,9 +61,16 @@ public sealed class ShipFormulaTests : IDisposable
         Constants.maxShipSlots = 120f;
         ModLoader.primaryModConfig = new ModLoader.ModConfig
         {
-            minShipSpeed = 2, maxShipSpeed = 8, minShipRotationSpeed = 10, maxShipRotationSpeed = 40,
-            minShieldRegenPerSecond = 1, maxShieldRegenPerSecond = 5, minEnergyGenPerSecond = 10, maxEnergyGenPerSecond = 50,
-            minEnergyCapacity = 100, maxEnergyCapacity = 500,
+            minShipSpeed = 2,
+            maxShipSpeed = 8,
+            minShipRotationSpeed = 10,
+            maxShipRotationSpeed = 40,
+            minShieldRegenPerSecond = 1,
+            maxShieldRegenPerSecond = 5,
+            minEnergyGenPerSecond = 10,
+            maxEnergyGenPerSecond = 50,
+            minEnergyCapacity = 100,
+            maxEnergyCapacity = 500,
         };
         var ship = Ship("S", slots);
         Functions.CalculateShipData2(ship.shipData2!, ship.slotCount, ship);
