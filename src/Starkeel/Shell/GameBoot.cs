@@ -25,6 +25,7 @@ public static class GameBoot
             Seed = seed,
             ThrowCallbackExceptions = throwCallbackExceptions,
         });
+        ColorPalette.LoadStoredColors(host.Preferences);
         GameScenes.RegisterAll(host);
         return host;
     }
@@ -42,10 +43,19 @@ public static class GameStatics
         Constants.ResetForNewRun();
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
+        SettingsStatics.ResetAll();
         ModLoader.ResetForNewRun();
         ContentCatalogue.ResetForNewRun();
         ShipBuilder.ResetForNewRun();
         CommonInput.ResetForNewRun();
         Theme.ResetForNewRun();
+        PlatformInfo.ResetForNewRun();
+        PresentEverywhere.ResetForNewRun();
+        UiFeedback.ResetForNewRun();
+        References.ResetMenuFlags();
+        GameManager.ResetMenuFlags();
+        Capitalship.ResetMenuFlags();
+        CarrierSpawner.ResetMenuFlags();
+        MenuPageManager.ResetForNewRun();
     }
 }

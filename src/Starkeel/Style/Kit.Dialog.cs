@@ -18,7 +18,7 @@ public static partial class Kit
         var canvas = Canvas(scene, name, DialogCanvasOrder);
         var root = UiFactory.Fill(canvas.Object, "Shade");
         root.Object.Add(new UiImage { Color = Theme.Shade });
-        var panel = UiFactory.Rect(root.Object, "Dialog Panel", new Vector2(0.5f), new Vector2(760f, 330f));
+        var panel = UiFactory.Rect(root.Object, "Dialog Panel", new Vector2(0.5f), new Vector2(760f, 290f));
         PanelLook(panel);
         var content = Inset(panel);
         var title = Heading(content.Object, "Title", TextKey.Plain(""));
@@ -69,11 +69,11 @@ public sealed class ThemedDialog : Component
     {
         Kit.SetText(title, heading);
         Kit.SetText(message, text);
-        Kit.SetText(confirm.Object.GetInChildren<UiText>()!, confirmLabel ?? TextKey.Common("ok"), upper: true);
+        Kit.SetText(confirm.Object.GetInChildren<UiText>(includeInactive: true)!, confirmLabel ?? TextKey.Common("ok"), upper: true);
         cancel.Object.SetActive(cancelLabel is not null);
         if (cancelLabel is { } c)
         {
-            Kit.SetText(cancel.Object.GetInChildren<UiText>()!, c, upper: true);
+            Kit.SetText(cancel.Object.GetInChildren<UiText>(includeInactive: true)!, c, upper: true);
         }
 
         onConfirm = confirmed;
