@@ -20,6 +20,11 @@ public sealed class ModButton : Component
     /// <summary>The row's note: primary and switched-off marks.</summary>
     public required UiText note;
 
+    public const float rowHeight = 56f;
+
+    /// <summary>The row's click: the page chooses this mod.</summary>
+    public void OnClickModButton() => modLoader.OnClickAModButton(this);
+
     public void Select() => look.Chosen = true;
 
     public void Deselect() => look.Chosen = false;

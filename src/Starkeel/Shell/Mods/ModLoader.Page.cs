@@ -63,7 +63,14 @@ public sealed partial class ModLoader : Component
         }
 
         ModButton? made = null;
-        var row = Kit.ListRow(modList, "Mod " + modName, TextKey.Plain(modName), TextKey.Plain(""), () => OnClickAModButton(made!));
+        var row = Kit.ListRow(modList, "Mod " + modName, TextKey.Plain(modName), TextKey.Plain(""), () => made!.OnClickModButton());
+
+        // The list sizes rows by their own height: hang the row from the top, not over the whole list.
+        var rect = row.Object.Get<UiRect>()!;
+        rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 1f);
+        rect.SizeDelta = new System.Numerics.Vector2(0f, ModButton.rowHeight);
         made = row.Object.Add(new ModButton
         {
             modLoader = this,
@@ -80,6 +87,12 @@ public sealed partial class ModLoader : Component
 
     /// <summary>Chooses a mod: the page shows it and the ship builder will edit it.</summary>
     public void OnClickAModButton(ModButton modButton)
+    {
+        AudioManager.PlayClick();
+        Choose(modButton);
+    }
+
+    private void Choose(ModButton modButton)
     {
         if (selectedButton.Alive())
         {
@@ -102,6 +115,7 @@ public sealed partial class ModLoader : Component
             return;
         }
 
+        AudioManager.PlayClick();
         SwitchEnabled(selectedButton.modPath, selectedButton.modConfig);
         selectedButton.Refresh();
         ShowMessage(T("restartNote"), false);
@@ -116,6 +130,7 @@ public sealed partial class ModLoader : Component
             return;
         }
 
+        AudioManager.PlaySuccess();
         MakePrimary(Preferences, selectedButton.modPath, selectedButton.modConfig);
         foreach (var button in modButtons)
         {
@@ -144,21 +159,24 @@ public sealed partial class ModLoader : Component
         var result = CreateMod(name, ExampleSpritesFolder(), out var path);
         if (result == CreateModResult.NameTaken)
         {
+            AudioManager.PlayError();
             ShowMessage(T("nameTaken"), true);
             return;
         }
 
         if (result == CreateModResult.Failed)
         {
+            AudioManager.PlayError();
             ShowMessage(T("createFailed"), true);
             return;
         }
 
+        AudioManager.PlaySuccess();
         var button = AddModButton(name, workshopMod: false, path);
         newModName.SetTextWithoutNotify("");
         if (button is not null)
         {
-            OnClickAModButton(button);
+            Choose(button);
         }
 
         ShowMessage(T("created"), false);

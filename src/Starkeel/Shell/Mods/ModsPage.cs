@@ -17,16 +17,22 @@ public static class ModsPage
 
     private static TextKey T(string key) => TextKey.Of(table, key);
 
-    /// <summary>Builds the page under <paramref name="parent"/>, stretched over it; gives the page's root.</summary>
+    /// <summary>
+    /// Builds the page as a panel of the menu's panel area under <paramref name="parent"/> (the
+    /// menu canvas), hidden until the menu opens it; gives the page's root.
+    /// </summary>
     public static SceneObject Create(SceneObject parent)
     {
-        var page = Kit.Panel(parent, "Mods Page");
-        var content = Kit.Inset(page);
-        var title = Kit.Heading(content.Object, "Title", T("title"));
-        Top(title.Rect, 0f, TitleHeight);
+        SceneObject? root = null;
+        var page = MenuPanels.Panel(parent, "Mods Page", T("title"), () =>
+        {
+            AudioManager.PlayClick();
+            root!.SetActive(false);
+        }, out var content);
+        root = page.Object;
 
         // Left: the list and the new-mod row.
-        var left = Band(Kit.Fill(content.Object, "Mod List Area"), 0f, ListShare, 0f, 0f, Theme.Gap * 0.5f, TitleHeight + Theme.Gap);
+        var left = Band(Kit.Fill(content.Object, "Mod List Area"), 0f, ListShare, 0f, 0f, Theme.Gap * 0.5f, 0f);
         var listTitle = Kit.Caption(left.Object, "List Title", T("userMods"), upper: true);
         Top(listTitle.Rect, 0f, CaptionHeight);
         var bottom = Theme.ControlHeight + Theme.Gap + CaptionHeight;
@@ -51,7 +57,7 @@ public static class ModsPage
         createRect.Place(new Vector2(1f, 0f), new Vector2(CreateWidth, Theme.ControlHeight));
 
         // Right: the chosen mod.
-        var right = Band(Kit.Fill(content.Object, "Mod Info Area"), ListShare, 1f, Theme.Gap * 0.5f, 0f, 0f, TitleHeight + Theme.Gap);
+        var right = Band(Kit.Fill(content.Object, "Mod Info Area"), ListShare, 1f, Theme.Gap * 0.5f, 0f, 0f, 0f);
         var hint = Kit.Text(right.Object, "Choose Hint", T("chooseHint"), Theme.BodySize, Theme.TextDim, TextAlign.Center);
         hint.Wrap = true;
         hint.VerticalAlign = TextVerticalAlign.Middle;
