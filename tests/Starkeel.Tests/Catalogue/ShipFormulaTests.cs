@@ -86,12 +86,12 @@ public sealed class ShipFormulaTests : IDisposable
     [Fact]
     public void TheHazardRollGivesOneHazardAtMostInAboutTheStatedShares()
     {
-        Starkeel.Engine.Rng.Shared = new Starkeel.Engine.Rng(3);
+        var rng = new Starkeel.Engine.Rng(3);
         var sector = new Functions.SectorDataSave { hasAsteroidStorm = true, hasNebulaCloud = true };
         int storms = 0, nebulae = 0;
         for (var i = 0; i < 4000; i++)
         {
-            Functions.SetEnvironment(sector);
+            Functions.SetEnvironment(sector, rng);
             Assert.False(sector.hasAsteroidStorm && sector.hasNebulaCloud);
             storms += sector.hasAsteroidStorm ? 1 : 0;
             nebulae += sector.hasNebulaCloud ? 1 : 0;
@@ -104,10 +104,10 @@ public sealed class ShipFormulaTests : IDisposable
     [Fact]
     public void RingPositionsLieBetweenTheRadii()
     {
-        Starkeel.Engine.Rng.Shared = new Starkeel.Engine.Rng(9);
+        var rng = new Starkeel.Engine.Rng(9);
         for (var i = 0; i < 200; i++)
         {
-            Assert.InRange(Functions.GetRandomPositionsAroundCenter().Length(), 149.99f, 200.01f);
+            Assert.InRange(Functions.GetRandomPositionsAroundCenter(rng).Length(), 149.99f, 200.01f);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class ModButton : Component
 
     public const float rowHeight = 56f;
 
+    /// <summary>Room kept on the right of a row for its mark ("Primary", "Off").</summary>
+    public const float noteWidth = 110f;
+
     /// <summary>The row's click: the page chooses this mod.</summary>
     public void OnClickModButton() => modLoader.OnClickAModButton(this);
 

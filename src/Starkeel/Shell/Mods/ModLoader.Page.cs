@@ -71,6 +71,9 @@ public sealed partial class ModLoader : Component
         rect.AnchorMax = System.Numerics.Vector2.One;
         rect.Pivot = new System.Numerics.Vector2(0.5f, 1f);
         rect.SizeDelta = new System.Numerics.Vector2(0f, ModButton.rowHeight);
+
+        // A long name ends in an ellipsis before it reaches the mark on the right.
+        row.Object.Find("Title")?.Get<UiRect>()?.Stretch(Theme.Gap, 0f, Theme.Gap + ModButton.noteWidth, 0f);
         made = row.Object.Add(new ModButton
         {
             modLoader = this,

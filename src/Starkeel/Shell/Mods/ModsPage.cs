@@ -12,6 +12,7 @@ public static class ModsPage
     public const string table = "mods";
     private const float TitleHeight = 45f;
     private const float CaptionHeight = 27f;
+    private const float MessageHeight = 48f;
     private const float CreateWidth = 200f;
     private const float ListShare = 0.42f;
 
@@ -35,7 +36,7 @@ public static class ModsPage
         var left = Band(Kit.Fill(content.Object, "Mod List Area"), 0f, ListShare, 0f, 0f, Theme.Gap * 0.5f, 0f);
         var listTitle = Kit.Caption(left.Object, "List Title", T("userMods"), upper: true);
         Top(listTitle.Rect, 0f, CaptionHeight);
-        var bottom = Theme.ControlHeight + Theme.Gap + CaptionHeight;
+        var bottom = Theme.ControlHeight + 8f + MessageHeight + 8f;
         var scroll = Kit.ScrollList(Kit.Fill(left.Object, "Mods", 0f, bottom, 0f, CaptionHeight + 8f).Object, "Mod Buttons");
         var empty = Kit.Text(left.Object, "No Mods", T("empty"), Theme.BodySize, Theme.TextDim, TextAlign.Center);
         empty.Rect.Stretch(Theme.Gap, bottom, Theme.Gap, CaptionHeight + 8f);
@@ -44,10 +45,16 @@ public static class ModsPage
         var message = Kit.Caption(left.Object, "Message", TextKey.Plain(""));
         message.Rect.Stretch(0f, Theme.ControlHeight + 4f, 0f, 0f);
         message.Rect.AnchorMax = new Vector2(1f, 0f);
-        message.Rect.SizeDelta = new Vector2(0f, CaptionHeight);
+        message.Rect.SizeDelta = new Vector2(0f, MessageHeight);
         message.Rect.Pivot = new Vector2(0.5f, 0f);
-        message.Rect.AnchoredPosition = new Vector2(0f, Theme.ControlHeight + 4f);
-        message.Overflow = TextOverflow.Ellipsis;
+        message.Rect.AnchoredPosition = new Vector2(0f, Theme.ControlHeight + 8f);
+
+        // Two lines, shrinking before anything is cut: the longest notes are German.
+        message.Wrap = true;
+        message.VerticalAlign = TextVerticalAlign.Bottom;
+        message.AutoSize = true;
+        message.MinSize = 12f;
+        message.MaxSize = Theme.SmallSize;
 
         var field = Kit.TextField(left.Object, "New Mod Name", T("newModName"));
         field.CharacterLimit = 40;
