@@ -161,3 +161,41 @@ public sealed class SettingsPagesTests : IDisposable
         throw new InvalidOperationException("No toggle named " + name);
     }
 }
+
+/// <summary>The same pages in the main menu, as a player meets them there.</summary>
+[Collection(StorageCollection.Name)]
+public sealed class MenuSettingsTests : IDisposable
+{
+    private readonly SettingsFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void TheMenuSettingsMuteTheSoundAcrossARestart()
+    {
+        using (var first = new Pilot(new PilotOptions { DataDir = fixture.DataDir, Width = 1280, Height = 720 }))
+        {
+            first.WaitUntil("English");
+            first.Click(Target.Of("English"));
+            first.WaitUntil("Settings", 10f);
+            first.Wait(3f);
+            first.Click(Target.Of("Settings"));
+            first.WaitUntil("Sound");
+            first.Click(Target.Of("Sound"));
+            first.Click(Target.Of("Sound Toggle"));
+            Assert.Equal(GraphicSettings.MutedDb, SettingsFixture.MixerDb(first, PreferenceKeys.MasterVol));
+            first.Click(Target.Of("Close"));
+            Assert.False(first.TryFind("Sound Toggle", out _));
+        }
+
+        using var again = new Pilot(new PilotOptions { DataDir = fixture.DataDir, Width = 1280, Height = 720 });
+        again.WaitUntil("Settings", 10f);
+        again.Wait(3f);
+        Assert.Equal(GraphicSettings.MutedDb, SettingsFixture.MixerDb(again, PreferenceKeys.MasterVol));
+        again.Click(Target.Of("Settings"));
+        again.WaitUntil("Sound");
+        again.Click(Target.Of("Sound"));
+        Assert.True(again.TryFind("Sound Toggle", out var toggle));
+        Assert.False(toggle.Object.Get<Toggle>()!.IsOn);
+    }
+}
