@@ -48,6 +48,16 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.Equal(expected, GraphicSettings.DefaultUIScaling(width, height), 2);
 
     [Fact]
+    public void APhoneStartsLargerAndOffersNoSubpixelAntiAliasing()
+    {
+        using var pilot = fixture.Start(before: _ => PlatformInfo.isAndroid = true);
+        Assert.Equal(GraphicSettings.MobileMinimumScaling, pilot.Host.Preferences.GetFloat(PreferenceKeys.UIScaling));
+        pilot.Click(Target.Of("Anti-Aliasing Dropdown"));
+        Assert.True(pilot.TryFind("Fast (FXAA)", out _));
+        Assert.False(pilot.TryFind("Smooth (SMAA)", out _));
+    }
+
+    [Fact]
     public void SliderAppliesLiveAndStoresOnlyAtDragEnd()
     {
         using var pilot = fixture.Start();

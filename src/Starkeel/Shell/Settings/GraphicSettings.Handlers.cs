@@ -77,7 +77,7 @@ public sealed partial class GraphicSettings
 
     public void SetInputType(int index)
     {
-        CameraSensitivity.useTouchControls = index != 0;
+        PlatformInfo.useTouchControls = index != 0;
         Prefs.SetInt(PreferenceKeys.InputType, index);
         inputTypeDropdown.SetValueWithoutNotify(index);
         inputTypeDropdown.RefreshShownValue();
@@ -214,7 +214,15 @@ public sealed partial class GraphicSettings
     private void RefreshOptionTexts()
     {
         var strings = Host.Ui.Strings;
-        SetOptions(antiAliasingDropdown, strings.Get(SettingsPages.Table, "aa.none"), strings.Get(SettingsPages.Table, "aa.fast"), strings.Get(SettingsPages.Table, "aa.smooth"));
+        // Phones, tablets and the web offer no subpixel anti-aliasing.
+        if (PlatformInfo.isAndroid || PlatformInfo.isIOS || PlatformInfo.isWegGl)
+        {
+            SetOptions(antiAliasingDropdown, strings.Get(SettingsPages.Table, "aa.none"), strings.Get(SettingsPages.Table, "aa.fast"));
+        }
+        else
+        {
+            SetOptions(antiAliasingDropdown, strings.Get(SettingsPages.Table, "aa.none"), strings.Get(SettingsPages.Table, "aa.fast"), strings.Get(SettingsPages.Table, "aa.smooth"));
+        }
         SetOptions(AAStrenghtDropdown, strings.Get(SettingsPages.Table, "quality.low"), strings.Get(SettingsPages.Table, "quality.medium"), strings.Get(SettingsPages.Table, "quality.high"));
         SetOptions(FPSDropdown, strings.Get(SettingsPages.Table, "fps.default"), strings.Get(SettingsPages.Table, "fps.30"), strings.Get(SettingsPages.Table, "fps.60"));
         SetOptions(inputTypeDropdown, strings.Get(SettingsPages.Table, "input.pointer"), strings.Get(SettingsPages.Table, "input.touch"));

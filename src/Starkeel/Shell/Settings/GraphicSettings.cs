@@ -14,6 +14,9 @@ public sealed partial class GraphicSettings : Component
     public const float DefaultSfxVolume = 1f;
     public const float MutedDb = -80f;
 
+    /// <summary>Phones and tablets need larger controls: the interface scale starts and stays at least here.</summary>
+    public const float MobileMinimumScaling = 2050f;
+
     /// <summary>The live page of the current scene.</summary>
     public static GraphicSettings? instance;
 
@@ -47,6 +50,8 @@ public sealed partial class GraphicSettings : Component
     private bool waitingForCamera;
 
     private Preferences Prefs => Host.Preferences;
+
+    private static bool IsMobile => PlatformInfo.isAndroid || PlatformInfo.isIOS;
 
     internal static void ResetForNewRun() => instance = null;
 
@@ -153,8 +158,16 @@ public sealed partial class GraphicSettings : Component
         }
         else
         {
-            u = DefaultUIScaling(Host.Screen.Width, Host.Screen.Height);
+            // The screen as the splash recorded it, or the window now when nothing was recorded.
+            var w = PlatformInfo.screenWidth > 0 ? PlatformInfo.screenWidth : Host.Screen.Width;
+            var h = PlatformInfo.screenHeight > 0 ? PlatformInfo.screenHeight : Host.Screen.Height;
+            u = IsMobile ? MobileMinimumScaling : DefaultUIScaling(w, h);
             Prefs.SetFloat(PreferenceKeys.UIScaling, u);
+        }
+
+        if (IsMobile)
+        {
+            UIScalingSlider.Min = MobileMinimumScaling;
         }
 
         UIScalingSlider.SetValueWithoutNotify(u);
