@@ -82,6 +82,31 @@ public sealed class SettingsPagesTests : IDisposable
     }
 
     [Fact]
+    public void TheScaleSliderRowStaysUnderThePointerWhileTheInterfaceRescales()
+    {
+        using var pilot = fixture.Start();
+        Assert.True(pilot.TryFind("Interface Scale Slider", out var before));
+        var row = before.Object.Parent!.Parent!;
+        var index = row.SiblingIndex;
+        var page = row.Parent;
+
+        SettingsFixture.DragSlider(pilot, "Interface Scale Slider", 0.9f, release: false);
+        Assert.Equal("Interface Scale Overlay", row.Parent!.Name);
+        Assert.True(pilot.TryFind("Interface Scale Slider", out var during));
+        Assert.Equal(before.ScreenRect.X, during.ScreenRect.X, 0.5f);
+        Assert.Equal(before.ScreenRect.Y, during.ScreenRect.Y, 0.5f);
+        var canvas = pilot.Host.ActiveScene.Find("Canvas")!.Get<CanvasScaler>()!;
+        var live = canvas.ReferenceWidth;
+        Assert.True(live > 2800f, "the page's own canvas rescales during the drag");
+
+        SettingsFixture.Release(pilot);
+        Assert.Same(page, row.Parent);
+        Assert.Equal(index, row.SiblingIndex);
+        Assert.Equal(live, pilot.Host.Preferences.GetFloat(PreferenceKeys.UIScaling));
+        Assert.False(pilot.Host.ActiveScene.Find("Interface Scale Overlay")!.ActiveSelf);
+    }
+
+    [Fact]
     public void EachSettingTakesEffectAndSurvivesARestart()
     {
         float music, sfx, bloom, scale, pan, zoom;

@@ -107,24 +107,11 @@ public sealed partial class GraphicSettings
         Feedback(toggle: true);
     }
 
-    public void OnUIScalingSliderBeginDrag()
-    {
-    }
-
-    /// <summary>
-    /// Rescales every listed canvas live, except the one holding the slider: rescaling that one
-    /// under the pointer would move the track mid-drag. It follows when the drag ends.
-    /// </summary>
+    /// <summary>Rescales every listed canvas live; the slider's row sits on the overlay meanwhile.</summary>
     public void OnUIScaling(float value)
     {
-        ApplyScaling(value, includeOwn: !UIScalingSlider.IsDragging);
+        ApplyScaling(value);
         Feedback(toggle: false);
-    }
-
-    public void OnUIScalingSliderEndDrag()
-    {
-        Prefs.SetFloat(PreferenceKeys.UIScaling, UIScalingSlider.Value);
-        ApplyScaling(UIScalingSlider.Value, includeOwn: true);
     }
 
     public void OnBloomStrenght()

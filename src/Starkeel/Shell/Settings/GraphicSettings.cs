@@ -45,7 +45,6 @@ public sealed partial class GraphicSettings : Component
     public bool setByPlayer { get; private set; }
 
     private AudioMixer audioMixer = null!;
-    private CanvasScaler? ownScaler;
     private bool cameraApplied;
     private bool waitingForCamera;
 
@@ -81,6 +80,11 @@ public sealed partial class GraphicSettings : Component
         }
 
         InitializeScaling();
+        if (UIScalingCanvas is null)
+        {
+            CreateScaleOverlay();
+        }
+
         ApplyCameraSettings();
 
         // Anti-aliasing, its quality and the frame cap: applied only when stored.
@@ -150,7 +154,6 @@ public sealed partial class GraphicSettings : Component
             canvasScalerEffectedByUIScaling.AddRange(Scene.FindAll<CanvasScaler>(includeInactive: true));
         }
 
-        ownScaler = Object.GetInParent<CanvasScaler>();
         float u;
         if (Prefs.HasKey(PreferenceKeys.UIScaling))
         {
@@ -171,7 +174,7 @@ public sealed partial class GraphicSettings : Component
         }
 
         UIScalingSlider.SetValueWithoutNotify(u);
-        ApplyScaling(u, includeOwn: true);
+        ApplyScaling(u);
     }
 
     private void InitializeAudio()
@@ -265,20 +268,17 @@ public sealed partial class GraphicSettings : Component
         }
     }
 
-    /// <summary>
-    /// Gives the canvases the reference width. Themed canvases follow the theme's interface scale,
-    /// so that is set too, except mid-drag, when the canvas holding the slider must stay put.
-    /// </summary>
-    private void ApplyScaling(float u, bool includeOwn)
+    /// <summary>Gives the listed canvases the reference width; themed canvases follow the theme's interface scale, so that is set too.</summary>
+    private void ApplyScaling(float u)
     {
-        if (includeOwn && u > 0f)
+        if (u > 0f)
         {
             Theme.InterfaceScale = Theme.ReferenceWidth / u;
         }
 
         foreach (var scaler in canvasScalerEffectedByUIScaling)
         {
-            if (scaler.Alive() && (includeOwn || !ReferenceEquals(scaler, ownScaler)))
+            if (scaler.Alive())
             {
                 scaler.ReferenceWidth = u;
             }

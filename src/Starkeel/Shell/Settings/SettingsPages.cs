@@ -90,6 +90,7 @@ public static partial class SettingsPages
     {
         var fullScreen = SettingsKit.Toggle(graphics, "Full Screen Toggle", "fullScreen");
         var scaling = SettingsKit.Slider(graphics, "Interface Scale Slider", "uiScaling", 1600f, 3600f, Whole);
+        var scalingRow = scaling.Object.Parent!.Parent!;
         scaling.WholeNumbers = true;
         var bloom = SettingsKit.Slider(graphics, "Bloom Slider", "bloom", 0f, 3f, Decimal);
         var aa = SettingsKit.Dropdown(graphics, "Anti-Aliasing Dropdown", "antiAliasing", out _);
@@ -109,6 +110,7 @@ public static partial class SettingsPages
         {
             fullScreenToggle = fullScreen,
             UIScalingSlider = scaling,
+            UIScalingTransform = scalingRow,
             bloomStrenghtSlider = bloom,
             panSlider = pan,
             zoomSlider = zoom,
