@@ -71,3 +71,55 @@ public sealed class InputUtilityTests
         host.RunFrame(1f / 60f);
     }
 }
+
+[Collection(StorageCollection.Name)]
+public sealed class CursorChangeTests
+{
+    [Fact]
+    public void AHeldModuleKeepsTheGrabCursorAcrossOtherControlsUntilReleased()
+    {
+        var host = GameTestHost.WithScene(s =>
+        {
+            CursorChange.loadoutsPageActive = () => true;
+            var canvas = UiFactory.ScreenCanvas(s, "Canvas");
+            var a = UiFactory.Rect(canvas.Object, "Module", new Vector2(0.25f, 0.5f), new Vector2(200f, 100f));
+            UiFactory.Button(a, "Module").Object.Add(new CursorChange { showGrabCursor = true });
+            var b = UiFactory.Rect(canvas.Object, "Other", new Vector2(0.75f, 0.5f), new Vector2(200f, 100f));
+            UiFactory.Button(b, "Other").Object.Add(new CursorChange());
+        });
+        UseNormalCursors();
+        host.Run(1);
+        var module = new Vector2(host.Screen.Width * 0.25f, host.Screen.Height * 0.5f);
+        var other = new Vector2(host.Screen.Width * 0.75f, host.Screen.Height * 0.5f);
+
+        Send(host, new InputEvent(InputEventKind.PointerMove, Position: other));
+        Assert.Same(CursorChange.cursorAboveSelectableTexture, host.Screen.Cursor);
+        Send(host, new InputEvent(InputEventKind.PointerMove, Position: module));
+        Send(host, new InputEvent(InputEventKind.PointerDown, Position: module));
+        Assert.Same(CursorChange.cursorGrabTexture, host.Screen.Cursor);
+
+        Send(host, new InputEvent(InputEventKind.PointerMove, Position: other));
+        Send(host, new InputEvent(InputEventKind.PointerMove, Position: module));
+        Assert.Same(CursorChange.cursorGrabTexture, host.Screen.Cursor);
+
+        Send(host, new InputEvent(InputEventKind.PointerUp, Position: module));
+        Assert.Same(CursorChange.cursorDefaultTexture, host.Screen.Cursor);
+        Assert.Equal(ControlSettings.hotspot, host.Screen.CursorHotspot);
+        host.Shutdown();
+    }
+
+    private static void Send(EngineHost host, InputEvent e)
+    {
+        host.Input.Enqueue(e);
+        host.RunFrame(1f / 60f);
+    }
+
+    /// <summary>Hands the normal cursor set to the cursor swaps, as the control settings do at start.</summary>
+    private static void UseNormalCursors()
+    {
+        CursorChange.cursorDefaultTexture = CursorArt.Normal.Main;
+        CursorChange.cursorAboveSelectableTexture = CursorArt.Normal.OnButton;
+        CursorChange.cursorGrabTexture = CursorArt.Normal.Grab;
+        CursorChange.hotspot = ControlSettings.hotspot;
+    }
+}

@@ -59,8 +59,9 @@ public static class CursorArt
                 Color32? c = null;
                 if (kind == CursorKind.Grab)
                 {
-                    var d = Vector2.Distance(p, new Vector2(20f, 20f));
-                    c = d < 12f ? Accent : d < 15f ? Rim : null;
+                    // A ring around the click point, so what is held stays visible through it.
+                    var d = Vector2.Distance(p, new Vector2(12f, 12f));
+                    c = d < 5f ? null : d < 9f ? Accent : d < 12f ? Rim : null;
                 }
                 else if (Inside(p))
                 {

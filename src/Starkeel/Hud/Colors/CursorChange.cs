@@ -7,7 +7,8 @@ namespace Starkeel;
 /// Swaps the system cursor as the pointer meets an interface element: a pointing cursor over an
 /// interactable control, a grab cursor while a module is held on the loadouts page, the default
 /// otherwise. With touch controls it switches itself off. The images are class-wide and chosen
-/// by the control settings (normal or left-handed set).
+/// by the control settings (normal or left-handed set). Add it after the element's control, so
+/// the control keeps the press; the swap follows the control's pressed state.
 /// </summary>
 public sealed class CursorChange : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -27,6 +28,7 @@ public sealed class CursorChange : Component, IPointerEnterHandler, IPointerExit
     public bool isOnInventoryPage;
 
     private Selectable? selectable;
+    private bool pressed;
 
     internal static void ResetForNewRun()
     {
@@ -47,6 +49,23 @@ public sealed class CursorChange : Component, IPointerEnterHandler, IPointerExit
         }
 
         selectable = Object.Get<Selectable>();
+
+        // A control takes the press itself, so its state tells when it is pressed and let go.
+        selectable?.StateChanged.Add(OnStateChanged);
+    }
+
+    private void OnStateChanged(SelectionState state)
+    {
+        if (state == SelectionState.Pressed)
+        {
+            pressed = true;
+            Down();
+        }
+        else if (pressed)
+        {
+            pressed = false;
+            Up();
+        }
     }
 
     protected override void OnEnable() => isOnInventoryPage = showGrabCursor && (loadoutsPageActive?.Invoke() ?? false);
@@ -72,7 +91,12 @@ public sealed class CursorChange : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    public void OnPointerDown(PointerEventData data)
+    /// <summary>Only an element without a control of its own gets the press here.</summary>
+    public void OnPointerDown(PointerEventData data) => Down();
+
+    public void OnPointerUp(PointerEventData data) => Up();
+
+    private void Down()
     {
         if (!Enabled)
         {
@@ -90,7 +114,7 @@ public sealed class CursorChange : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    public void OnPointerUp(PointerEventData data)
+    private void Up()
     {
         if (!Enabled)
         {
