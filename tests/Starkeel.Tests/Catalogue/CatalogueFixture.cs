@@ -19,7 +19,7 @@ internal sealed class CatalogueFixture : IDisposable
 {
     public CatalogueFixture()
     {
-        GameStatics.ResetAll();
+        ResetOurStatics();
         Log.ClearSinks();
         Log.AddSink(e =>
         {
@@ -128,10 +128,23 @@ internal sealed class CatalogueFixture : IDisposable
         return mod;
     }
 
+    /// <summary>
+    /// Only what the catalogue and the mods keep: a full reset would pull the save folder from
+    /// under the storage tests running beside these.
+    /// </summary>
+    public static void ResetOurStatics()
+    {
+        ModLoader.ResetForNewRun();
+        ContentCatalogue.ResetForNewRun();
+        ShipBuilder.ResetForNewRun();
+        Constants.minShipSlots = float.PositiveInfinity;
+        Constants.maxShipSlots = 0f;
+    }
+
     public void Dispose()
     {
         Log.ClearSinks();
-        GameStatics.ResetAll();
+        ResetOurStatics();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -16,7 +16,7 @@ public sealed class ModLoaderTests : IDisposable
     private Preferences NextRun()
     {
         f.Host.Preferences.Flush();
-        GameStatics.ResetAll();
+        CatalogueFixture.ResetOurStatics();
         return new Preferences(f.Data);
     }
 
