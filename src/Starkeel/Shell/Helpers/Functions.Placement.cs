@@ -21,10 +21,12 @@ public static partial class Functions
         IsVector3Finite(value)
         && Math.Abs(value.X) <= sanePositionLimit && Math.Abs(value.Y) <= sanePositionLimit && Math.Abs(value.Z) <= sanePositionLimit;
 
+    // The draws come from the game's shared generator unless a caller brings its own.
+
     /// <summary>A point on the ring 150..200 units around the origin; angle drawn first, then radius.</summary>
-    public static Vector2 GetRandomPositionsAroundCenter()
+    public static Vector2 GetRandomPositionsAroundCenter(Rng? rng = null)
     {
-        var rng = Rng.Shared;
+        rng ??= Rng.Shared;
         var angle = rng.Range(0f, 360f) * (MathF.PI / 180f);
         var radius = rng.Range(ringInnerRadius, ringOuterRadius);
         return new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
@@ -34,9 +36,9 @@ public static partial class Functions
     /// A point just outside a box (centre and half sizes), beyond a random side by the offset, so
     /// that what spawns there enters from off screen.
     /// </summary>
-    public static Vector3 GetEdgePosition(Vector2 center, Vector2 extents, float offset)
+    public static Vector3 GetEdgePosition(Vector2 center, Vector2 extents, float offset, Rng? rng = null)
     {
-        var rng = Rng.Shared;
+        rng ??= Rng.Shared;
         var u = rng.Value();
         var v = rng.Value();
         float x;
@@ -56,11 +58,11 @@ public static partial class Functions
     }
 
     /// <summary>Rolls a sector's hazard: a storm, a nebula or neither, never both.</summary>
-    public static void SetEnvironment(SectorDataSave sectorDataSave)
+    public static void SetEnvironment(SectorDataSave sectorDataSave, Rng? rng = null)
     {
         sectorDataSave.hasAsteroidStorm = false;
         sectorDataSave.hasNebulaCloud = false;
-        var r = Rng.Shared.Value();
+        var r = (rng ?? Rng.Shared).Value();
         if (r < asteroidStormChance)
         {
             sectorDataSave.hasAsteroidStorm = true;

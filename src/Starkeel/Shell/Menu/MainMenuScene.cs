@@ -25,10 +25,9 @@ public sealed class MainMenuScene : SceneRecipe
         void Close(SceneObject panel) => menu!.OnClickAMenuButtonWhichOpenPanel(panel);
 
         SceneObject? settings = null;
-        SceneObject? mods = null;
         var browser = SaveSlotPages.MenuBrowser(canvas.Object, canvas.Object, () => Close(panels!.loadGame), parts.continueGame.Object, parts.loadGame.Object, dialog, out var loadPage);
         settings = SettingsPages.Create(canvas.Object);
-        mods = MenuPanels.Placeholder(canvas.Object, "Mods Page", TextKey.Menu("mods"), () => Close(mods!));
+        var mods = ModsPage.Create(canvas.Object);
         panels = new MenuPanels { loadGame = loadPage, settings = settings, mods = mods };
         hub.loadSaveGame = browser;
 
