@@ -1,9 +1,10 @@
 using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
+using Starkeel.Tests.Records;
 
 namespace Starkeel.Tests.Settings;
 
-[Collection(Menu.WholeGameCollection.Name)]
+[Collection(StorageCollection.Name)]
 public sealed class SettingsPagesTests : IDisposable
 {
     private readonly SettingsFixture fixture = new();
@@ -32,6 +33,10 @@ public sealed class SettingsPagesTests : IDisposable
         Assert.False(pilot.TryFind("Anti-Aliasing Quality Dropdown", out _));
         Assert.Equal(ControlSettings.hotspot, pilot.Host.Screen.CursorHotspot);
         Assert.True(FindToggle(pilot.Host, "Select Deselect Toggle").IsOn);
+
+        // The player's own change does sound, so the silence above is not for want of a device.
+        pilot.Click(Target.Of("Full Screen Toggle"));
+        Assert.True(pilot.Host.Audio.PlayingVoices > 0);
     }
 
     [Theory]
@@ -41,6 +46,16 @@ public sealed class SettingsPagesTests : IDisposable
     [InlineData(1280, 720, 1920f)]
     public void FirstRunInterfaceScaleFollowsTheScreen(int width, int height, float expected) =>
         Assert.Equal(expected, GraphicSettings.DefaultUIScaling(width, height), 2);
+
+    [Fact]
+    public void APhoneStartsLargerAndOffersNoSubpixelAntiAliasing()
+    {
+        using var pilot = fixture.Start(before: _ => PlatformInfo.isAndroid = true);
+        Assert.Equal(GraphicSettings.MobileMinimumScaling, pilot.Host.Preferences.GetFloat(PreferenceKeys.UIScaling));
+        pilot.Click(Target.Of("Anti-Aliasing Dropdown"));
+        Assert.True(pilot.TryFind("Fast (FXAA)", out _));
+        Assert.False(pilot.TryFind("Smooth (SMAA)", out _));
+    }
 
     [Fact]
     public void SliderAppliesLiveAndStoresOnlyAtDragEnd()
@@ -154,5 +169,43 @@ public sealed class SettingsPagesTests : IDisposable
         }
 
         throw new InvalidOperationException("No toggle named " + name);
+    }
+}
+
+/// <summary>The same pages in the main menu, as a player meets them there.</summary>
+[Collection(StorageCollection.Name)]
+public sealed class MenuSettingsTests : IDisposable
+{
+    private readonly SettingsFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void TheMenuSettingsMuteTheSoundAcrossARestart()
+    {
+        using (var first = new Pilot(new PilotOptions { DataDir = fixture.DataDir, Width = 1280, Height = 720 }))
+        {
+            first.WaitUntil("English");
+            first.Click(Target.Of("English"));
+            first.WaitUntil("Settings", 10f);
+            first.Wait(3f);
+            first.Click(Target.Of("Settings"));
+            first.WaitUntil("Sound");
+            first.Click(Target.Of("Sound"));
+            first.Click(Target.Of("Sound Toggle"));
+            Assert.Equal(GraphicSettings.MutedDb, SettingsFixture.MixerDb(first, PreferenceKeys.MasterVol));
+            first.Click(Target.Of("Close"));
+            Assert.False(first.TryFind("Sound Toggle", out _));
+        }
+
+        using var again = new Pilot(new PilotOptions { DataDir = fixture.DataDir, Width = 1280, Height = 720 });
+        again.WaitUntil("Settings", 10f);
+        again.Wait(3f);
+        Assert.Equal(GraphicSettings.MutedDb, SettingsFixture.MixerDb(again, PreferenceKeys.MasterVol));
+        again.Click(Target.Of("Settings"));
+        again.WaitUntil("Sound");
+        again.Click(Target.Of("Sound"));
+        Assert.True(again.TryFind("Sound Toggle", out var toggle));
+        Assert.False(toggle.Object.Get<Toggle>()!.IsOn);
     }
 }

@@ -40,7 +40,7 @@ public sealed class CursorChange : Component, IPointerEnterHandler, IPointerExit
 
     protected override void OnCreate()
     {
-        if (CameraSensitivity.useTouchControls)
+        if (PlatformInfo.useTouchControls)
         {
             Enabled = false;
             return;

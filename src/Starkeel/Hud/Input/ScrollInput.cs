@@ -15,18 +15,39 @@ public sealed class ScrollbarOnlyScrollView : Component
 }
 
 /// <summary>
-/// Holds the modal-action lock while its scroll view is dragged, and for a moment of real time
-/// after the release, so the drag's last movement does not pan the camera or switch a tab.
+/// Holds the modal-action lock while the scroll view on its object is dragged, and for a moment of
+/// real time after the release, so the drag's last movement does not pan the camera or switch a
+/// tab. It watches the scroll view rather than taking the drag, which must stay the view's own.
 /// </summary>
-public sealed class ScrollDragDetector : Component, IBeginDragHandler, IEndDragHandler
+public sealed class ScrollDragDetector : Component
 {
     public const float ReleaseDelay = 0.1f;
 
     private static readonly Wait ReleaseWait = Wait.RealSeconds(ReleaseDelay);
 
-    public void OnBeginDrag(PointerEventData data) => Constants.disableSomeActions = true;
+    private ScrollView? scroll;
+    private bool wasDragging;
 
-    public void OnEndDrag(PointerEventData data) => StartRoutine(EndDrag());
+    protected override void OnCreate() => scroll = Object.Get<ScrollView>();
+
+    protected override void OnFrame()
+    {
+        var dragging = scroll is not null && scroll.IsDragging;
+        if (dragging == wasDragging)
+        {
+            return;
+        }
+
+        wasDragging = dragging;
+        if (dragging)
+        {
+            Constants.disableSomeActions = true;
+        }
+        else
+        {
+            StartRoutine(EndDrag());
+        }
+    }
 
     private static IEnumerator<Wait?> EndDrag()
     {
@@ -58,4 +79,14 @@ public sealed class RightClickOnUI : Component, IPointerClickHandler
     public void OnPointerClick(PointerEventData data)
     {
     }
+}
+
+/// <summary>Publishes the interface's raycaster (the one the canvas on this object is hit-tested by).</summary>
+public sealed class GraphicRaycast : Component
+{
+    public static UiSystem? raycaster;
+
+    internal static void ResetForNewRun() => raycaster = null;
+
+    protected override void OnCreate() => raycaster = Host.Ui;
 }

@@ -49,7 +49,7 @@ public sealed class ControlSettings : Component
     /// <summary>Applies the stored choices and shows them, storing nothing.</summary>
     public void Initialize()
     {
-        if (CameraSensitivity.useTouchControls)
+        if (PlatformInfo.useTouchControls)
         {
             return;
         }

@@ -77,7 +77,7 @@ public sealed partial class GraphicSettings
 
     public void SetInputType(int index)
     {
-        CameraSensitivity.useTouchControls = index != 0;
+        PlatformInfo.useTouchControls = index != 0;
         Prefs.SetInt(PreferenceKeys.InputType, index);
         inputTypeDropdown.SetValueWithoutNotify(index);
         inputTypeDropdown.RefreshShownValue();
@@ -152,8 +152,20 @@ public sealed partial class GraphicSettings
         Prefs.SetFloat(PreferenceKeys.BloomStrenght, bloomStrenghtSlider.Value);
     }
 
-    /// <summary>The bloom intensity the player chose; pages that dim the bloom while open return to it.</summary>
+    /// <summary>Bloom while the map or mission pages are open, so their lines stay legible.</summary>
+    public const float DimmedBloom = 0.4f;
+
+    /// <summary>The bloom intensity the player chose.</summary>
     public float StoredBloom => Prefs.GetFloat(PreferenceKeys.BloomStrenght, 1f);
+
+    /// <summary>Dims the bloom (a page opens) or puts back the stored intensity (it closes).</summary>
+    public void DimBloom(bool dim)
+    {
+        if (Host.Graphics.MainCamera is { } camera)
+        {
+            camera.Bloom.Intensity = dim ? DimmedBloom : StoredBloom;
+        }
+    }
 
     public void SetFullScreen(bool isFulscreen)
     {
@@ -168,8 +180,9 @@ public sealed partial class GraphicSettings
 
     public void OnPanSensitivityEnd()
     {
-        CameraSensitivity.panSpeed = panSlider.Value;
-        Prefs.SetFloat(PreferenceKeys.PanSensitivity, panSlider.Value);
+        // The slider shows a speed; the camera's factor is negative, so the view follows the pointer.
+        CameraSensitivity.panSpeed = -panSlider.Value;
+        Prefs.SetFloat(PreferenceKeys.PanSensitivity, -panSlider.Value);
     }
 
     public void OnZoomSensitivityEnd()
@@ -201,7 +214,15 @@ public sealed partial class GraphicSettings
     private void RefreshOptionTexts()
     {
         var strings = Host.Ui.Strings;
-        SetOptions(antiAliasingDropdown, strings.Get(SettingsPages.Table, "aa.none"), strings.Get(SettingsPages.Table, "aa.fast"), strings.Get(SettingsPages.Table, "aa.smooth"));
+        // Phones, tablets and the web offer no subpixel anti-aliasing.
+        if (PlatformInfo.isAndroid || PlatformInfo.isIOS || PlatformInfo.isWegGl)
+        {
+            SetOptions(antiAliasingDropdown, strings.Get(SettingsPages.Table, "aa.none"), strings.Get(SettingsPages.Table, "aa.fast"));
+        }
+        else
+        {
+            SetOptions(antiAliasingDropdown, strings.Get(SettingsPages.Table, "aa.none"), strings.Get(SettingsPages.Table, "aa.fast"), strings.Get(SettingsPages.Table, "aa.smooth"));
+        }
         SetOptions(AAStrenghtDropdown, strings.Get(SettingsPages.Table, "quality.low"), strings.Get(SettingsPages.Table, "quality.medium"), strings.Get(SettingsPages.Table, "quality.high"));
         SetOptions(FPSDropdown, strings.Get(SettingsPages.Table, "fps.default"), strings.Get(SettingsPages.Table, "fps.30"), strings.Get(SettingsPages.Table, "fps.60"));
         SetOptions(inputTypeDropdown, strings.Get(SettingsPages.Table, "input.pointer"), strings.Get(SettingsPages.Table, "input.touch"));
@@ -209,6 +230,12 @@ public sealed partial class GraphicSettings
 
     private static void SetOptions(Dropdown dropdown, params string[] texts)
     {
+        // An open list shows the old words; close it rather than leave it stale.
+        if (dropdown.IsOpen)
+        {
+            dropdown.Hide();
+        }
+
         dropdown.Options.Clear();
         foreach (var t in texts)
         {

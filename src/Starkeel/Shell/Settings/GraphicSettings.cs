@@ -14,6 +14,9 @@ public sealed partial class GraphicSettings : Component
     public const float DefaultSfxVolume = 1f;
     public const float MutedDb = -80f;
 
+    /// <summary>Phones and tablets need larger controls: the interface scale starts and stays at least here.</summary>
+    public const float MobileMinimumScaling = 2050f;
+
     /// <summary>The live page of the current scene.</summary>
     public static GraphicSettings? instance;
 
@@ -48,6 +51,8 @@ public sealed partial class GraphicSettings : Component
 
     private Preferences Prefs => Host.Preferences;
 
+    private static bool IsMobile => PlatformInfo.isAndroid || PlatformInfo.isIOS;
+
     internal static void ResetForNewRun() => instance = null;
 
     /// <summary>Applies every stored preference of this page and sets its controls without their handlers.</summary>
@@ -61,7 +66,7 @@ public sealed partial class GraphicSettings : Component
         var pan = Prefs.HasKey(PreferenceKeys.PanSensitivity) ? Prefs.GetFloat(PreferenceKeys.PanSensitivity) : CameraSensitivity.SettingsDefaultPan;
         CameraSensitivity.panSpeed = pan;
         CameraSensitivity.builderPanSpeed = pan;
-        panSlider.SetValueWithoutNotify(pan);
+        panSlider.SetValueWithoutNotify(-pan);
 
         if (Prefs.HasKey(PreferenceKeys.ZoomSensitivity))
         {
@@ -153,8 +158,16 @@ public sealed partial class GraphicSettings : Component
         }
         else
         {
-            u = DefaultUIScaling(Host.Screen.Width, Host.Screen.Height);
+            // The screen as the splash recorded it, or the window now when nothing was recorded.
+            var w = PlatformInfo.screenWidth > 0 ? PlatformInfo.screenWidth : Host.Screen.Width;
+            var h = PlatformInfo.screenHeight > 0 ? PlatformInfo.screenHeight : Host.Screen.Height;
+            u = IsMobile ? MobileMinimumScaling : DefaultUIScaling(w, h);
             Prefs.SetFloat(PreferenceKeys.UIScaling, u);
+        }
+
+        if (IsMobile)
+        {
+            UIScalingSlider.Min = MobileMinimumScaling;
         }
 
         UIScalingSlider.SetValueWithoutNotify(u);

@@ -36,15 +36,11 @@ public static class CameraSensitivity
     public static float builderPanSpeed = DefaultPanSpeed;
     public static float builderZoomStepSize = DefaultZoomStepSize;
 
-    /// <summary>Touch controls are on (set by the input-type choice of the settings).</summary>
-    public static bool useTouchControls;
-
     internal static void ResetForNewRun()
     {
         panSpeed = DefaultPanSpeed;
         zoomStepSize = DefaultZoomStepSize;
         builderPanSpeed = DefaultPanSpeed;
         builderZoomStepSize = DefaultZoomStepSize;
-        useTouchControls = false;
     }
 }

@@ -26,9 +26,13 @@ public static partial class SettingsPages
         foreach (var (key, label) in Swatches)
         {
             var slot = SettingsKit.Row(list, key + " Row", label, out _, 96f);
-            var swatchRect = UiFactory.Fill(slot.Object, key, 0f, 4f, 0f, 4f);
-            var image = swatchRect.Object.Add(new UiImage { Color = Constants.allColors[key].ToColor() });
-            var button = swatchRect.Object.Add(new Button { TargetGraphic = image, Transition = Transition.None });
+            // A themed control (hover, pressed) with the colour inset in it.
+            var swatchRect = UiFactory.Fill(slot.Object, key);
+            var background = swatchRect.Object.Add(new UiImage { Sprite = ThemeArt.For(page.Scene.Host).Control, Type = ImageType.Sliced, Color = Color.White });
+            var button = swatchRect.Object.Add(new Button { TargetGraphic = background });
+            swatchRect.Object.Add(new ControlLook { control = button, background = background });
+            var fill = UiFactory.Fill(swatchRect.Object, "Colour", 8f, 8f, 8f, 8f);
+            var image = fill.Object.Add(new UiImage { Color = Constants.allColors[key].ToColor(), RaycastTarget = false });
             var swatch = swatchRect.Object.Add(new SetColor { saveKey = key, image = image, picker = picker });
             button.Clicked.Add(swatch.OpenColorPicker);
         }

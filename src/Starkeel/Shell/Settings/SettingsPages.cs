@@ -13,7 +13,7 @@ public static partial class SettingsPages
 {
     public const string Table = "settings";
     public const float PanelWidth = 1120f;
-    public const float PanelHeight = 820f;
+    public const float PanelHeight = 700f;
     public const float Margin = Theme.Margin;
 
     public static readonly string[] TabKeys = ["tab.graphics", "tab.sound", "tab.camera", "tab.controls", "tab.colors"];
@@ -69,6 +69,7 @@ public static partial class SettingsPages
 
         graphic.Wire();
         control.Wire();
+        AddCursorSwaps(root);
         root.SetActive(false);
         if (initialize)
         {
@@ -100,7 +101,8 @@ public static partial class SettingsPages
         var music = SettingsKit.Slider(sound, "Music Slider", "music", 0.0001f, 1f, Percent);
         var sfx = SettingsKit.Slider(sound, "Effects Slider", "effects", 0.0001f, 1f, Percent);
 
-        var pan = SettingsKit.Slider(camera, "Pan Slider", "pan", -0.2f, -0.005f, v => Decimal(-v * 10f));
+        // Shown as a speed (more to the right is faster); the stored factor is its negative.
+        var pan = SettingsKit.Slider(camera, "Pan Slider", "pan", 0.005f, 0.2f, v => Decimal(v * 10f));
         var zoom = SettingsKit.Slider(camera, "Zoom Slider", "zoom", 0.5f, 8f, Decimal);
 
         return root.Add(new GraphicSettings
@@ -137,6 +139,20 @@ public static partial class SettingsPages
             leftClickToAlwaysSelectToggle = always,
             leftClickToSelectDeselectToggle = toggleSelect,
         });
+    }
+
+    /// <summary>Every control of the pages shows the pointing cursor while the pointer is over it.</summary>
+    public static void AddCursorSwaps(SceneObject root)
+    {
+        var controls = new List<Selectable>();
+        root.GetAllInChildren(controls, includeInactive: true);
+        foreach (var c in controls)
+        {
+            if (c.Object.Get<CursorChange>() is null)
+            {
+                c.Object.Add(new CursorChange());
+            }
+        }
     }
 
     private static string Whole(float v) => v.ToString("0", CultureInfo.InvariantCulture);

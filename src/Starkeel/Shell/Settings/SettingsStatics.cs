@@ -12,5 +12,6 @@ public static class SettingsStatics
         CursorChange.ResetForNewRun();
         ColorPalette.ResetForNewRun();
         DisableZoom.ResetForNewRun();
+        GraphicRaycast.ResetForNewRun();
     }
 }
