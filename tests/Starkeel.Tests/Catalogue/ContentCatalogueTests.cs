@@ -22,6 +22,8 @@ public sealed class ContentCatalogueTests : IDisposable
         f.WriteText("modules/bay.json", """{"moduleName":"Bay","slotTag":"FighterSlot","hullRepair":[]}""");
         f.WriteText("modules/bots.json", """{"moduleName":"Bots","slotTag":"FighterSlot","hullRepair":[2]}""");
         f.WriteText("modules/broken.json", "{ not json");
+        f.WriteText("modules/craft/fighter_gun.json", """{"moduleName":"Fighter Gun","slotTag":"PrimarySlot"}""");
+        f.WriteText("ships/fights/BossFights.json", "[]");
         f.WriteSprite("ships/a");
         f.WriteText("ships/big.json", CatalogueFixture.Ship("Big", 90, ("Faction1", "ships/a"), ("Pirates", "ships/a")).ToString());
         f.WriteText("ships/small.json", CatalogueFixture.Ship("Small", 30, ("Faction1", "ships/a"), ("Player", "ships/missing")).ToString());
@@ -41,6 +43,10 @@ public sealed class ContentCatalogueTests : IDisposable
         Assert.False(small.shipSprites.ContainsKey("Player"));
         Assert.Equal((30f, 90f), (Constants.minShipSlots, Constants.maxShipSlots));
         Assert.Empty(ContentCatalogue.allShipDataUniqueFromEveryMOD);
+
+        // Records in sub-folders are not catalogue entries.
+        Assert.False(ContentCatalogue.allSubModuleData.ContainsKey("Fighter Gun"));
+        Assert.DoesNotContain(f.Lines, l => l.Contains("BossFights", StringComparison.Ordinal));
     }
 
     [Fact]
