@@ -57,5 +57,6 @@ public static class GameStatics
         Capitalship.ResetMenuFlags();
         CarrierSpawner.ResetMenuFlags();
         MenuPageManager.ResetForNewRun();
+        EnableObjectsOnEnable.ResetForNewRun();
     }
 }

@@ -3,6 +3,7 @@ using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tests.Settings;
 
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class SettingsPagesTests : IDisposable
 {
     private readonly SettingsFixture fixture = new();
