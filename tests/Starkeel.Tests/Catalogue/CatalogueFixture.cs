@@ -4,13 +4,6 @@ using Starkeel.Engine;
 
 namespace Starkeel.Tests.Catalogue;
 
-/// <summary>The catalogue and mod tests share class-wide tables, so they never run beside other tests.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class CatalogueCollection
-{
-    public const string Name = "Catalogue";
-}
-
 /// <summary>
 /// A fresh run with a content folder and a data folder of its own: write module and ship files,
 /// sprites and mods into it, then load. Errors and warnings of the log are collected.

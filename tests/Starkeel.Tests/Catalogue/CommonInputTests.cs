@@ -3,7 +3,8 @@ using Starkeel.Engine;
 
 namespace Starkeel.Tests.Catalogue;
 
-[Collection(CatalogueCollection.Name)]
+// The catalogue and mod tables are the whole game's: these never run beside a run of it.
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class CommonInputTests : IDisposable
 {
     public void Dispose() => CommonInput.ResetForNewRun();

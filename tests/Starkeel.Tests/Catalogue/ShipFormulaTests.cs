@@ -1,6 +1,7 @@
 namespace Starkeel.Tests.Catalogue;
 
-[Collection(CatalogueCollection.Name)]
+// The catalogue and mod tables are the whole game's: these never run beside a run of it.
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class ShipFormulaTests : IDisposable
 {
     public ShipFormulaTests() => CatalogueFixture.ResetOurStatics();
