@@ -4,13 +4,6 @@ using Starkeel.Engine;
 
 namespace Starkeel.Tests.Catalogue;
 
-/// <summary>The catalogue and mod tests share class-wide tables, so they never run beside other tests.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class CatalogueCollection
-{
-    public const string Name = "Catalogue";
-}
-
 /// <summary>
 /// A fresh run with a content folder and a data folder of its own: write module and ship files,
 /// sprites and mods into it, then load. Errors and warnings of the log are collected.
@@ -19,7 +12,7 @@ internal sealed class CatalogueFixture : IDisposable
 {
     public CatalogueFixture()
     {
-        GameStatics.ResetAll();
+        ResetOurStatics();
         Log.ClearSinks();
         Log.AddSink(e =>
         {
@@ -128,10 +121,23 @@ internal sealed class CatalogueFixture : IDisposable
         return mod;
     }
 
+    /// <summary>
+    /// Only what the catalogue and the mods keep: a full reset would pull the save folder from
+    /// under the storage tests running beside these.
+    /// </summary>
+    public static void ResetOurStatics()
+    {
+        ModLoader.ResetForNewRun();
+        ContentCatalogue.ResetForNewRun();
+        ShipBuilder.ResetForNewRun();
+        Constants.minShipSlots = float.PositiveInfinity;
+        Constants.maxShipSlots = 0f;
+    }
+
     public void Dispose()
     {
         Log.ClearSinks();
-        GameStatics.ResetAll();
+        ResetOurStatics();
         try
         {
             Directory.Delete(Root, recursive: true);

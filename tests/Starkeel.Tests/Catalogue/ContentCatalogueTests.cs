@@ -1,6 +1,7 @@
 namespace Starkeel.Tests.Catalogue;
 
-[Collection(CatalogueCollection.Name)]
+// The catalogue and mod tables are the whole game's: these never run beside a run of it.
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class ContentCatalogueTests : IDisposable
 {
     private readonly CatalogueFixture f = new();
@@ -22,6 +23,8 @@ public sealed class ContentCatalogueTests : IDisposable
         f.WriteText("modules/bay.json", """{"moduleName":"Bay","slotTag":"FighterSlot","hullRepair":[]}""");
         f.WriteText("modules/bots.json", """{"moduleName":"Bots","slotTag":"FighterSlot","hullRepair":[2]}""");
         f.WriteText("modules/broken.json", "{ not json");
+        f.WriteText("modules/craft/fighter_gun.json", """{"moduleName":"Fighter Gun","slotTag":"PrimarySlot"}""");
+        f.WriteText("ships/fights/BossFights.json", "[]");
         f.WriteSprite("ships/a");
         f.WriteText("ships/big.json", CatalogueFixture.Ship("Big", 90, ("Faction1", "ships/a"), ("Pirates", "ships/a")).ToString());
         f.WriteText("ships/small.json", CatalogueFixture.Ship("Small", 30, ("Faction1", "ships/a"), ("Player", "ships/missing")).ToString());
@@ -41,6 +44,10 @@ public sealed class ContentCatalogueTests : IDisposable
         Assert.False(small.shipSprites.ContainsKey("Player"));
         Assert.Equal((30f, 90f), (Constants.minShipSlots, Constants.maxShipSlots));
         Assert.Empty(ContentCatalogue.allShipDataUniqueFromEveryMOD);
+
+        // Records in sub-folders are not catalogue entries.
+        Assert.False(ContentCatalogue.allSubModuleData.ContainsKey("Fighter Gun"));
+        Assert.DoesNotContain(f.Lines, l => l.Contains("BossFights", StringComparison.Ordinal));
     }
 
     [Fact]

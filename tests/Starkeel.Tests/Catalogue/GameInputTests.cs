@@ -5,7 +5,7 @@ namespace Starkeel.Tests.Catalogue;
 
 public sealed class GameInputTests
 {
-    private static string RepositoryContent()
+    internal static string RepositoryContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -2,7 +2,8 @@ using Starkeel.Engine;
 
 namespace Starkeel.Tests.Catalogue;
 
-[Collection(CatalogueCollection.Name)]
+// The catalogue and mod tables are the whole game's: these never run beside a run of it.
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class ModLoaderTests : IDisposable
 {
     private readonly CatalogueFixture f = new();
@@ -16,7 +17,7 @@ public sealed class ModLoaderTests : IDisposable
     private Preferences NextRun()
     {
         f.Host.Preferences.Flush();
-        GameStatics.ResetAll();
+        CatalogueFixture.ResetOurStatics();
         return new Preferences(f.Data);
     }
 

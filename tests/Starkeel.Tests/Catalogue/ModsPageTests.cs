@@ -3,7 +3,8 @@ using Starkeel.Tools.Pilot;
 namespace Starkeel.Tests.Catalogue;
 
 /// <summary>The mods page driven through its real controls, as a player would.</summary>
-[Collection(CatalogueCollection.Name)]
+// The catalogue and mod tables are the whole game's: these never run beside a run of it.
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class ModsPageTests
 {
     /// <summary>The main menu with its mods page opened by the menu's own button.</summary>

@@ -1,11 +1,16 @@
 namespace Starkeel.Tests.Catalogue;
 
-[Collection(CatalogueCollection.Name)]
+// The catalogue and mod tables are the whole game's: these never run beside a run of it.
+[Collection(Menu.WholeGameCollection.Name)]
 public sealed class ShipFormulaTests : IDisposable
 {
-    public ShipFormulaTests() => GameStatics.ResetAll();
+    public ShipFormulaTests() => CatalogueFixture.ResetOurStatics();
 
-    public void Dispose() => GameStatics.ResetAll();
+    public void Dispose()
+    {
+        CatalogueFixture.ResetOurStatics();
+        Saves.mainAutoSave = null;
+    }
 
     private static ShipBuilder.ShipData Ship(string name, int slotCount, int hull = 100, int primary = 3, int support = 2, int engine = 2, int hangar = 1) => new()
     {

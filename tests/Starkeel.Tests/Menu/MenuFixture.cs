@@ -81,8 +81,9 @@ internal sealed class MenuFixture : IDisposable
     }
 }
 
-/// <summary>Menu tests drive the whole game through class-wide state, so they run alone.</summary>
-[CollectionDefinition("Menu", DisableParallelization = true)]
-public sealed class MenuCollection
+/// <summary>Runs of the whole game share its class-wide state (pool, hub, saves), so they never run beside each other.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WholeGameCollection
 {
+    public const string Name = "Whole game";
 }

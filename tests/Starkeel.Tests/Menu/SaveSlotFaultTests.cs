@@ -2,7 +2,7 @@ using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tests.Menu;
 
-[Collection("Menu")]
+[Collection(WholeGameCollection.Name)]
 public sealed class SaveSlotFaultTests
 {
     [Fact]

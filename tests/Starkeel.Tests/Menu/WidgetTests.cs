@@ -3,7 +3,7 @@ using Starkeel.Engine;
 
 namespace Starkeel.Tests.Menu;
 
-[Collection("Menu")]
+[Collection(WholeGameCollection.Name)]
 public sealed class WidgetTests
 {
     [Theory]

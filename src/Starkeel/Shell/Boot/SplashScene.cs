@@ -17,7 +17,8 @@ public sealed class SplashScene : SceneRecipe
 
         var cameraObject = scene.Create("Main Camera");
         cameraObject.LocalPosition = new Vector3(0, 0, -10);
-        cameraObject.Add(new Camera { OrthographicSize = 5f, ClearColor = Theme.Space });
+        var camera = cameraObject.Add(new Camera { OrthographicSize = 5f, ClearColor = Theme.Space });
+        camera.Bloom.Enabled = true;
 
         var canvas = Kit.Canvas(scene, "Splash Canvas");
         SplashPages.Logo(canvas.Object);

@@ -7,7 +7,7 @@ public sealed partial class ContentCatalogue
     // Where our own content lies: text folders of content/data and sprite labels.
     public const string moduleDataFolder = "modules";
     public const string shipDataFolder = "ships";
-    public const string skySpritesLabel = "sky";
+    public const string skySpritesLabel = "skies";
     public const string planetsSpriteLabel = "planets";
     public const string moonsSpriteLabel = "moons";
     public const string stationSpritesLabel = "stations";
@@ -48,7 +48,7 @@ public sealed partial class ContentCatalogue
     /// <summary>Module types from content/data/modules: by name, and sorted into weapons, the engine and the repair bot.</summary>
     public static void LoadModuleTypes(AssetStore assets)
     {
-        foreach (var key in assets.TextKeysUnder(moduleDataFolder))
+        foreach (var key in TopLevelTexts(assets, moduleDataFolder))
         {
             ModuleDataClass.ModuleData module;
             try
@@ -107,7 +107,7 @@ public sealed partial class ContentCatalogue
             return;
         }
 
-        foreach (var key in assets.TextKeysUnder(shipDataFolder))
+        foreach (var key in TopLevelTexts(assets, shipDataFolder))
         {
             ShipBuilder.ShipData ship;
             try
@@ -143,6 +143,21 @@ public sealed partial class ContentCatalogue
 
             Register(ship);
         }
+    }
+
+    /// <summary>The ".json" texts directly in a data folder; its sub-folders hold other records (craft weapons, boss fights).</summary>
+    private static List<string> TopLevelTexts(AssetStore assets, string folder)
+    {
+        var result = new List<string>();
+        foreach (var key in assets.TextKeysUnder(folder))
+        {
+            if (key.IndexOf('/', folder.Length + 1) < 0 && key.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            {
+                result.Add(key);
+            }
+        }
+
+        return result;
     }
 
     /// <summary>Appends the keys of our sprites with a label, in key order.</summary>

@@ -21,6 +21,9 @@ public static class MenuBackdrop
         var cameraObject = scene.Create("Main Camera");
         cameraObject.LocalPosition = new Vector3(0, 0, -10);
         var camera = cameraObject.Add(new Camera { OrthographicSize = cameraSize, ClearColor = Theme.Space });
+        camera.Bloom.Enabled = true;
+        camera.Bloom.Intensity = 0.6f;
+        camera.Bloom.Threshold = 0.95f;
         var assets = scene.Host.Assets;
         Layer(scene, assets, "Starfield", "backdrop/starfield", 64f, Color.White, -1000, new Vector2(1.2f, 0.6f), 140f);
         Layer(scene, assets, "Nebula Far", "backdrop/nebula_far", 58f, new Color(1f, 1f, 1f, 0.55f), -999, new Vector2(2.4f, 1.2f), 110f);

@@ -29,19 +29,22 @@ public sealed partial class ModLoader
         public float maxEnergyCapacity;
     }
 
-    /// <summary>The balance a new mod starts with, and the one in force while no primary mod is set.</summary>
+    /// <summary>
+    /// The balance a new mod starts with, and the one in force while no primary mod is set; the
+    /// same range our ship files are baked with, so they play as written.
+    /// </summary>
     public static ModConfig defaultModConfig => new()
     {
         enabled = true,
-        minShipSpeed = 2f,
+        minShipSpeed = 2.5f,
         maxShipSpeed = 6f,
-        minShipRotationSpeed = 8f,
-        maxShipRotationSpeed = 30f,
+        minShipRotationSpeed = 12f,
+        maxShipRotationSpeed = 45f,
         minShieldRegenPerSecond = 2f,
-        maxShieldRegenPerSecond = 12f,
-        minEnergyGenPerSecond = 5f,
-        maxEnergyGenPerSecond = 30f,
-        minEnergyCapacity = 100f,
-        maxEnergyCapacity = 600f,
+        maxShieldRegenPerSecond = 9f,
+        minEnergyGenPerSecond = 6f,
+        maxEnergyGenPerSecond = 24f,
+        minEnergyCapacity = 120f,
+        maxEnergyCapacity = 700f,
     };
 }

@@ -73,7 +73,12 @@ public sealed partial class ModLoader : Component
         rect.SizeDelta = new System.Numerics.Vector2(0f, ModButton.rowHeight);
 
         // A long name ends in an ellipsis before it reaches the mark on the right.
-        row.Object.Find("Title")?.Get<UiRect>()?.Stretch(Theme.Gap, 0f, Theme.Gap + ModButton.noteWidth, 0f);
+        if (row.Object.Find("Title")?.Get<UiText>() is { } title)
+        {
+            title.Rect.Stretch(Theme.Gap, 0f, Theme.Gap + ModButton.noteWidth, 0f);
+            title.Wrap = false;
+            title.Overflow = TextOverflow.Ellipsis;
+        }
         made = row.Object.Add(new ModButton
         {
             modLoader = this,

@@ -73,7 +73,7 @@ public static class ModsPage
         var name = Kit.Heading(infoContent.Object, "Mod Name", TextKey.Plain(""));
         Top(name.Rect, 0f, TitleHeight);
         name.Overflow = TextOverflow.Ellipsis;
-        var rows = Kit.Fill(infoContent.Object, "Rows", 0f, 0f, 0f, TitleHeight + Theme.Gap);
+        var rows = Kit.Fill(infoContent.Object, "Rows", 0f, Theme.ControlHeight + Theme.Gap, 0f, TitleHeight + Theme.Gap);
         Kit.Column(rows);
         var status = Kit.ValueRow(rows.Object, "Ship Types", T("shipTypes"));
         var primary = Kit.ValueRow(rows.Object, "Balance", T("balance"));
@@ -83,6 +83,9 @@ public static class ModsPage
         Kit.Size(folder.Rect, height: 54f);
         var note = Kit.Text(rows.Object, "Primary Note", T("primaryNote"), Theme.SmallSize, Theme.TextDim);
         note.Wrap = true;
+        note.AutoSize = true;
+        note.MinSize = 12f;
+        note.MaxSize = Theme.SmallSize;
         Kit.Size(note.Rect, height: 81f);
         var buttons = Kit.Fill(infoContent.Object, "Actions");
         buttons.AnchorMax = new Vector2(1f, 0f);
