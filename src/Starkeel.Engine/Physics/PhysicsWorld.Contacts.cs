@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private const float BroadCell = 6f;
     private const int BroadBuckets = 4096;
     private const int HugeCellCount = 256;
-    private const float SweepTolerance = 0.01f;
+    private const float SweepTolerance = 0.02f;
     private const int MaxSubSteps = 64;
     private const int MaxConcaveSubSteps = 512;
     private const float SmallMover = 0.5f;
@@ -305,7 +305,9 @@ public sealed partial class PhysicsWorld
                     }
 
                     var fs = fe.Shape;
-                    if (!ShapeMath.Overlap(swept, fs))
+                    var quick = swept.Points.Length <= 2 && fe.IsConvex && fe.PointCount >= 3
+                        && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
+                    if (!quick && !ShapeMath.Overlap(swept, fs))
                     {
                         continue;
                     }
@@ -313,7 +315,7 @@ public sealed partial class PhysicsWorld
                     fe.FoundStamp = stamp;
                     if (!KeepContact(me, fe))
                     {
-                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, entryMargin));
+                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, tr0, tr1, entryMargin));
                     }
                 }
 
@@ -324,14 +326,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
-    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, float margin)
+    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, Vector2 from, Vector2 to, float margin)
     {
         if (me.IsConvex && me.Reach <= SmallMover)
         {
             // A shot: where its path enters the target's box is exact enough to order contacts,
             // and far cheaper than bisecting the sweep.
-            RelativePose(frame, mover, ta, out var from, out _);
-            RelativePose(frame, mover, tb, out var to, out _);
             var grown = fe.Local;
             grown.Grow(me.Reach + margin);
             var path = to - from;
