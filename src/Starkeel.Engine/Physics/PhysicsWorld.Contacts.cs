@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private BroadItem[] broadItems = new BroadItem[256];
     private BroadItem[] sortedItems = new BroadItem[256];
     private Found[] found = new Found[64];
+    private long[] foundOrder = new long[64];
     private int foundCount;
     private int stepStamp;
     private int queryStamp;
@@ -53,18 +54,11 @@ public sealed partial class PhysicsWorld
         public int Collides;
     }
 
-    private struct Found : IComparable<Found>
+    private struct Found
     {
-        public float Time;
         public long Key;
         public ColliderEntry A;
         public ColliderEntry B;
-
-        public readonly int CompareTo(Found other)
-        {
-            var t = Time.CompareTo(other.Time);
-            return t != 0 ? t : Key.CompareTo(other.Key);
-        }
     }
 
     /// <summary>Number of contacts now open.</summary>
@@ -476,7 +470,13 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref found, foundCount * 2);
         }
 
-        found[foundCount++] = new Found { Time = time, Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
+        if (foundOrder.Length < found.Length)
+        {
+            Array.Resize(ref foundOrder, found.Length);
+        }
+
+        foundOrder[foundCount] = ((long)BitConverter.SingleToInt32Bits(Math.Clamp(time, 0f, 1f)) << 32) | (uint)foundCount;
+        found[foundCount++] = new Found { Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
     }
 
     private void DeliverContacts()
@@ -509,7 +509,7 @@ public sealed partial class PhysicsWorld
         SortFound();
         for (var i = 0; i < foundCount; i++)
         {
-            ref readonly var f = ref found[i];
+            ref readonly var f = ref found[(int)(foundOrder[i] & 0xffffffffL)];
 
             // Whatever a contact earlier in this step switched off gets no more.
             if (!TakesPart(f.A) || !TakesPart(f.B))
@@ -533,7 +533,11 @@ public sealed partial class PhysicsWorld
         foundCount = 0;
     }
 
-    private void SortFound() => Array.Sort(found, 0, foundCount);
+    /// <summary>
+    /// Orders the new contacts by time of impact, ties in the order they were found. A time in
+    /// [0, 1] keeps its order in its bit pattern, so one sort of plain numbers does it.
+    /// </summary>
+    private void SortFound() => Array.Sort(foundOrder, 0, foundCount);
 
     private static bool TakesPart(ColliderEntry e)
     {
