@@ -38,7 +38,6 @@ internal sealed class ColliderEntry
     public bool PassOnly;
 
     public int Layer;
-    public int QueryStamp;
     public int FoundStamp;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
@@ -176,6 +175,16 @@ internal sealed class BodyProxy
     private int[] cellItems = new int[4];
     private readonly List<int> big = new();
 
+    // The bounds of each collider side by side, so a grid lookup reads one small array and
+    // touches a collider's record only when its box meets the query.
+    private HotBounds[] hot = new HotBounds[4];
+
+    private struct HotBounds
+    {
+        public Aabb Local;
+        public int QueryStamp;
+    }
+
     public BodyProxy(Body? body, SceneObject owner)
     {
         Body = body;
@@ -208,6 +217,17 @@ internal sealed class BodyProxy
         }
 
         big.Clear();
+        if (hot.Length < Entries.Count)
+        {
+            hot = new HotBounds[Math.Max(Entries.Count, hot.Length * 2)];
+        }
+
+        for (var i = 0; i < Entries.Count; i++)
+        {
+            hot[i].Local = Entries[i].Local;
+            hot[i].QueryStamp = 0;
+        }
+
         if (counted == 0)
         {
             nx = ny = 0;
@@ -309,11 +329,11 @@ internal sealed class BodyProxy
 
         for (var i = 0; i < big.Count; i++)
         {
-            var e = Entries[big[i]];
-            if (e.QueryStamp != stamp && e.Local.Overlaps(box))
+            ref var h = ref hot[big[i]];
+            if (h.QueryStamp != stamp && h.Local.Overlaps(box))
             {
-                e.QueryStamp = stamp;
-                into.Add(e);
+                h.QueryStamp = stamp;
+                into.Add(Entries[big[i]]);
             }
         }
 
@@ -325,11 +345,12 @@ internal sealed class BodyProxy
                 var c = y * nx + x;
                 for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
                 {
-                    var e = Entries[cellItems[k]];
-                    if (e.QueryStamp != stamp && e.Local.Overlaps(box))
+                    var index = cellItems[k];
+                    ref var h = ref hot[index];
+                    if (h.QueryStamp != stamp && h.Local.Overlaps(box))
                     {
-                        e.QueryStamp = stamp;
-                        into.Add(e);
+                        h.QueryStamp = stamp;
+                        into.Add(Entries[index]);
                     }
                 }
             }
