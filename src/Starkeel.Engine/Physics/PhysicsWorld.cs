@@ -643,7 +643,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Before a query: bind new colliders and re-read anything moved since the last sync.</summary>
-    private void SyncForQueries()
+    internal void SyncForQueries()
     {
         if (!structureDirty && syncedEpoch == SceneObject.TransformEpoch)
         {
