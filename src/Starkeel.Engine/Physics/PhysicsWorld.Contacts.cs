@@ -246,10 +246,12 @@ public sealed partial class PhysicsWorld
         for (var m = 0; m < mover.Entries.Count; m++)
         {
             var me = mover.Entries[m];
-            if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0)
+            if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0 || ((1 << me.Layer) & frameExclude) != 0)
             {
                 continue;
             }
+
+            var allowed = (int)collideRows[me.Layer] & ~moverExclude;
 
             var stamp = ++moverStamp;
             var n = steps;
@@ -278,24 +280,13 @@ public sealed partial class PhysicsWorld
                 var c1 = tr1;
                 var capsuleRadius = me.Reach + entryMargin;
                 candidates.Clear();
-                frame.Query(box, ++queryStamp, candidates);
+                frame.QueryPath(box, ++queryStamp, allowed, capsule, c0, c1, capsuleRadius, candidates);
                 for (var f = 0; f < candidates.Count; f++)
                 {
                     var fe = candidates[f];
-                    if (!fe.Active || fe.FoundStamp == stamp
-                        || (collideRows[me.Layer] & (1u << fe.Layer)) == 0
-                        || ((1 << fe.Layer) & moverExclude) != 0 || ((1 << me.Layer) & frameExclude) != 0)
+                    if (fe.FoundStamp == stamp)
                     {
                         continue;
-                    }
-
-                    if (capsule)
-                    {
-                        var reach = fe.BoundRadius + capsuleRadius;
-                        if (ShapeMath.PointSegmentDistanceSquared(fe.BoundCentre, c0, c1) > reach * reach)
-                        {
-                            continue;
-                        }
                     }
 
                     var fs = fe.Shape;

@@ -585,10 +585,12 @@ public sealed partial class PhysicsWorld
             e.PassOnly = e.Active && !live;
             if (!e.Active)
             {
+                p.SetTakingPart(i, 0);
                 continue;
             }
 
             e.Layer = c.Object.Layer;
+            p.SetTakingPart(i, 1 << e.Layer);
             p.LayerUnion |= 1 << e.Layer;
             p.CollideUnion |= (int)collideRows[e.Layer];
             count++;
