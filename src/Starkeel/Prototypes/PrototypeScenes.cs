@@ -49,15 +49,15 @@ public static class PrototypeScenes
 
             var ship = scene.Create("Defended Ship");
             ship.Layer = ShipLayer;
-            ship.LocalPosition = new Vector3(6, -8, 0);
-            ship.LocalRotation = 35f;
+            ship.LocalPosition = new Vector3(24, -9, 0);
+            ship.LocalRotation = 60f;
             PrototypeKit.Sprite(ship, "Hull", PrototypeArt.MotherShip, 0, 8f);
             ship.Add(new Body { Simulated = true });
             ship.Add(new CircleCollider { Radius = 3.5f });
 
             var turret = scene.Create("Defence Turret");
-            turret.LocalPosition = new Vector3(5.2f, -6f, 0);
-            turret.LocalRotation = 55f;
+            turret.LocalPosition = new Vector3(22.9f, -8f, 0);
+            turret.LocalRotation = 75f;
             var head = PrototypeKit.Sprite(turret, "Head", PrototypeArt.TurretHead, 3, 1.6f);
             PrototypeKit.Sprite(turret, "Base", PrototypeArt.TurretBase, 2, 2.2f);
             var firePoint = head.AddChild("Fire Point");
@@ -85,8 +85,8 @@ public static class PrototypeScenes
             turret.Add(new LaserHum { turret = defence });
 
             var launcher = scene.Create("Missile Launcher");
-            launcher.LocalPosition = new Vector3(-34, 16, 0);
-            launcher.LocalRotation = -70f;
+            launcher.LocalPosition = new Vector3(-34, 8, 0);
+            launcher.LocalRotation = -95f;
             var blast = PrototypeKit.Blast("Missile Blast", 0.7f, PrototypeArt.ExplosionSound);
             var fire = launcher.Add(new MissileLauncherTest { missileObj = MissileTemplate(blast), target = ship });
             fire.fired = missile =>
@@ -131,7 +131,7 @@ public static class PrototypeScenes
             });
             missile.Add(new Body { Simulated = true, Interpolate = true });
             missile.Add(new CircleCollider { Radius = 0.35f });
-            return missile.Add(new MissileTest { hitExplosionPrefab = blast, maxSpeed = 4.5f });
+            return missile.Add(new MissileTest { hitExplosionPrefab = blast, maxSpeed = 3f });
         }, active: false);
     }
 
