@@ -179,6 +179,7 @@ public static class PrototypeScenes
                 var firePoint = fighter.AddChild("Fire Point");
                 firePoint.LocalPosition = new Vector3(0, 1.2f, 0);
                 fighter.Add(new Body { Simulated = true, Interpolate = true });
+                fighter.Add(new CircleCollider { Radius = 1f });
                 fighter.Add(new FighterTest
                 {
                     projectile = bolt,
