@@ -36,16 +36,22 @@ public static class PrototypeScenes
         physics.SetLayerCollision(ShotLayer, ShipLayer, true);
     }
 
+    /// <summary>What every test scene starts with: its layers, a camera of the given size, the backdrop and the services.</summary>
+    private static void Stage(Scene scene, float cameraSize)
+    {
+        SetLayers(scene.Host);
+        PrototypeKit.AddCamera(scene, cameraSize);
+        PrototypeKit.AddBackdrop(scene, cameraSize);
+        PrototypeKit.AddServices(scene);
+    }
+
     private sealed class PointDefenceScene : SceneRecipe
     {
         public override string Name => "PointDefencePrototype";
 
         public override void Build(Scene scene)
         {
-            SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 22f);
-            PrototypeKit.AddBackdrop(scene, 22f);
-            PrototypeKit.AddServices(scene);
+            Stage(scene, 22f);
 
             var ship = scene.Create("Defended Ship");
             ship.Layer = ShipLayer;
@@ -141,10 +147,7 @@ public static class PrototypeScenes
 
         public override void Build(Scene scene)
         {
-            SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 34f);
-            PrototypeKit.AddBackdrop(scene, 34f);
-            PrototypeKit.AddServices(scene);
+            Stage(scene, 34f);
 
             var mother = scene.Create("Mother Ship");
             mother.Layer = ShipLayer;
@@ -197,10 +200,7 @@ public static class PrototypeScenes
 
         public override void Build(Scene scene)
         {
-            SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 24f);
-            PrototypeKit.AddBackdrop(scene, 24f);
-            PrototypeKit.AddServices(scene);
+            Stage(scene, 24f);
 
             var target = scene.Create("Target Ship");
             target.Layer = ShipLayer;
