@@ -127,6 +127,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         set => NormalizedPosition = NormalizedPosition with { X = value };
     }
 
+    /// <summary>The content is being dragged by the pointer.</summary>
+    public bool IsDragging => dragging;
+
     public void OnPointerDown(PointerEventData data) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData data)

@@ -3,6 +3,7 @@ using Starkeel.Engine;
 namespace Starkeel.Tests.Prototypes;
 
 /// <summary>The test scenes, run headless on a fixed clock: they must do what they are for.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
 public class PrototypeSceneTests
 {
     private static EngineHost Run(string scene, float seconds)
