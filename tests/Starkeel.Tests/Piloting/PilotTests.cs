@@ -1,7 +1,7 @@
 using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
-namespace Starkeel.Tests.Pilot;
+namespace Starkeel.Tests.Piloting;
 
 public class PilotTests
 {
@@ -20,7 +20,7 @@ public class PilotTests
     [Fact]
     public void APilotPressesEscapeInATestSceneAndTheGameAsksToQuit()
     {
-        using var pilot = new Tools.Pilot.Pilot(new PilotOptions { Scene = "GunPrototype", Width = 1280, Height = 720 });
+        using var pilot = new Starkeel.Tools.Pilot.Pilot(new PilotOptions { Scene = "GunPrototype", Width = 1280, Height = 720 });
         pilot.Wait(1f);
         Assert.False(pilot.Host.QuitRequested);
         pilot.Key(Key.Escape);
@@ -31,7 +31,7 @@ public class PilotTests
     [Fact]
     public void ATargetThatIsNotOnScreenFailsTheRun()
     {
-        using var pilot = new Tools.Pilot.Pilot(new PilotOptions { Scene = "GunPrototype" });
+        using var pilot = new Starkeel.Tools.Pilot.Pilot(new PilotOptions { Scene = "GunPrototype" });
         var e = Assert.Throws<PilotException>(() => pilot.Click(Target.Of("No Such Button")));
         Assert.Contains("No Such Button", e.Message, StringComparison.Ordinal);
     }
