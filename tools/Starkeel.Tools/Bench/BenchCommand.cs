@@ -62,6 +62,8 @@ internal static class EngineBench
 
         var times = new double[frames];
         var watch = new Stopwatch();
+        var fewestDrawn = int.MaxValue;
+        var mostCalls = 0;
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
@@ -70,37 +72,49 @@ internal static class EngineBench
             watch.Restart();
             host.RunFrame(frame);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            var frameStats = host.Graphics.LastFrameStats;
+            fewestDrawn = Math.Min(fewestDrawn, frameStats.SpritesDrawn);
+            mostCalls = Math.Max(mostCalls, frameStats.DrawCalls);
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var gcs = GC.CollectionCount(0) - collections;
 
-        // Where the time goes: the physics step and the draw-list build on their own.
-        var stepTimes = new double[60];
-        var drawTimes = new double[60];
-        for (var i = 0; i < 60; i++)
+        // Where the time goes: the same frame taken apart, with the game's step callbacks still
+        // steering the bodies so that the load stays that of the battle.
+        const int Parts = 120;
+        var callTimes = new double[Parts];
+        var stepTimes = new double[Parts];
+        var drawTimes = new double[Parts];
+        for (var i = 0; i < Parts; i++)
         {
+            host.Clock.InStep = true;
             watch.Restart();
-            host.Physics.Step(0.08f);
+            host.Callbacks.RunStep(host);
+            callTimes[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            host.Physics.Step(host.Clock.StepSeconds);
             stepTimes[i] = watch.Elapsed.TotalMilliseconds;
+            host.Clock.InStep = false;
             watch.Restart();
+            host.Physics.BeginFrameQueries();
             host.Graphics.Draw();
             drawTimes[i] = watch.Elapsed.TotalMilliseconds;
         }
 
+        Array.Sort(callTimes);
         Array.Sort(stepTimes);
         Array.Sort(drawTimes);
-        var gcs = GC.CollectionCount(0) - collections;
         Array.Sort(times);
         var median = times[frames / 2];
         var p95 = times[(int)(frames * 0.95)];
-        var stats = host.Graphics.LastFrameStats;
         Console.WriteLine($"bench engine: {Ships} bodies x {CellsPerShip} boxes, {Shots} shots, {Sprites} sprites, step 0.08 s");
         Console.WriteLine($"  frame (step + draw list): median {median:0.000} ms, 95th percentile {p95:0.000} ms (budget {BudgetMs} ms)");
-        Console.WriteLine($"  of which physics step {stepTimes[30]:0.000} ms, draw list {drawTimes[30]:0.000} ms");
-        Console.WriteLine($"  draw calls: {stats.DrawCalls} (budget {DrawCallBudget}), sprites drawn: {stats.SpritesDrawn}");
+        Console.WriteLine($"  of which step callbacks {callTimes[Parts / 2]:0.000} ms, physics step {stepTimes[Parts / 2]:0.000} ms, draw list {drawTimes[Parts / 2]:0.000} ms; {host.Physics.ContactCount} contacts open");
+        Console.WriteLine($"  draw calls: {mostCalls} at most (budget {DrawCallBudget}), sprites drawn: {fewestDrawn} at least of {Sprites}");
         Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs}");
         host.Shutdown();
-        var ok = median <= BudgetMs && stats.DrawCalls <= DrawCallBudget && allocated == 0;
+        var ok = median <= BudgetMs && mostCalls <= DrawCallBudget && allocated == 0 && fewestDrawn == Sprites;
         Console.WriteLine(ok ? "  within budget" : "  OVER BUDGET");
         return ok ? 0 : 1;
     }
@@ -118,7 +132,8 @@ internal static class EngineBench
             physics.SetLayerCollision(CellLayer, CellLayer, false);
             var cameraObject = scene.Create("Camera");
             cameraObject.LocalPosition = new Vector3(0, 0, -10);
-            cameraObject.Add(new Camera { OrthographicSize = 70f });
+            // The arena with a margin: every sprite of the battle stays in view.
+            cameraObject.Add(new Camera { OrthographicSize = 80f });
 
             var atlas = Texture.Create("bench-atlas", 64, 64, mipmaps: true);
             var white = new byte[64 * 64 * 4];
