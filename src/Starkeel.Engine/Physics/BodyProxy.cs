@@ -10,6 +10,9 @@ internal sealed class ColliderEntry
 {
     public readonly PhysicsWorld World;
     public readonly Collider Collider;
+
+    /// <summary>The collider's object, which a component keeps for life.</summary>
+    public readonly SceneObject Object;
     public readonly int Id;
     public BodyProxy? Proxy;
     public bool ShapeDirty = true;
@@ -38,14 +41,17 @@ internal sealed class ColliderEntry
     public bool PassOnly;
 
     public int Layer;
-    public int FoundStamp;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
     {
         World = world;
         Collider = collider;
+        Object = collider.Object;
         Id = id;
     }
+
+    /// <summary>A rectangle lined up with the body's axes: its box is its outline.</summary>
+    public bool IsBox;
 
     public ShapeView Shape => new(Points.AsSpan(0, PointCount), LoopEnds.AsSpan(0, LoopCount), Radius);
 
@@ -111,7 +117,26 @@ internal sealed class ColliderEntry
         }
 
         BoundRadius += Radius;
+        IsBox = LoopCount == 1 && PointCount == 4 && Radius == 0f && CornersOfLocal();
         ShapeDirty = false;
+    }
+
+    private bool CornersOfLocal()
+    {
+        // Built through world matrices, so allow for rounding of a body turned and turned back.
+        var tolerance = 1e-5f * MathF.Max(1f, MathF.Max(Local.Max.X - Local.Min.X, Local.Max.Y - Local.Min.Y));
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Points[i];
+            var onX = MathF.Abs(p.X - Local.Min.X) <= tolerance || MathF.Abs(p.X - Local.Max.X) <= tolerance;
+            var onY = MathF.Abs(p.Y - Local.Min.Y) <= tolerance || MathF.Abs(p.Y - Local.Max.Y) <= tolerance;
+            if (!onX || !onY)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }
 
@@ -179,7 +204,7 @@ internal sealed class BodyProxy
     // touches a collider's record only when its box meets the query.
     private HotBounds[] hot = new HotBounds[4];
 
-    private struct HotBounds
+    internal struct HotBounds
     {
         public Aabb Local;
         public Vector2 BoundCentre;
@@ -188,7 +213,14 @@ internal sealed class BodyProxy
         /// <summary>The collider's layer bit while it takes part in the step, else 0.</summary>
         public int LayerBit;
         public int QueryStamp;
+
+        /// <summary>Marks the collider as met by the mover collider being swept now.</summary>
+        public int FoundStamp;
+        public int Id;
+        public bool IsBox;
     }
+
+    public ref HotBounds HotAt(int index) => ref hot[index];
 
     public void SetTakingPart(int index, int layerBit) => hot[index].LayerBit = layerBit;
 
@@ -232,7 +264,7 @@ internal sealed class BodyProxy
         for (var i = 0; i < Entries.Count; i++)
         {
             var e = Entries[i];
-            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius };
+            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius, Id = e.Id, IsBox = e.IsBox };
         }
 
         // The layer bits were cleared above; the step works them out again.
@@ -322,10 +354,11 @@ internal sealed class BodyProxy
     }
 
     /// <summary>
-    /// Like <see cref="Query"/> for a mover in the step: only colliders taking part on the
-    /// allowed layers, and, for a small mover, only those whose bound circle meets its path.
+    /// Like <see cref="Query"/> for a mover in the step, giving indices into the entries: only
+    /// colliders taking part on the allowed layers, and, for a small mover, only those whose
+    /// bound circle meets its path.
     /// </summary>
-    public void QueryPath(in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<ColliderEntry> into)
+    public void QueryPath(in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<int> into)
     {
         if (nx == 0 || !box.Overlaps(LocalBounds))
         {
@@ -351,7 +384,7 @@ internal sealed class BodyProxy
         }
     }
 
-    private void TryAdd(int index, in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<ColliderEntry> into)
+    private void TryAdd(int index, in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<int> into)
     {
         ref var h = ref hot[index];
         if (h.QueryStamp == stamp || (h.LayerBit & allowed) == 0 || !h.Local.Overlaps(box))
@@ -369,7 +402,7 @@ internal sealed class BodyProxy
             }
         }
 
-        into.Add(Entries[index]);
+        into.Add(index);
     }
 
     private void CellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)

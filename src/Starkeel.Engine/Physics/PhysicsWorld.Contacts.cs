@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<long> endedKeys = new();
-    private readonly List<ColliderEntry> candidates = new();
+    private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
     private readonly int[] bucketStart = new int[BroadBuckets + 1];
     private BroadItem[] broadItems = new BroadItem[256];
@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     private int stepStamp;
     private int queryStamp;
     private int moverStamp;
+    private bool quiet;
     private Vector2[] sweepPoints = new Vector2[16];
     private readonly int[] sweepLoop = new int[1];
     private Vector2[] impactPoints = new Vector2[16];
@@ -64,8 +65,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of contacts now open.</summary>
     public int ContactCount => contacts.Count;
 
-    private static long KeyOf(ColliderEntry a, ColliderEntry b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    private static long KeyOf(ColliderEntry a, ColliderEntry b) => KeyOf(a.Id, b.Id);
+
+    private static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private void FindContacts()
     {
@@ -281,26 +283,34 @@ public sealed partial class PhysicsWorld
                 var capsuleRadius = me.Reach + entryMargin;
                 candidates.Clear();
                 frame.QueryPath(box, ++queryStamp, allowed, capsule, c0, c1, capsuleRadius, candidates);
+                var segment = swept.Points.Length <= 2;
                 for (var f = 0; f < candidates.Count; f++)
                 {
-                    var fe = candidates[f];
-                    if (fe.FoundStamp == stamp)
+                    var index = candidates[f];
+                    ref var h = ref frame.HotAt(index);
+                    if (h.FoundStamp == stamp)
                     {
                         continue;
                     }
 
-                    var fs = fe.Shape;
-                    var quick = swept.Points.Length <= 2 && fe.IsConvex && fe.PointCount >= 3
-                        && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
-                    if (!quick && !ShapeMath.Overlap(swept, fs))
+                    // A path through a box lined up with the frame needs only the box, which lies
+                    // in the grid's own array; anything else reads the collider's outline.
+                    if (!segment || !h.IsBox || !ShapeMath.SegmentMeetsBox(swept.Points[0], swept.Points[^1], h.Local))
                     {
-                        continue;
+                        var fs = frame.Entries[index].Shape;
+                        var quick = segment && fs.LoopEnds.Length == 1 && fs.Points.Length is >= 3 and <= 4
+                            && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
+                        if (!quick && !ShapeMath.Overlap(swept, fs))
+                        {
+                            continue;
+                        }
                     }
 
-                    fe.FoundStamp = stamp;
-                    if (!KeepContact(me, fe))
+                    h.FoundStamp = stamp;
+                    if (!KeepContact(me.Id, h.Id))
                     {
-                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, tr0, tr1, entryMargin));
+                        var fe = frame.Entries[index];
+                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
                     }
                 }
 
@@ -311,13 +321,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
-    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, Vector2 from, Vector2 to, float margin)
+    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, in Aabb feLocal, float ta, float tb, Vector2 from, Vector2 to, float margin)
     {
         if (me.IsConvex && me.Reach <= SmallMover)
         {
             // A shot: where its path enters the target's box is exact enough to order contacts,
             // and far cheaper than bisecting the sweep.
-            var grown = fe.Local;
+            var grown = feLocal;
             grown.Grow(me.Reach + margin);
             var path = to - from;
             var length = path.Length();
@@ -440,7 +450,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Marks an open contact as still touching; false when the pair is new.</summary>
-    private bool KeepContact(ColliderEntry a, ColliderEntry b)
+    private bool KeepContact(int a, int b)
     {
         ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, KeyOf(a, b));
         if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
@@ -472,6 +482,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // Until some game code runs, whatever took part when the step began still does, and
+        // the checks below can be skipped: most contacts have nobody listening on either side.
+        quiet = true;
+
         // Ends first: whatever no longer touches, or has been switched off or removed.
         endedKeys.Clear();
         foreach (var pair in contacts)
@@ -484,9 +498,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < endedKeys.Count; i++)
         {
-            var key = endedKeys[i];
-            var contact = contacts[key];
-            contacts.Remove(key);
+            contacts.Remove(endedKeys[i], out var contact);
             DeliverEnd(contact.A, contact.B);
             DeliverEnd(contact.B, contact.A);
         }
@@ -530,18 +542,24 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SortFound() => Array.Sort(foundOrder, 0, foundCount);
 
-    private static bool TakesPart(ColliderEntry e)
+    /// <summary>True while the entry still takes part; only game code run since the step began can change it.</summary>
+    private bool TakesPart(ColliderEntry e)
     {
+        if (quiet)
+        {
+            return true;
+        }
+
         var c = e.Collider;
-        return c.Entry == e && c.Object.ActiveInHierarchy && (c.IsLive || e.PassOnly);
+        return c.Entry == e && e.Object.ActiveInHierarchy && (c.IsLive || e.PassOnly);
     }
 
     private void DeliverBegin(ColliderEntry self, ColliderEntry other)
     {
-        var obj = self.Collider.Object;
+        var obj = self.Object;
         DeliverTo(obj, other.Collider, begin: true);
         var bodyObject = self.Proxy?.Body?.Object;
-        if (bodyObject is not null && bodyObject != obj && TakesPart(self) && TakesPart(other))
+        if (bodyObject is not null && bodyObject != obj && bodyObject.ContactListeners > 0 && TakesPart(self) && TakesPart(other))
         {
             DeliverTo(bodyObject, other.Collider, begin: true);
         }
@@ -549,14 +567,18 @@ public sealed partial class PhysicsWorld
 
     private void DeliverEnd(ColliderEntry self, ColliderEntry other)
     {
-        var obj = self.Collider.Object;
+        var obj = self.Object;
         if (!obj.Alive() || !obj.ActiveInHierarchy)
         {
             return;
         }
 
         DeliverTo(obj, other.Collider, begin: false);
-        var bodyObject = obj.GetInParent<Body>()?.Object;
+
+        // A collider still bound knows its body; one that was moved away looks it up.
+        var bodyObject = self.Proxy is not null && self.Collider.Entry == self
+            ? self.Proxy.Body?.Object
+            : obj.GetInParent<Body>()?.Object;
         if (bodyObject is not null && bodyObject != obj && bodyObject.ActiveInHierarchy)
         {
             DeliverTo(bodyObject, other.Collider, begin: false);
@@ -565,11 +587,17 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(SceneObject obj, Collider other, bool begin)
     {
+        if (obj.ContactListeners == 0)
+        {
+            return;
+        }
+
+        quiet = false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsLive)
+            if (!c.IsLive || !c.Slots.Contacts)
             {
                 continue;
             }

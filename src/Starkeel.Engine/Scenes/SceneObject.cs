@@ -50,6 +50,9 @@ public sealed partial class SceneObject
 
     private int layer;
 
+    /// <summary>Live components that override a contact callback; physics skips objects with none.</summary>
+    internal int ContactListeners;
+
     public Scene Scene { get; private set; }
 
     /// <summary>True once destruction has completed; every API treats such an object as absent.</summary>

@@ -40,6 +40,22 @@ public sealed class ContactRuleTests
     }
 
     [Fact]
+    public void Only_live_listeners_hear_contacts_and_one_added_while_touching_hears_the_end()
+    {
+        var (host, _, shotLog, shipLog, cells) = Row();
+        shipLog.Enabled = false;
+        host.StepOnce();
+        Assert.Empty(shipLog.Events);
+        Assert.Equal(5, shotLog.Events.Count);
+
+        shipLog.Enabled = true;
+        var late = cells[2].Object.Add<ContactLog>();
+        host.StepOnce();
+        Assert.Equal(["end:shot"], late.Events);
+        Assert.Equal(Enumerable.Repeat("end:shot", 5), shipLog.Events);
+    }
+
+    [Fact]
     public void Object_deactivated_by_an_earlier_contact_gets_no_more()
     {
         var (host, shot, shotLog, _, cells) = Row();
