@@ -151,6 +151,9 @@ internal sealed class BodyProxy
     private const int MaxGridSide = 64;
     private const int BigCellCount = 16;
 
+    /// <summary>Share of a grid cell by which items are filed smaller and queries look wider.</summary>
+    private const float FilingSliver = 1e-3f;
+
     public readonly Body? Body;
     public readonly SceneObject Owner;
     public readonly List<ColliderEntry> Entries = new();
@@ -302,7 +305,7 @@ internal sealed class BodyProxy
                     continue;
                 }
 
-                CellRange(e.Local, out var x0, out var y0, out var x1, out var y1);
+                ItemCellRange(e.Local, out var x0, out var y0, out var x1, out var y1);
                 if ((x1 - x0 + 1) * (y1 - y0 + 1) > BigCellCount)
                 {
                     if (pass == 0)
@@ -405,12 +408,36 @@ internal sealed class BodyProxy
         into.Add(index);
     }
 
+    /// <summary>
+    /// Cells a query box looks in: those of the box grown by a sliver, and the cell below a
+    /// line that it only touches, since items are filed shrunk by the same sliver and without
+    /// the cell that their top edge only touches.
+    /// </summary>
     private void CellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = Math.Clamp((int)MathF.Floor((box.Min.X - origin.X) / cellSize), 0, nx - 1);
-        y0 = Math.Clamp((int)MathF.Floor((box.Min.Y - origin.Y) / cellSize), 0, ny - 1);
-        x1 = Math.Clamp((int)MathF.Floor((box.Max.X - origin.X) / cellSize), 0, nx - 1);
-        y1 = Math.Clamp((int)MathF.Floor((box.Max.Y - origin.Y) / cellSize), 0, ny - 1);
+        x0 = Math.Clamp((int)MathF.Ceiling((box.Min.X - origin.X) / cellSize - FilingSliver) - 1, 0, nx - 1);
+        y0 = Math.Clamp((int)MathF.Ceiling((box.Min.Y - origin.Y) / cellSize - FilingSliver) - 1, 0, ny - 1);
+        x1 = Math.Clamp((int)MathF.Floor((box.Max.X - origin.X) / cellSize + FilingSliver), 0, nx - 1);
+        y1 = Math.Clamp((int)MathF.Floor((box.Max.Y - origin.Y) / cellSize + FilingSliver), 0, ny - 1);
+    }
+
+    /// <summary>
+    /// Cells a collider is filed in. A hull cell as wide as a grid cell lies on its lines, give
+    /// or take rounding; shrunk by a sliver it goes in one cell and not four, and the query
+    /// ranges above still find it wherever a box touches it.
+    /// </summary>
+    private void ItemCellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)
+    {
+        var minX = (box.Min.X - origin.X) / cellSize;
+        var minY = (box.Min.Y - origin.Y) / cellSize;
+        var maxX = (box.Max.X - origin.X) / cellSize;
+        var maxY = (box.Max.Y - origin.Y) / cellSize;
+        var sx = maxX - minX > 2f * FilingSliver ? FilingSliver : 0f;
+        var sy = maxY - minY > 2f * FilingSliver ? FilingSliver : 0f;
+        x0 = Math.Clamp((int)MathF.Floor(minX + sx), 0, nx - 1);
+        y0 = Math.Clamp((int)MathF.Floor(minY + sy), 0, ny - 1);
+        x1 = Math.Clamp(sx > 0f ? (int)MathF.Ceiling(maxX - sx) - 1 : (int)MathF.Floor(maxX), x0, nx - 1);
+        y1 = Math.Clamp(sy > 0f ? (int)MathF.Ceiling(maxY - sy) - 1 : (int)MathF.Floor(maxY), y0, ny - 1);
     }
 
     /// <summary>Appends the entries whose bounds meet the box (in body space), each once.</summary>
