@@ -27,7 +27,10 @@ public sealed partial class PhysicsWorld
     private BroadItem[] broadItems = new BroadItem[256];
     private BroadItem[] sortedItems = new BroadItem[256];
     private Found[] found = new Found[64];
+    private const int RadixSortFrom = 256;
     private long[] foundOrder = new long[64];
+    private long[] sortScratch = new long[64];
+    private readonly int[] radixStarts = new int[1024];
     private int foundCount;
     private int stepStamp;
     private int queryStamp;
@@ -413,8 +416,9 @@ public sealed partial class PhysicsWorld
 
         if (e.IsConvex)
         {
-            var (s0, c0) = MathF.SinCos(ro0);
-            var (s1, c1) = MathF.SinCos(ro1);
+            // A round shot centred on its body turns in place: its outline is one point at the origin.
+            var (s0, c0) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro0);
+            var (s1, c1) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro1);
             for (var i = 0; i < n; i++)
             {
                 var p = e.Points[i];
@@ -540,7 +544,47 @@ public sealed partial class PhysicsWorld
     /// Orders the new contacts by time of impact, ties in the order they were found. A time in
     /// [0, 1] keeps its order in its bit pattern, so one sort of plain numbers does it.
     /// </summary>
-    private void SortFound() => Array.Sort(foundOrder, 0, foundCount);
+    private void SortFound()
+    {
+        var n = foundCount;
+        if (n < RadixSortFrom)
+        {
+            Array.Sort(foundOrder, 0, n);
+            return;
+        }
+
+        // A battle finds thousands a step: three stable passes of ten bits over the time (which
+        // fits in 30 bits) keep the found order of ties, as the full sort does, in linear time.
+        if (sortScratch.Length < foundOrder.Length)
+        {
+            sortScratch = new long[foundOrder.Length];
+        }
+
+        for (var shift = 32; shift < 62; shift += 10)
+        {
+            Array.Clear(radixStarts);
+            for (var i = 0; i < n; i++)
+            {
+                radixStarts[(int)(foundOrder[i] >> shift) & 1023]++;
+            }
+
+            var sum = 0;
+            for (var d = 0; d < 1024; d++)
+            {
+                var c = radixStarts[d];
+                radixStarts[d] = sum;
+                sum += c;
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                var key = foundOrder[i];
+                sortScratch[radixStarts[(int)(key >> shift) & 1023]++] = key;
+            }
+
+            (foundOrder, sortScratch) = (sortScratch, foundOrder);
+        }
+    }
 
     /// <summary>True while the entry still takes part; only game code run since the step began can change it.</summary>
     private bool TakesPart(ColliderEntry e)
