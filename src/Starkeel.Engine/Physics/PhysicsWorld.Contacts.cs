@@ -296,9 +296,16 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    // A path through a box lined up with the frame needs only the box, which lies
-                    // in the grid's own array; anything else reads the collider's outline.
-                    if (!segment || !h.IsBox || !ShapeMath.SegmentMeetsBox(swept.Points[0], swept.Points[^1], h.Local))
+                    // A path near a box lined up with the frame needs only the box, which lies in
+                    // the grid's own array; anything else reads the collider's outline.
+                    if (segment && h.IsBox)
+                    {
+                        if (!ShapeMath.SegmentNearBox(swept.Points[0], swept.Points[^1], h.Local, swept.Radius))
+                        {
+                            continue;
+                        }
+                    }
+                    else
                     {
                         var fs = frame.Entries[index].Shape;
                         var quick = segment && fs.LoopEnds.Length == 1 && fs.Points.Length is >= 3 and <= 4

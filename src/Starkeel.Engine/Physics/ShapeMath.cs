@@ -133,6 +133,30 @@ internal static class ShapeMath
     }
 
     /// <summary>
+    /// True when the segment from a to b comes within <paramref name="radius"/> of the box. Apart
+    /// from crossing it, the nearest points are an end of the segment or a corner of the box.
+    /// </summary>
+    public static bool SegmentNearBox(Vector2 a, Vector2 b, in Aabb box, float radius)
+    {
+        if (SegmentMeetsBox(a, b, box))
+        {
+            return true;
+        }
+
+        var r2 = radius * radius;
+        if (Vector2.DistanceSquared(a, Vector2.Clamp(a, box.Min, box.Max)) <= r2
+            || Vector2.DistanceSquared(b, Vector2.Clamp(b, box.Min, box.Max)) <= r2)
+        {
+            return true;
+        }
+
+        return PointSegmentDistanceSquared(box.Min, a, b) <= r2
+            || PointSegmentDistanceSquared(box.Max, a, b) <= r2
+            || PointSegmentDistanceSquared(new Vector2(box.Min.X, box.Max.Y), a, b) <= r2
+            || PointSegmentDistanceSquared(new Vector2(box.Max.X, box.Min.Y), a, b) <= r2;
+    }
+
+    /// <summary>
     /// True when the segment from a to b crosses or lies in the convex outline (either winding).
     /// A quick yes for the common case of a shot's path through a cell; a no says nothing about
     /// the rounding radius, so callers fall back to <see cref="Overlap"/>.
