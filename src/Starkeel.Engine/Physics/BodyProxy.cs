@@ -14,6 +14,9 @@ internal sealed class ColliderEntry
     /// <summary>The collider's object, which a component keeps for life.</summary>
     public readonly SceneObject Object;
     public readonly int Id;
+
+    /// <summary>The object has a live contact listener; kept up to date by the object.</summary>
+    public bool ObjectListens;
     public BodyProxy? Proxy;
     public bool ShapeDirty = true;
     public int PathVersion = int.MinValue;
@@ -47,6 +50,7 @@ internal sealed class ColliderEntry
         World = world;
         Collider = collider;
         Object = collider.Object;
+        ObjectListens = Object.ContactListeners > 0;
         Id = id;
     }
 

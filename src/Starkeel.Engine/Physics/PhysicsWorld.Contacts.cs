@@ -608,8 +608,12 @@ public sealed partial class PhysicsWorld
     private void DeliverBegin(ColliderEntry self, ColliderEntry other)
     {
         var obj = self.Object;
-        DeliverTo(obj, other.Collider, begin: true);
-        var bodyObject = self.Proxy?.Body?.Object;
+        if (self.ObjectListens)
+        {
+            DeliverTo(obj, other.Collider, begin: true);
+        }
+
+        var bodyObject = self.Proxy is { Body: not null } proxy ? proxy.Owner : null;
         if (bodyObject is not null && bodyObject != obj && bodyObject.ContactListeners > 0 && TakesPart(self) && TakesPart(other))
         {
             DeliverTo(bodyObject, other.Collider, begin: true);
@@ -619,17 +623,34 @@ public sealed partial class PhysicsWorld
     private void DeliverEnd(ColliderEntry self, ColliderEntry other)
     {
         var obj = self.Object;
+        SceneObject? bodyObject;
+        if (self.Proxy is not null)
+        {
+            // A collider still bound knows its body, and whether anyone listens, without a look
+            // at its own object: most ends are of cells and shots that nobody listens on.
+            bodyObject = self.Proxy.Body is null ? null : self.Proxy.Owner;
+            if (!self.ObjectListens && (bodyObject is null || bodyObject == obj || bodyObject.ContactListeners == 0))
+            {
+                return;
+            }
+        }
+        else
+        {
+            // One that was moved away or destroyed looks its body up.
+            if (!obj.Alive())
+            {
+                return;
+            }
+
+            bodyObject = obj.GetInParent<Body>()?.Object;
+        }
+
         if (!obj.Alive() || !obj.ActiveInHierarchy)
         {
             return;
         }
 
         DeliverTo(obj, other.Collider, begin: false);
-
-        // A collider still bound knows its body; one that was moved away looks it up.
-        var bodyObject = self.Proxy is not null && self.Collider.Entry == self
-            ? self.Proxy.Body?.Object
-            : obj.GetInParent<Body>()?.Object;
         if (bodyObject is not null && bodyObject != obj && bodyObject.ActiveInHierarchy)
         {
             DeliverTo(bodyObject, other.Collider, begin: false);

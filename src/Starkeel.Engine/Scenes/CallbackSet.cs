@@ -56,6 +56,7 @@ public sealed class CallbackSet
         {
             c.Slots.Contacts = true;
             c.Object.ContactListeners++;
+            c.Object.RefreshContactListening();
         }
     }
 
@@ -74,6 +75,7 @@ public sealed class CallbackSet
         {
             c.Slots.Contacts = false;
             c.Object.ContactListeners--;
+            c.Object.RefreshContactListening();
         }
     }
 
