@@ -183,6 +183,12 @@ internal sealed class BodyProxy
     public float R0;
     public float R1;
 
+    /// <summary>Sine and cosine of minus the rotation at the start and end of the step.</summary>
+    public float StartSin;
+    public float StartCos;
+    public float EndSin;
+    public float EndCos;
+
     public Vector2 DrawFrom;
     public Vector2 DrawTo;
     public float DrawFromRotation;

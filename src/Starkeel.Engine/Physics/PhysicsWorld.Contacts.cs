@@ -220,7 +220,9 @@ public sealed partial class PhysicsWorld
         var rf = frame.R0 + (frame.R1 - frame.R0) * t;
         var pm = Vector2.Lerp(mover.P0, mover.P1, t);
         var rm = mover.R0 + (mover.R1 - mover.R0) * t;
-        var (s, c) = MathF.SinCos(-rf);
+
+        // The frame's turn at the ends of the step is the same for every mover that meets it.
+        var (s, c) = t == 0f ? (frame.StartSin, frame.StartCos) : t == 1f ? (frame.EndSin, frame.EndCos) : MathF.SinCos(-rf);
         var d = pm - pf;
         translation = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
         rotation = rm - rf;
