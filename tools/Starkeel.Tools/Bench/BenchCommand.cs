@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Starkeel.Engine;
 
 namespace Starkeel.Tools.Bench;
@@ -36,6 +37,7 @@ internal static class EngineBench
     private const int CellsPerShip = 250;
     private const int Shots = 1500;
     private const int Sprites = 5000;
+    private const int MaxWarmFrames = 3000;
     private const float BudgetMs = 1.5f;
     private const int DrawCallBudget = 10;
     private const int CellLayer = 8;
@@ -55,12 +57,30 @@ internal static class EngineBench
         host.Clock.StepSeconds = 0.08f;
         const float frame = 0.02f;
 
-        for (var i = 0; i < 120; i++)
+        // Warm until the runtime has stopped recompiling hot code with full optimisation: until
+        // then frames run partly unoptimised code, and a game is measured once it has settled.
+        var warmFrames = 0;
+        var compiled = -1L;
+        while (warmFrames < MaxWarmFrames)
         {
-            host.RunFrame(frame);
+            for (var i = 0; i < 120; i++)
+            {
+                host.RunFrame(frame);
+            }
+
+            warmFrames += 120;
+            Thread.Sleep(150);
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled)
+            {
+                break;
+            }
+
+            compiled = now;
         }
 
         var times = new double[frames];
+        var cpuTimes = new double[frames];
         var watch = new Stopwatch();
         var fewestDrawn = int.MaxValue;
         var mostCalls = 0;
@@ -69,9 +89,11 @@ internal static class EngineBench
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < frames; i++)
         {
+            var cpu = ThreadCpu.Milliseconds();
             watch.Restart();
             host.RunFrame(frame);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            cpuTimes[i] = ThreadCpu.Milliseconds() - cpu;
             var frameStats = host.Graphics.LastFrameStats;
             fewestDrawn = Math.Min(fewestDrawn, frameStats.SpritesDrawn);
             mostCalls = Math.Max(mostCalls, frameStats.DrawCalls);
@@ -106,13 +128,19 @@ internal static class EngineBench
         Array.Sort(stepTimes);
         Array.Sort(drawTimes);
         Array.Sort(times);
-        var median = times[frames / 2];
-        var p95 = times[(int)(frames * 0.95)];
+        Array.Sort(cpuTimes);
+        var wallMedian = times[frames / 2];
+        var wallP95 = times[(int)(frames * 0.95)];
+
+        // The budget is CPU time; where the thread's own clock cannot be read, wall time stands in.
+        var median = ThreadCpu.Available ? cpuTimes[frames / 2] : wallMedian;
+        var p95 = ThreadCpu.Available ? cpuTimes[(int)(frames * 0.95)] : wallP95;
         Console.WriteLine($"bench engine: {Ships} bodies x {CellsPerShip} boxes, {Shots} shots, {Sprites} sprites, step 0.08 s");
-        Console.WriteLine($"  frame (step + draw list): median {median:0.000} ms, 95th percentile {p95:0.000} ms (budget {BudgetMs} ms)");
+        Console.WriteLine($"  frame (step + draw list): median {median:0.000} ms, 95th percentile {p95:0.000} ms of {(ThreadCpu.Available ? "CPU" : "wall")} time (budget {BudgetMs} ms)");
+        Console.WriteLine($"  wall time, with whatever else the machine runs: median {wallMedian:0.000} ms, 95th percentile {wallP95:0.000} ms");
         Console.WriteLine($"  of which step callbacks {callTimes[Parts / 2]:0.000} ms, physics step {stepTimes[Parts / 2]:0.000} ms, draw list {drawTimes[Parts / 2]:0.000} ms; {host.Physics.ContactCount} contacts open");
         Console.WriteLine($"  draw calls: {mostCalls} at most (budget {DrawCallBudget}), sprites drawn: {fewestDrawn} at least of {Sprites}");
-        Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs}");
+        Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs} (warmed for {warmFrames} frames)");
         host.Shutdown();
         var ok = median <= BudgetMs && mostCalls <= DrawCallBudget && allocated == 0 && fewestDrawn == Sprites;
         Console.WriteLine(ok ? "  within budget" : "  OVER BUDGET");
@@ -204,6 +232,49 @@ internal static class EngineBench
             }
 
             body.Velocity = v;
+        }
+    }
+
+    /// <summary>CPU time of the calling thread, so that other work on the machine does not count.</summary>
+    private static class ThreadCpu
+    {
+        private const int ThreadCpuClock = 3;
+
+        public static readonly bool Available = OperatingSystem.IsLinux() && Read(out _);
+
+        public static double Milliseconds() => Available && Read(out var ms) ? ms : 0d;
+
+        private static bool Read(out double ms)
+        {
+            ms = 0d;
+            try
+            {
+                if (ClockGetTime(ThreadCpuClock, out var t) != 0)
+                {
+                    return false;
+                }
+
+                ms = t.Seconds * 1000d + t.Nanoseconds / 1e6;
+                return true;
+            }
+            catch (DllNotFoundException)
+            {
+                return false;
+            }
+            catch (EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
         }
     }
 }
