@@ -37,7 +37,7 @@ internal static class EngineBench
     private const int CellsPerShip = 250;
     private const int Shots = 1500;
     private const int Sprites = 5000;
-    private const int MaxWarmFrames = 3000;
+    private const int WarmRounds = 4;
     private const float BudgetMs = 1.5f;
     private const int DrawCallBudget = 10;
     private const int CellLayer = 8;
@@ -57,27 +57,20 @@ internal static class EngineBench
         host.Clock.StepSeconds = 0.08f;
         const float frame = 0.02f;
 
-        // Warm until the runtime has stopped recompiling hot code with full optimisation: until
-        // then frames run partly unoptimised code, and a game is measured once it has settled.
-        var warmFrames = 0;
-        var compiled = -1L;
-        while (warmFrames < MaxWarmFrames)
+        // Warm with pauses, in which the runtime finishes recompiling hot code with full
+        // optimisation: a game is measured once it has settled. The count is fixed, so every
+        // run measures the same battle.
+        for (var round = 0; round < WarmRounds; round++)
         {
             for (var i = 0; i < 120; i++)
             {
                 host.RunFrame(frame);
             }
 
-            warmFrames += 120;
             Thread.Sleep(150);
-            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            if (now == compiled)
-            {
-                break;
-            }
-
-            compiled = now;
         }
+
+        _ = ThreadCpu.Milliseconds();
 
         var times = new double[frames];
         var cpuTimes = new double[frames];
@@ -140,7 +133,7 @@ internal static class EngineBench
         Console.WriteLine($"  wall time, with whatever else the machine runs: median {wallMedian:0.000} ms, 95th percentile {wallP95:0.000} ms");
         Console.WriteLine($"  of which step callbacks {callTimes[Parts / 2]:0.000} ms, physics step {stepTimes[Parts / 2]:0.000} ms, draw list {drawTimes[Parts / 2]:0.000} ms; {host.Physics.ContactCount} contacts open");
         Console.WriteLine($"  draw calls: {mostCalls} at most (budget {DrawCallBudget}), sprites drawn: {fewestDrawn} at least of {Sprites}");
-        Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs} (warmed for {warmFrames} frames)");
+        Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs}");
         host.Shutdown();
         var ok = median <= BudgetMs && mostCalls <= DrawCallBudget && allocated == 0 && fewestDrawn == Sprites;
         Console.WriteLine(ok ? "  within budget" : "  OVER BUDGET");
