@@ -144,12 +144,18 @@ public sealed class DrawList
         }
 
         ItemCount++;
-        var last = batches.Count - 1;
-        if (last >= 0 && batches[last].Texture == texture && batches[last].Material == material && batches[last].Clip == clip && batches[last].Stencil == Stencil)
+        var merged = false;
+        if (batches.Count > 0)
         {
-            batches[last] = batches[last] with { IndexCount = batches[last].IndexCount + indexCount };
+            ref var batch = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batches)[^1];
+            if (batch.Texture == texture && batch.Material == material && batch.Stencil == Stencil && batch.Clip == clip)
+            {
+                batch = batch with { IndexCount = batch.IndexCount + indexCount };
+                merged = true;
+            }
         }
-        else
+
+        if (!merged)
         {
             batches.Add(new DrawBatch(texture, material, clip, IndexCount, indexCount, Stencil));
         }

@@ -21,7 +21,12 @@ public sealed partial class GraphicsSystem
     private readonly List<DrawList> overlayLists = new();
     private readonly RenderFrame frame = new();
     private long[] sortKeys = new long[1024];
-    private Renderer[] sortItems = new Renderer[1024];
+
+    // Every enabled renderer in drawing order, sorted again only when one is added, removed or
+    // given another sorting order: a battle's order rarely changes between frames.
+    private Renderer?[] ordered = new Renderer?[1024];
+    private int orderedCount;
+    private bool orderDirty = true;
     private int nextSequence;
     private Texture? white;
 
@@ -100,6 +105,32 @@ public sealed partial class GraphicsSystem
 
         r.Slot = renderers.Count;
         renderers.Add(r);
+        orderDirty = true;
+    }
+
+    internal void MarkOrderDirty() => orderDirty = true;
+
+    private void SortRenderers()
+    {
+        orderDirty = false;
+        var n = renderers.Count;
+        if (ordered.Length < n)
+        {
+            ordered = new Renderer?[Math.Max(n, ordered.Length * 2)];
+            sortKeys = new long[ordered.Length];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var r = renderers[i];
+            sortKeys[i] = ((long)r.SortingOrder << 32) | (uint)r.Sequence;
+            ordered[i] = r;
+        }
+
+        // Drop what the last order held beyond the new count, so removed renderers can go.
+        Array.Clear(ordered, n, Math.Max(0, orderedCount - n));
+        orderedCount = n;
+        Array.Sort(sortKeys, ordered, 0, n);
     }
 
     internal void RemoveRenderer(Renderer r)
@@ -116,6 +147,7 @@ public sealed partial class GraphicsSystem
         last.Slot = slot;
         renderers.RemoveAt(renderers.Count - 1);
         r.Slot = -1;
+        orderDirty = true;
     }
 
     internal void AddCamera(Camera c)
@@ -292,58 +324,59 @@ public sealed partial class GraphicsSystem
             anyMask = true;
         }
 
-        var n = 0;
-        for (var i = 0; i < renderers.Count; i++)
+        if (orderDirty)
         {
-            var r = renderers[i];
+            SortRenderers();
+        }
+
+        // A renderer switched off by another's build this pass is still drawn, as it was listed.
+        var usesLights = false;
+        var count = orderedCount;
+        for (var i = 0; i < count; i++)
+        {
+            var r = ordered[i]!;
             if ((mask & (1 << r.Object.Layer)) == 0)
             {
                 continue;
             }
 
-            if (r.TryGetBounds(out var min, out var max)
-                && (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y))
-            {
-                continue;
-            }
-
-            if (n == sortKeys.Length)
-            {
-                Array.Resize(ref sortKeys, n * 2);
-                Array.Resize(ref sortItems, n * 2);
-            }
-
-            sortKeys[n] = ((long)r.SortingOrder << 32) | (uint)r.Sequence;
-            sortItems[n] = r;
-            n++;
-        }
-
-        Array.Sort(sortKeys, sortItems, 0, n);
-        var usesLights = false;
-        for (var i = 0; i < n; i++)
-        {
-            var r = sortItems[i];
             list.Stencil = !anyMask ? StencilMode.None : r.MaskInteraction switch
             {
                 SpriteMaskInteraction.VisibleInsideMask => StencilMode.VisibleInsideMask,
                 SpriteMaskInteraction.VisibleOutsideMask => StencilMode.VisibleOutsideMask,
                 _ => StencilMode.None,
             };
-            if (!usesLights && r.Material is { Shader: "lit" })
-            {
-                usesLights = true;
-            }
 
             try
             {
+                // Sprites, nearly all of a battle, take the direct path: no second matrix, no virtual calls.
+                if (r is SpriteRenderer sprite && sprite.BuildIfSeen(list, viewMin, viewMax, out var seen))
+                {
+                    if (seen && !usesLights && r.Material is { Shader: "lit" })
+                    {
+                        usesLights = true;
+                    }
+
+                    continue;
+                }
+
+                if (r.TryGetBounds(out var min, out var max)
+                    && (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y))
+                {
+                    continue;
+                }
+
+                if (!usesLights && r.Material is { Shader: "lit" })
+                {
+                    usesLights = true;
+                }
+
                 r.Build(list, camera);
             }
             catch (Exception e)
             {
                 host.ReportException(e, r);
             }
-
-            sortItems[i] = null!;
         }
 
         list.Stencil = StencilMode.None;

@@ -20,7 +20,25 @@ public abstract class Renderer : Component
     internal int Sequence = -1;
     internal int Slot = -1;
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value)
+            {
+                return;
+            }
+
+            sortingOrder = value;
+            if (Slot >= 0)
+            {
+                Host.Graphics.MarkOrderDirty();
+            }
+        }
+    }
+
+    private int sortingOrder;
 
     /// <summary>Null shares the default material, which keeps batches unbroken.</summary>
     public Material? Material { get; set; }
@@ -124,6 +142,50 @@ public sealed class SpriteRenderer : Renderer
         }
 
         SpriteQuads.Add(list, Sprite, Material, DrawMatrix, Size ?? Sprite.Size, FlipX, FlipY, Color, Size.HasValue, Additive);
+    }
+
+    /// <summary>
+    /// Culls and adds a plain quad in one go, since the corners that decide whether it is seen
+    /// are the quad's own. False when this sprite needs the general path (none, or 9-sliced).
+    /// </summary>
+    internal bool BuildIfSeen(DrawList list, Vector2 viewMin, Vector2 viewMax, out bool seen)
+    {
+        seen = false;
+        var sprite = Sprite;
+        if (sprite is null || (Size.HasValue && sprite.Border != Vector4.Zero))
+        {
+            return false;
+        }
+
+        var size = Size ?? sprite.Size;
+        var lo = -sprite.Pivot * size;
+        var hi = lo + size;
+        var world = DrawMatrix;
+        var p0 = Vector2.Transform(lo, world);
+        var p1 = Vector2.Transform(new Vector2(hi.X, lo.Y), world);
+        var p2 = Vector2.Transform(hi, world);
+        var p3 = Vector2.Transform(new Vector2(lo.X, hi.Y), world);
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        if (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y)
+        {
+            return true;
+        }
+
+        seen = true;
+        var (uv0, uv1) = sprite.Uv;
+        if (FlipX)
+        {
+            (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        }
+
+        if (FlipY)
+        {
+            (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+        }
+
+        list.AddQuad(sprite.Texture, Material, p0, p1, p2, p3, uv0, uv1, Color.ToDrawColor(Additive));
+        return true;
     }
 }
 

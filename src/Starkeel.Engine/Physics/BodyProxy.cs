@@ -10,7 +10,13 @@ internal sealed class ColliderEntry
 {
     public readonly PhysicsWorld World;
     public readonly Collider Collider;
+
+    /// <summary>The collider's object, which a component keeps for life.</summary>
+    public readonly SceneObject Object;
     public readonly int Id;
+
+    /// <summary>The object has a live contact listener; kept up to date by the object.</summary>
+    public bool ObjectListens;
     public BodyProxy? Proxy;
     public bool ShapeDirty = true;
     public int PathVersion = int.MinValue;
@@ -38,14 +44,18 @@ internal sealed class ColliderEntry
     public bool PassOnly;
 
     public int Layer;
-    public int FoundStamp;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
     {
         World = world;
         Collider = collider;
+        Object = collider.Object;
+        ObjectListens = Object.ContactListeners > 0;
         Id = id;
     }
+
+    /// <summary>A rectangle lined up with the body's axes: its box is its outline.</summary>
+    public bool IsBox;
 
     public ShapeView Shape => new(Points.AsSpan(0, PointCount), LoopEnds.AsSpan(0, LoopCount), Radius);
 
@@ -111,7 +121,26 @@ internal sealed class ColliderEntry
         }
 
         BoundRadius += Radius;
+        IsBox = LoopCount == 1 && PointCount == 4 && Radius == 0f && CornersOfLocal();
         ShapeDirty = false;
+    }
+
+    private bool CornersOfLocal()
+    {
+        // Built through world matrices, so allow for rounding of a body turned and turned back.
+        var tolerance = 1e-5f * MathF.Max(1f, MathF.Max(Local.Max.X - Local.Min.X, Local.Max.Y - Local.Min.Y));
+        for (var i = 0; i < 4; i++)
+        {
+            var p = Points[i];
+            var onX = MathF.Abs(p.X - Local.Min.X) <= tolerance || MathF.Abs(p.X - Local.Max.X) <= tolerance;
+            var onY = MathF.Abs(p.Y - Local.Min.Y) <= tolerance || MathF.Abs(p.Y - Local.Max.Y) <= tolerance;
+            if (!onX || !onY)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }
 
@@ -125,6 +154,9 @@ internal sealed class BodyProxy
 {
     private const int MaxGridSide = 64;
     private const int BigCellCount = 16;
+
+    /// <summary>Share of a grid cell by which items are filed smaller and queries look wider.</summary>
+    private const float FilingSliver = 1e-3f;
 
     public readonly Body? Body;
     public readonly SceneObject Owner;
@@ -150,6 +182,12 @@ internal sealed class BodyProxy
     public Vector2 P1;
     public float R0;
     public float R1;
+
+    /// <summary>Sine and cosine of minus the rotation at the start and end of the step.</summary>
+    public float StartSin;
+    public float StartCos;
+    public float EndSin;
+    public float EndCos;
 
     public Vector2 DrawFrom;
     public Vector2 DrawTo;
@@ -179,7 +217,7 @@ internal sealed class BodyProxy
     // touches a collider's record only when its box meets the query.
     private HotBounds[] hot = new HotBounds[4];
 
-    private struct HotBounds
+    internal struct HotBounds
     {
         public Aabb Local;
         public Vector2 BoundCentre;
@@ -188,7 +226,14 @@ internal sealed class BodyProxy
         /// <summary>The collider's layer bit while it takes part in the step, else 0.</summary>
         public int LayerBit;
         public int QueryStamp;
+
+        /// <summary>Marks the collider as met by the mover collider being swept now.</summary>
+        public int FoundStamp;
+        public int Id;
+        public bool IsBox;
     }
+
+    public ref HotBounds HotAt(int index) => ref hot[index];
 
     public void SetTakingPart(int index, int layerBit) => hot[index].LayerBit = layerBit;
 
@@ -232,7 +277,7 @@ internal sealed class BodyProxy
         for (var i = 0; i < Entries.Count; i++)
         {
             var e = Entries[i];
-            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius };
+            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius, Id = e.Id, IsBox = e.IsBox };
         }
 
         // The layer bits were cleared above; the step works them out again.
@@ -270,7 +315,7 @@ internal sealed class BodyProxy
                     continue;
                 }
 
-                CellRange(e.Local, out var x0, out var y0, out var x1, out var y1);
+                ItemCellRange(e.Local, out var x0, out var y0, out var x1, out var y1);
                 if ((x1 - x0 + 1) * (y1 - y0 + 1) > BigCellCount)
                 {
                     if (pass == 0)
@@ -322,10 +367,11 @@ internal sealed class BodyProxy
     }
 
     /// <summary>
-    /// Like <see cref="Query"/> for a mover in the step: only colliders taking part on the
-    /// allowed layers, and, for a small mover, only those whose bound circle meets its path.
+    /// Like <see cref="Query"/> for a mover in the step, giving indices into the entries: only
+    /// colliders taking part on the allowed layers, and, for a small mover, only those whose
+    /// bound circle meets its path.
     /// </summary>
-    public void QueryPath(in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<ColliderEntry> into)
+    public void QueryPath(in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<int> into)
     {
         if (nx == 0 || !box.Overlaps(LocalBounds))
         {
@@ -351,7 +397,7 @@ internal sealed class BodyProxy
         }
     }
 
-    private void TryAdd(int index, in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<ColliderEntry> into)
+    private void TryAdd(int index, in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<int> into)
     {
         ref var h = ref hot[index];
         if (h.QueryStamp == stamp || (h.LayerBit & allowed) == 0 || !h.Local.Overlaps(box))
@@ -369,15 +415,39 @@ internal sealed class BodyProxy
             }
         }
 
-        into.Add(Entries[index]);
+        into.Add(index);
     }
 
+    /// <summary>
+    /// Cells a query box looks in: those of the box grown by a sliver, and the cell below a
+    /// line that it only touches, since items are filed shrunk by the same sliver and without
+    /// the cell that their top edge only touches.
+    /// </summary>
     private void CellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = Math.Clamp((int)MathF.Floor((box.Min.X - origin.X) / cellSize), 0, nx - 1);
-        y0 = Math.Clamp((int)MathF.Floor((box.Min.Y - origin.Y) / cellSize), 0, ny - 1);
-        x1 = Math.Clamp((int)MathF.Floor((box.Max.X - origin.X) / cellSize), 0, nx - 1);
-        y1 = Math.Clamp((int)MathF.Floor((box.Max.Y - origin.Y) / cellSize), 0, ny - 1);
+        x0 = Math.Clamp((int)MathF.Ceiling((box.Min.X - origin.X) / cellSize - FilingSliver) - 1, 0, nx - 1);
+        y0 = Math.Clamp((int)MathF.Ceiling((box.Min.Y - origin.Y) / cellSize - FilingSliver) - 1, 0, ny - 1);
+        x1 = Math.Clamp((int)MathF.Floor((box.Max.X - origin.X) / cellSize + FilingSliver), 0, nx - 1);
+        y1 = Math.Clamp((int)MathF.Floor((box.Max.Y - origin.Y) / cellSize + FilingSliver), 0, ny - 1);
+    }
+
+    /// <summary>
+    /// Cells a collider is filed in. A hull cell as wide as a grid cell lies on its lines, give
+    /// or take rounding; shrunk by a sliver it goes in one cell and not four, and the query
+    /// ranges above still find it wherever a box touches it.
+    /// </summary>
+    private void ItemCellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)
+    {
+        var minX = (box.Min.X - origin.X) / cellSize;
+        var minY = (box.Min.Y - origin.Y) / cellSize;
+        var maxX = (box.Max.X - origin.X) / cellSize;
+        var maxY = (box.Max.Y - origin.Y) / cellSize;
+        var sx = maxX - minX > 2f * FilingSliver ? FilingSliver : 0f;
+        var sy = maxY - minY > 2f * FilingSliver ? FilingSliver : 0f;
+        x0 = Math.Clamp((int)MathF.Floor(minX + sx), 0, nx - 1);
+        y0 = Math.Clamp((int)MathF.Floor(minY + sy), 0, ny - 1);
+        x1 = Math.Clamp(sx > 0f ? (int)MathF.Ceiling(maxX - sx) - 1 : (int)MathF.Floor(maxX), x0, nx - 1);
+        y1 = Math.Clamp(sy > 0f ? (int)MathF.Ceiling(maxY - sy) - 1 : (int)MathF.Floor(maxY), y0, ny - 1);
     }
 
     /// <summary>Appends the entries whose bounds meet the box (in body space), each once.</summary>

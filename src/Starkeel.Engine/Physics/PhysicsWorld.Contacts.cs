@@ -21,17 +21,21 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<long> endedKeys = new();
-    private readonly List<ColliderEntry> candidates = new();
+    private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
     private readonly int[] bucketStart = new int[BroadBuckets + 1];
     private BroadItem[] broadItems = new BroadItem[256];
     private BroadItem[] sortedItems = new BroadItem[256];
     private Found[] found = new Found[64];
+    private const int RadixSortFrom = 256;
     private long[] foundOrder = new long[64];
+    private long[] sortScratch = new long[64];
+    private readonly int[] radixStarts = new int[1024];
     private int foundCount;
     private int stepStamp;
     private int queryStamp;
     private int moverStamp;
+    private bool quiet;
     private Vector2[] sweepPoints = new Vector2[16];
     private readonly int[] sweepLoop = new int[1];
     private Vector2[] impactPoints = new Vector2[16];
@@ -64,8 +68,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of contacts now open.</summary>
     public int ContactCount => contacts.Count;
 
-    private static long KeyOf(ColliderEntry a, ColliderEntry b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    private static long KeyOf(ColliderEntry a, ColliderEntry b) => KeyOf(a.Id, b.Id);
+
+    private static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private void FindContacts()
     {
@@ -215,7 +220,9 @@ public sealed partial class PhysicsWorld
         var rf = frame.R0 + (frame.R1 - frame.R0) * t;
         var pm = Vector2.Lerp(mover.P0, mover.P1, t);
         var rm = mover.R0 + (mover.R1 - mover.R0) * t;
-        var (s, c) = MathF.SinCos(-rf);
+
+        // The frame's turn at the ends of the step is the same for every mover that meets it.
+        var (s, c) = t == 0f ? (frame.StartSin, frame.StartCos) : t == 1f ? (frame.EndSin, frame.EndCos) : MathF.SinCos(-rf);
         var d = pm - pf;
         translation = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
         rotation = rm - rf;
@@ -281,26 +288,41 @@ public sealed partial class PhysicsWorld
                 var capsuleRadius = me.Reach + entryMargin;
                 candidates.Clear();
                 frame.QueryPath(box, ++queryStamp, allowed, capsule, c0, c1, capsuleRadius, candidates);
+                var segment = swept.Points.Length <= 2;
                 for (var f = 0; f < candidates.Count; f++)
                 {
-                    var fe = candidates[f];
-                    if (fe.FoundStamp == stamp)
+                    var index = candidates[f];
+                    ref var h = ref frame.HotAt(index);
+                    if (h.FoundStamp == stamp)
                     {
                         continue;
                     }
 
-                    var fs = fe.Shape;
-                    var quick = swept.Points.Length <= 2 && fe.IsConvex && fe.PointCount >= 3
-                        && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
-                    if (!quick && !ShapeMath.Overlap(swept, fs))
+                    // A path near a box lined up with the frame needs only the box, which lies in
+                    // the grid's own array; anything else reads the collider's outline.
+                    if (segment && h.IsBox)
                     {
-                        continue;
+                        if (!ShapeMath.SegmentNearBox(swept.Points[0], swept.Points[^1], h.Local, swept.Radius))
+                        {
+                            continue;
+                        }
+                    }
+                    else
+                    {
+                        var fs = frame.Entries[index].Shape;
+                        var quick = segment && fs.LoopEnds.Length == 1 && fs.Points.Length is >= 3 and <= 4
+                            && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
+                        if (!quick && !ShapeMath.Overlap(swept, fs))
+                        {
+                            continue;
+                        }
                     }
 
-                    fe.FoundStamp = stamp;
-                    if (!KeepContact(me, fe))
+                    h.FoundStamp = stamp;
+                    if (!KeepContact(me.Id, h.Id))
                     {
-                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, tr0, tr1, entryMargin));
+                        var fe = frame.Entries[index];
+                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
                     }
                 }
 
@@ -311,13 +333,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
-    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, Vector2 from, Vector2 to, float margin)
+    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, in Aabb feLocal, float ta, float tb, Vector2 from, Vector2 to, float margin)
     {
         if (me.IsConvex && me.Reach <= SmallMover)
         {
             // A shot: where its path enters the target's box is exact enough to order contacts,
             // and far cheaper than bisecting the sweep.
-            var grown = fe.Local;
+            var grown = feLocal;
             grown.Grow(me.Reach + margin);
             var path = to - from;
             var length = path.Length();
@@ -403,8 +425,9 @@ public sealed partial class PhysicsWorld
 
         if (e.IsConvex)
         {
-            var (s0, c0) = MathF.SinCos(ro0);
-            var (s1, c1) = MathF.SinCos(ro1);
+            // A round shot centred on its body turns in place: its outline is one point at the origin.
+            var (s0, c0) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro0);
+            var (s1, c1) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro1);
             for (var i = 0; i < n; i++)
             {
                 var p = e.Points[i];
@@ -440,7 +463,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Marks an open contact as still touching; false when the pair is new.</summary>
-    private bool KeepContact(ColliderEntry a, ColliderEntry b)
+    private bool KeepContact(int a, int b)
     {
         ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, KeyOf(a, b));
         if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
@@ -472,6 +495,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContacts()
     {
+        // Until some game code runs, whatever took part when the step began still does, and
+        // the checks below can be skipped: most contacts have nobody listening on either side.
+        quiet = true;
+
         // Ends first: whatever no longer touches, or has been switched off or removed.
         endedKeys.Clear();
         foreach (var pair in contacts)
@@ -484,9 +511,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < endedKeys.Count; i++)
         {
-            var key = endedKeys[i];
-            var contact = contacts[key];
-            contacts.Remove(key);
+            contacts.Remove(endedKeys[i], out var contact);
             DeliverEnd(contact.A, contact.B);
             DeliverEnd(contact.B, contact.A);
         }
@@ -528,20 +553,70 @@ public sealed partial class PhysicsWorld
     /// Orders the new contacts by time of impact, ties in the order they were found. A time in
     /// [0, 1] keeps its order in its bit pattern, so one sort of plain numbers does it.
     /// </summary>
-    private void SortFound() => Array.Sort(foundOrder, 0, foundCount);
-
-    private static bool TakesPart(ColliderEntry e)
+    private void SortFound()
     {
+        var n = foundCount;
+        if (n < RadixSortFrom)
+        {
+            Array.Sort(foundOrder, 0, n);
+            return;
+        }
+
+        // A battle finds thousands a step: three stable passes of ten bits over the time (which
+        // fits in 30 bits) keep the found order of ties, as the full sort does, in linear time.
+        if (sortScratch.Length < foundOrder.Length)
+        {
+            sortScratch = new long[foundOrder.Length];
+        }
+
+        for (var shift = 32; shift < 62; shift += 10)
+        {
+            Array.Clear(radixStarts);
+            for (var i = 0; i < n; i++)
+            {
+                radixStarts[(int)(foundOrder[i] >> shift) & 1023]++;
+            }
+
+            var sum = 0;
+            for (var d = 0; d < 1024; d++)
+            {
+                var c = radixStarts[d];
+                radixStarts[d] = sum;
+                sum += c;
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                var key = foundOrder[i];
+                sortScratch[radixStarts[(int)(key >> shift) & 1023]++] = key;
+            }
+
+            (foundOrder, sortScratch) = (sortScratch, foundOrder);
+        }
+    }
+
+    /// <summary>True while the entry still takes part; only game code run since the step began can change it.</summary>
+    private bool TakesPart(ColliderEntry e)
+    {
+        if (quiet)
+        {
+            return true;
+        }
+
         var c = e.Collider;
-        return c.Entry == e && c.Object.ActiveInHierarchy && (c.IsLive || e.PassOnly);
+        return c.Entry == e && e.Object.ActiveInHierarchy && (c.IsLive || e.PassOnly);
     }
 
     private void DeliverBegin(ColliderEntry self, ColliderEntry other)
     {
-        var obj = self.Collider.Object;
-        DeliverTo(obj, other.Collider, begin: true);
-        var bodyObject = self.Proxy?.Body?.Object;
-        if (bodyObject is not null && bodyObject != obj && TakesPart(self) && TakesPart(other))
+        var obj = self.Object;
+        if (self.ObjectListens)
+        {
+            DeliverTo(obj, other.Collider, begin: true);
+        }
+
+        var bodyObject = self.Proxy is { Body: not null } proxy ? proxy.Owner : null;
+        if (bodyObject is not null && bodyObject != obj && bodyObject.ContactListeners > 0 && TakesPart(self) && TakesPart(other))
         {
             DeliverTo(bodyObject, other.Collider, begin: true);
         }
@@ -549,14 +624,35 @@ public sealed partial class PhysicsWorld
 
     private void DeliverEnd(ColliderEntry self, ColliderEntry other)
     {
-        var obj = self.Collider.Object;
+        var obj = self.Object;
+        SceneObject? bodyObject;
+        if (self.Proxy is not null)
+        {
+            // A collider still bound knows its body, and whether anyone listens, without a look
+            // at its own object: most ends are of cells and shots that nobody listens on.
+            bodyObject = self.Proxy.Body is null ? null : self.Proxy.Owner;
+            if (!self.ObjectListens && (bodyObject is null || bodyObject == obj || bodyObject.ContactListeners == 0))
+            {
+                return;
+            }
+        }
+        else
+        {
+            // One that was moved away or destroyed looks its body up.
+            if (!obj.Alive())
+            {
+                return;
+            }
+
+            bodyObject = obj.GetInParent<Body>()?.Object;
+        }
+
         if (!obj.Alive() || !obj.ActiveInHierarchy)
         {
             return;
         }
 
         DeliverTo(obj, other.Collider, begin: false);
-        var bodyObject = obj.GetInParent<Body>()?.Object;
         if (bodyObject is not null && bodyObject != obj && bodyObject.ActiveInHierarchy)
         {
             DeliverTo(bodyObject, other.Collider, begin: false);
@@ -565,11 +661,17 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(SceneObject obj, Collider other, bool begin)
     {
+        if (obj.ContactListeners == 0)
+        {
+            return;
+        }
+
+        quiet = false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsLive)
+            if (!c.IsLive || !c.Slots.Contacts)
             {
                 continue;
             }

@@ -559,6 +559,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // Written as the contact search interpolates, so the ends give the very same numbers.
+        (p.StartSin, p.StartCos) = MathF.SinCos(-(p.R0 + (p.R1 - p.R0) * 0f));
+        (p.EndSin, p.EndCos) = MathF.SinCos(-(p.R0 + (p.R1 - p.R0) * 1f));
+
         // A turning body sweeps at most the circle around its box's centre.
         var rotating = p.R0 != p.R1;
         var a = rotating ? RotationFreeBounds(p, p.P0, p.R0) : Shifted(p.Current, p.P0 - p.P1);

@@ -91,6 +91,71 @@ internal static class ShapeMath
         return EdgeDistanceAtMost(a, b, reach);
     }
 
+    /// <summary>True when the segment from a to b meets the box (edges included).</summary>
+    public static bool SegmentMeetsBox(Vector2 a, Vector2 b, in Aabb box)
+    {
+        var t0 = 0f;
+        var t1 = 1f;
+        var d = b - a;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? a.X : a.Y;
+            var da = axis == 0 ? d.X : d.Y;
+            var lo = axis == 0 ? box.Min.X : box.Min.Y;
+            var hi = axis == 0 ? box.Max.X : box.Max.Y;
+            if (da == 0f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var inv = 1f / da;
+            var ta = (lo - o) * inv;
+            var tb = (hi - o) * inv;
+            if (ta > tb)
+            {
+                (ta, tb) = (tb, ta);
+            }
+
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// True when the segment from a to b comes within <paramref name="radius"/> of the box. Apart
+    /// from crossing it, the nearest points are an end of the segment or a corner of the box.
+    /// </summary>
+    public static bool SegmentNearBox(Vector2 a, Vector2 b, in Aabb box, float radius)
+    {
+        if (SegmentMeetsBox(a, b, box))
+        {
+            return true;
+        }
+
+        var r2 = radius * radius;
+        if (Vector2.DistanceSquared(a, Vector2.Clamp(a, box.Min, box.Max)) <= r2
+            || Vector2.DistanceSquared(b, Vector2.Clamp(b, box.Min, box.Max)) <= r2)
+        {
+            return true;
+        }
+
+        return PointSegmentDistanceSquared(box.Min, a, b) <= r2
+            || PointSegmentDistanceSquared(box.Max, a, b) <= r2
+            || PointSegmentDistanceSquared(new Vector2(box.Min.X, box.Max.Y), a, b) <= r2
+            || PointSegmentDistanceSquared(new Vector2(box.Max.X, box.Min.Y), a, b) <= r2;
+    }
+
     /// <summary>
     /// True when the segment from a to b crosses or lies in the convex outline (either winding).
     /// A quick yes for the common case of a shot's path through a cell; a no says nothing about

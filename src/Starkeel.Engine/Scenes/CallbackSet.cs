@@ -22,6 +22,7 @@ public sealed class CallbackSet
         Step = 1,
         Frame = 2,
         Late = 4,
+        Contact = 8,
     }
 
     internal struct Slots
@@ -30,6 +31,9 @@ public sealed class CallbackSet
         public int Frame;
         public int Late;
         public bool Registered;
+
+        /// <summary>Overrides a contact callback; counted on its object while live.</summary>
+        public bool Contacts;
     }
 
     public int StepCount => step.Live;
@@ -48,6 +52,12 @@ public sealed class CallbackSet
         c.Slots.Step = (kinds & Kinds.Step) != 0 ? step.Add(c) : -1;
         c.Slots.Frame = (kinds & Kinds.Frame) != 0 ? frame.Add(c) : -1;
         c.Slots.Late = (kinds & Kinds.Late) != 0 ? late.Add(c) : -1;
+        if ((kinds & Kinds.Contact) != 0)
+        {
+            c.Slots.Contacts = true;
+            c.Object.ContactListeners++;
+            c.Object.RefreshContactListening();
+        }
     }
 
     internal void Unregister(Component c)
@@ -61,6 +71,12 @@ public sealed class CallbackSet
         step.Remove(c.Slots.Step);
         frame.Remove(c.Slots.Frame);
         late.Remove(c.Slots.Late);
+        if (c.Slots.Contacts)
+        {
+            c.Slots.Contacts = false;
+            c.Object.ContactListeners--;
+            c.Object.RefreshContactListening();
+        }
     }
 
     internal void RunStep(EngineHost host) => step.Run(host, static c => c.OnStep());
@@ -99,6 +115,11 @@ public sealed class CallbackSet
             if (Overrides(type, nameof(Component.OnLateFrame)))
             {
                 kinds |= Kinds.Late;
+            }
+
+            if (Overrides(type, nameof(Component.OnContactBegin)) || Overrides(type, nameof(Component.OnContactEnd)))
+            {
+                kinds |= Kinds.Contact;
             }
 
             KindsByType[type] = kinds;

@@ -13,6 +13,10 @@ public sealed partial class SceneObject
     private float localRotation;
     private Vector2 localScale = Vector2.One;
     private bool worldDirty = true;
+
+    // The local matrix costs a sine and a cosine; a cell that only follows its ship keeps it.
+    private bool localDirty = true;
+    private Matrix3x2 localMatrix = Matrix3x2.Identity;
     private Matrix3x2 worldMatrix = Matrix3x2.Identity;
     private float worldRotation;
     private float worldZ;
@@ -47,6 +51,7 @@ public sealed partial class SceneObject
         set
         {
             localPosition = value;
+            localDirty = true;
             LocalVersion++;
             BumpTreeVersion();
             MarkTransformDirty();
@@ -59,6 +64,7 @@ public sealed partial class SceneObject
         set
         {
             localRotation = value;
+            localDirty = true;
             LocalVersion++;
             BumpTreeVersion();
             MarkTransformDirty();
@@ -71,6 +77,7 @@ public sealed partial class SceneObject
         set
         {
             localScale = value;
+            localDirty = true;
             LocalVersion++;
             BumpTreeVersion();
             MarkTransformDirty();
@@ -222,22 +229,29 @@ public sealed partial class SceneObject
             return;
         }
 
-        var local = Matrix3x2.CreateScale(localScale)
-            * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-        if (Parent is null)
+        if (localDirty)
         {
-            worldMatrix = local;
+            localMatrix = Matrix3x2.CreateScale(localScale)
+                * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+            localDirty = false;
+        }
+
+        var parent = Parent;
+        if (parent is null)
+        {
+            worldMatrix = localMatrix;
             worldRotation = localRotation;
             worldZ = localPosition.Z;
             lossyScale = localScale;
         }
         else
         {
-            worldMatrix = local * Parent.WorldMatrix;
-            worldRotation = Parent.Rotation + localRotation;
-            worldZ = Parent.Position.Z + localPosition.Z;
-            lossyScale = Parent.LossyScale * localScale;
+            parent.UpdateWorld();
+            worldMatrix = localMatrix * parent.worldMatrix;
+            worldRotation = parent.worldRotation + localRotation;
+            worldZ = parent.worldZ + localPosition.Z;
+            lossyScale = parent.lossyScale * localScale;
         }
 
         worldDirty = false;

@@ -50,6 +50,22 @@ public sealed partial class SceneObject
 
     private int layer;
 
+    /// <summary>Live components that override a contact callback; physics skips objects with none.</summary>
+    internal int ContactListeners;
+
+    /// <summary>Tells this object's colliders whether anyone here listens, so physics need not look.</summary>
+    internal void RefreshContactListening()
+    {
+        var listens = ContactListeners > 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Entry: { } entry })
+            {
+                entry.ObjectListens = listens;
+            }
+        }
+    }
+
     public Scene Scene { get; private set; }
 
     /// <summary>True once destruction has completed; every API treats such an object as absent.</summary>

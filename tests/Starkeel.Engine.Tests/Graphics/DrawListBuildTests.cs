@@ -73,16 +73,27 @@ public sealed class DrawListBuildTests
     [Fact]
     public void SortingOrderThenEnableOrderDecideDrawingNotDepth()
     {
+        var put = new List<SpriteRenderer>();
         var host = Scene(scene =>
         {
-            Put(scene, 1, 0, order: 2, z: -5);
-            Put(scene, 2, 0, order: 0, z: 9);
-            Put(scene, 3, 0, order: 2, z: 3);
-            Put(scene, 4, 0, order: -1);
-            Put(scene, 5, 0, order: 0, z: -9);
+            put.Add(Put(scene, 1, 0, order: 2, z: -5));
+            put.Add(Put(scene, 2, 0, order: 0, z: 9));
+            put.Add(Put(scene, 3, 0, order: 2, z: 3));
+            put.Add(Put(scene, 4, 0, order: -1));
+            put.Add(Put(scene, 5, 0, order: 0, z: -9));
         });
         host.Run(1);
         Assert.Equal(new[] { 4f, 2f, 5f, 1f, 3f }, QuadCentres(host.Graphics.LastFrame.Passes[0].World));
+
+        // The order is kept between frames: a new sorting order, a switch off and on (which
+        // keeps the first enable order), and a new renderer must all show in the next one.
+        put[0].SortingOrder = -2;
+        put[1].Enabled = false;
+        put[1].Enabled = true;
+        Put(host.ActiveScene, 6, 0, order: 0);
+        put[2].Enabled = false;
+        host.Run(1);
+        Assert.Equal(new[] { 1f, 4f, 2f, 5f, 6f }, QuadCentres(host.Graphics.LastFrame.Passes[0].World));
     }
 
     [Fact]

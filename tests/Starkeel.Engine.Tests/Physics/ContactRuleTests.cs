@@ -40,6 +40,43 @@ public sealed class ContactRuleTests
     }
 
     [Fact]
+    public void Hundreds_of_contacts_in_one_step_are_delivered_nearest_first()
+    {
+        var host = PhysicsFixture.Host();
+        var ship = PhysicsFixture.Root(host, "ship", Vector2.Zero);
+        ship.Add<Body>();
+        const int Count = 300;
+
+        // Created in a scrambled order, so that the order found is not the order along the path.
+        for (var k = 0; k < Count; k++)
+        {
+            var i = k * 7 % Count;
+            PhysicsFixture.Cell(ship, "cell" + i, new Vector2(2f + i, 0f));
+        }
+
+        var shot = PhysicsFixture.Shot(host, "shot", new Vector2(0.5f, 0.1f), new Vector2(Count * 1.2f / PhysicsFixture.Step, 0f));
+        var log = shot.Object.Add<ContactLog>();
+        host.StepOnce();
+        Assert.Equal(Enumerable.Range(0, Count).Select(i => "begin:cell" + i), log.Events);
+    }
+
+    [Fact]
+    public void Only_live_listeners_hear_contacts_and_one_added_while_touching_hears_the_end()
+    {
+        var (host, _, shotLog, shipLog, cells) = Row();
+        shipLog.Enabled = false;
+        host.StepOnce();
+        Assert.Empty(shipLog.Events);
+        Assert.Equal(5, shotLog.Events.Count);
+
+        shipLog.Enabled = true;
+        var late = cells[2].Object.Add<ContactLog>();
+        host.StepOnce();
+        Assert.Equal(["end:shot"], late.Events);
+        Assert.Equal(Enumerable.Repeat("end:shot", 5), shipLog.Events);
+    }
+
+    [Fact]
     public void Object_deactivated_by_an_earlier_contact_gets_no_more()
     {
         var (host, shot, shotLog, _, cells) = Row();

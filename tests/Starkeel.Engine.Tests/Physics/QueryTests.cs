@@ -56,6 +56,50 @@ public sealed class QueryTests
         return ShapeMath.Overlap(shape, new ShapeView(p, l, radius));
     }
 
+    /// <summary>
+    /// Hull cells lie on the lines of their body's grid: a box that touches one only at an edge
+    /// or a corner, taken from the outlines' own numbers, still finds it through the grid.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.8f, 0f)]
+    [InlineData(0.8f, 37f)]
+    public void Boxes_touching_cells_at_an_edge_or_corner_find_them_through_the_grid(float size, float turn)
+    {
+        var host = PhysicsFixture.Host();
+        var ship = PhysicsFixture.Root(host, "ship", new Vector2(3f, -2f), turn);
+        var body = ship.Add<Body>();
+        for (var i = 0; i < 16 * 12; i++)
+        {
+            var cell = ship.AddChild("c" + i);
+            cell.LocalPosition = new Vector3((i % 16 - 8) * size, (i / 16 - 6) * size, 0f);
+            cell.LocalScale = new Vector2(size);
+            cell.Add(new BoxCollider { Size = Vector2.One });
+        }
+
+        host.StepOnce();
+        var proxy = body.Proxy!;
+        var found = new List<ColliderEntry>();
+        var stamp = 1 << 20;
+        foreach (var e in proxy.Entries)
+        {
+            var b = e.Local;
+            Span<Aabb> touching =
+            [
+                new(b.Min, b.Min), new(b.Max, b.Max), new(new(b.Min.X, b.Max.Y), new(b.Min.X, b.Max.Y)),
+                new(b.Max, b.Max + new Vector2(size)), new(b.Min - new Vector2(size), b.Min),
+                new(new(b.Max.X, b.Min.Y), new(b.Max.X + size, b.Max.Y)), new(new(b.Min.X, b.Max.Y), new(b.Max.X, b.Max.Y)),
+            ];
+            foreach (var q in touching)
+            {
+                found.Clear();
+                proxy.Query(q, ++stamp, found);
+                var expected = proxy.Entries.Where(o => o.Local.Overlaps(q)).ToHashSet();
+                Assert.True(expected.SetEquals(found), $"{q.Min}-{q.Max}: {found.Count} found, {expected.Count} touched");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(12)]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Starkeel.Engine;
 
 namespace Starkeel.Tools.Bench;
@@ -36,6 +37,7 @@ internal static class EngineBench
     private const int CellsPerShip = 250;
     private const int Shots = 1500;
     private const int Sprites = 5000;
+    private const int WarmRounds = 4;
     private const float BudgetMs = 1.5f;
     private const int DrawCallBudget = 10;
     private const int CellLayer = 8;
@@ -55,52 +57,85 @@ internal static class EngineBench
         host.Clock.StepSeconds = 0.08f;
         const float frame = 0.02f;
 
-        for (var i = 0; i < 120; i++)
+        // Warm with pauses, in which the runtime finishes recompiling hot code with full
+        // optimisation: a game is measured once it has settled. The count is fixed, so every
+        // run measures the same battle.
+        for (var round = 0; round < WarmRounds; round++)
         {
-            host.RunFrame(frame);
+            for (var i = 0; i < 120; i++)
+            {
+                host.RunFrame(frame);
+            }
+
+            Thread.Sleep(150);
         }
 
+        _ = ThreadCpu.Milliseconds();
+
         var times = new double[frames];
+        var cpuTimes = new double[frames];
         var watch = new Stopwatch();
+        var fewestDrawn = int.MaxValue;
+        var mostCalls = 0;
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         for (var i = 0; i < frames; i++)
         {
+            var cpu = ThreadCpu.Milliseconds();
             watch.Restart();
             host.RunFrame(frame);
             times[i] = watch.Elapsed.TotalMilliseconds;
+            cpuTimes[i] = ThreadCpu.Milliseconds() - cpu;
+            var frameStats = host.Graphics.LastFrameStats;
+            fewestDrawn = Math.Min(fewestDrawn, frameStats.SpritesDrawn);
+            mostCalls = Math.Max(mostCalls, frameStats.DrawCalls);
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var gcs = GC.CollectionCount(0) - collections;
 
-        // Where the time goes: the physics step and the draw-list build on their own.
-        var stepTimes = new double[60];
-        var drawTimes = new double[60];
-        for (var i = 0; i < 60; i++)
+        // Where the time goes: the same frame taken apart, with the game's step callbacks still
+        // steering the bodies so that the load stays that of the battle.
+        const int Parts = 120;
+        var callTimes = new double[Parts];
+        var stepTimes = new double[Parts];
+        var drawTimes = new double[Parts];
+        for (var i = 0; i < Parts; i++)
         {
+            host.Clock.InStep = true;
             watch.Restart();
-            host.Physics.Step(0.08f);
+            host.Callbacks.RunStep(host);
+            callTimes[i] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            host.Physics.Step(host.Clock.StepSeconds);
             stepTimes[i] = watch.Elapsed.TotalMilliseconds;
+            host.Clock.InStep = false;
             watch.Restart();
+            host.Physics.BeginFrameQueries();
             host.Graphics.Draw();
             drawTimes[i] = watch.Elapsed.TotalMilliseconds;
         }
 
+        Array.Sort(callTimes);
         Array.Sort(stepTimes);
         Array.Sort(drawTimes);
-        var gcs = GC.CollectionCount(0) - collections;
         Array.Sort(times);
-        var median = times[frames / 2];
-        var p95 = times[(int)(frames * 0.95)];
-        var stats = host.Graphics.LastFrameStats;
+        Array.Sort(cpuTimes);
+        var wallMedian = times[frames / 2];
+        var wallP95 = times[(int)(frames * 0.95)];
+
+        // The budget is CPU time; where the thread's own clock cannot be read, wall time stands in.
+        var median = ThreadCpu.Available ? cpuTimes[frames / 2] : wallMedian;
+        var p95 = ThreadCpu.Available ? cpuTimes[(int)(frames * 0.95)] : wallP95;
         Console.WriteLine($"bench engine: {Ships} bodies x {CellsPerShip} boxes, {Shots} shots, {Sprites} sprites, step 0.08 s");
-        Console.WriteLine($"  frame (step + draw list): median {median:0.000} ms, 95th percentile {p95:0.000} ms (budget {BudgetMs} ms)");
-        Console.WriteLine($"  of which physics step {stepTimes[30]:0.000} ms, draw list {drawTimes[30]:0.000} ms");
-        Console.WriteLine($"  draw calls: {stats.DrawCalls} (budget {DrawCallBudget}), sprites drawn: {stats.SpritesDrawn}");
+        Console.WriteLine($"  frame (step + draw list): median {median:0.000} ms, 95th percentile {p95:0.000} ms of {(ThreadCpu.Available ? "CPU" : "wall")} time (budget {BudgetMs} ms)");
+        Console.WriteLine($"  wall time, with whatever else the machine runs: median {wallMedian:0.000} ms, 95th percentile {wallP95:0.000} ms");
+        Console.WriteLine($"  of which step callbacks {callTimes[Parts / 2]:0.000} ms, physics step {stepTimes[Parts / 2]:0.000} ms, draw list {drawTimes[Parts / 2]:0.000} ms; {host.Physics.ContactCount} contacts open");
+        Console.WriteLine($"  draw calls: {mostCalls} at most (budget {DrawCallBudget}), sprites drawn: {fewestDrawn} at least of {Sprites}");
         Console.WriteLine($"  allocated over {frames} warm frames: {allocated} bytes, gen-0 collections: {gcs}");
         host.Shutdown();
-        var ok = median <= BudgetMs && stats.DrawCalls <= DrawCallBudget && allocated == 0;
+        var ok = median <= BudgetMs && mostCalls <= DrawCallBudget && allocated == 0 && fewestDrawn == Sprites;
         Console.WriteLine(ok ? "  within budget" : "  OVER BUDGET");
         return ok ? 0 : 1;
     }
@@ -118,7 +153,8 @@ internal static class EngineBench
             physics.SetLayerCollision(CellLayer, CellLayer, false);
             var cameraObject = scene.Create("Camera");
             cameraObject.LocalPosition = new Vector3(0, 0, -10);
-            cameraObject.Add(new Camera { OrthographicSize = 70f });
+            // The arena with a margin: every sprite of the battle stays in view.
+            cameraObject.Add(new Camera { OrthographicSize = 80f });
 
             var atlas = Texture.Create("bench-atlas", 64, 64, mipmaps: true);
             var white = new byte[64 * 64 * 4];
@@ -189,6 +225,49 @@ internal static class EngineBench
             }
 
             body.Velocity = v;
+        }
+    }
+
+    /// <summary>CPU time of the calling thread, so that other work on the machine does not count.</summary>
+    private static class ThreadCpu
+    {
+        private const int ThreadCpuClock = 3;
+
+        public static readonly bool Available = OperatingSystem.IsLinux() && Read(out _);
+
+        public static double Milliseconds() => Available && Read(out var ms) ? ms : 0d;
+
+        private static bool Read(out double ms)
+        {
+            ms = 0d;
+            try
+            {
+                if (ClockGetTime(ThreadCpuClock, out var t) != 0)
+                {
+                    return false;
+                }
+
+                ms = t.Seconds * 1000d + t.Nanoseconds / 1e6;
+                return true;
+            }
+            catch (DllNotFoundException)
+            {
+                return false;
+            }
+            catch (EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
         }
     }
 }
