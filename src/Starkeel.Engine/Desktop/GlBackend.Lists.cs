@@ -87,13 +87,13 @@ internal sealed partial class GlBackend
                 gl.StencilFunc(StencilFunction.Always, 1, 0xFF);
                 gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Replace);
                 break;
-            case StencilMode.VisibleInsideMask:
+            case StencilMode.InsideMask:
                 gl.Enable(EnableCap.StencilTest);
                 gl.ColorMask(true, true, true, true);
                 gl.StencilFunc(StencilFunction.Equal, 1, 0xFF);
                 gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
                 break;
-            case StencilMode.VisibleOutsideMask:
+            case StencilMode.OutsideMask:
                 gl.Enable(EnableCap.StencilTest);
                 gl.ColorMask(true, true, true, true);
                 gl.StencilFunc(StencilFunction.Notequal, 1, 0xFF);

@@ -29,8 +29,8 @@ public enum StencilMode
 
     /// <summary>Writes the mask shape; draws no colour.</summary>
     WriteMask = 1,
-    VisibleInsideMask = 2,
-    VisibleOutsideMask = 3,
+    InsideMask = 2,
+    OutsideMask = 3,
 }
 
 /// <summary>

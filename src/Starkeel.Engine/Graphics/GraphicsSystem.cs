@@ -340,10 +340,10 @@ public sealed partial class GraphicsSystem
                 continue;
             }
 
-            list.Stencil = !anyMask ? StencilMode.None : r.MaskInteraction switch
+            list.Stencil = !anyMask ? StencilMode.None : r.Masking switch
             {
-                SpriteMaskInteraction.VisibleInsideMask => StencilMode.VisibleInsideMask,
-                SpriteMaskInteraction.VisibleOutsideMask => StencilMode.VisibleOutsideMask,
+                MaskVisibility.InsideMask => StencilMode.InsideMask,
+                MaskVisibility.OutsideMask => StencilMode.OutsideMask,
                 _ => StencilMode.None,
             };
 

@@ -29,11 +29,11 @@ public sealed class Mesh
     }
 
     /// <summary>Flat 2D meshes need no normals; kept so mesh-building code reads naturally.</summary>
-    public void RecalculateNormals()
+    public void RecomputeNormals()
     {
     }
 
-    public void RecalculateBounds()
+    public void RecomputeBounds()
     {
         if (Vertices.Length == 0)
         {
@@ -80,7 +80,7 @@ public sealed class MeshRenderer : Renderer
 
         if (mesh.BoundsMin == mesh.BoundsMax)
         {
-            mesh.RecalculateBounds();
+            mesh.RecomputeBounds();
         }
 
         BoundsOf(Object.WorldMatrix, mesh.BoundsMin, mesh.BoundsMax, out min, out max);

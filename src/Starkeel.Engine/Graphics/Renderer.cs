@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Starkeel.Engine;
 
-public enum SpriteMaskInteraction
+public enum MaskVisibility
 {
     None = 0,
-    VisibleInsideMask = 1,
-    VisibleOutsideMask = 2,
+    InsideMask = 1,
+    OutsideMask = 2,
 }
 
 /// <summary>
@@ -43,7 +43,7 @@ public abstract class Renderer : Component
     /// <summary>Null shares the default material, which keeps batches unbroken.</summary>
     public Material? Material { get; set; }
 
-    public SpriteMaskInteraction MaskInteraction { get; set; }
+    public MaskVisibility Masking { get; set; }
 
     /// <summary>0 covers what is behind, 1 adds its light to it; in between mixes. Keeps the batch.</summary>
     public float Additive { get; set; }

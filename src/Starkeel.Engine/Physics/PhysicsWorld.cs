@@ -13,6 +13,9 @@ public sealed partial class PhysicsWorld
     private readonly EngineHost host;
     private readonly uint[] collideRows = new uint[32];
     private readonly List<BodyProxy?> proxies = new();
+
+    // Bodies enabled since the last look; one with no collider still needs a proxy to move.
+    private readonly List<Body> enabledBodies = new();
     private readonly Stack<int> freeProxySlots = new();
     private readonly List<ColliderEntry> unbound = new();
     private readonly List<ColliderEntry> pendingPasses = new();
@@ -201,6 +204,7 @@ public sealed partial class PhysicsWorld
     {
         // Colliders below may now belong to this body, or no longer to it.
         Rebind(body.Object, pathsChanged: false);
+        enabledBodies.Add(body);
         structureDirty = true;
     }
 
@@ -237,7 +241,7 @@ public sealed partial class PhysicsWorld
             proxy.GridDirty = true;
             proxy.ParticipationDirty = true;
             entry.Proxy = null;
-            if (proxy.Entries.Count == 0)
+            if (proxy.Entries.Count == 0 && proxy.Body is not { IsActiveAndEnabled: true })
             {
                 RemoveProxy(proxy);
             }
@@ -320,6 +324,17 @@ public sealed partial class PhysicsWorld
         }
 
         unbound.Clear();
+
+        for (var i = 0; i < enabledBodies.Count; i++)
+        {
+            var body = enabledBodies[i];
+            if (body.Alive() && body.IsActiveAndEnabled && body.Proxy is null)
+            {
+                AddProxy(body, body.Object);
+            }
+        }
+
+        enabledBodies.Clear();
     }
 
     /// <summary>Moves a body by its velocity or requested pose and sets its object's transform.</summary>

@@ -182,7 +182,7 @@ public sealed partial class SceneObject
         return new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
     }
 
-    public void SetPositionAndRotation(Vector3 position, float rotation)
+    public void SetPose(Vector3 position, float rotation)
     {
         Position = position;
         Rotation = rotation;

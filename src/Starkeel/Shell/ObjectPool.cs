@@ -71,7 +71,7 @@ public sealed class ObjectPool : Component
     public SceneObject Spawn(Template template, Vector3 position, float rotation, string? key = null)
     {
         var obj = GetPooledObject(template, key);
-        obj.SetPositionAndRotation(position, rotation);
+        obj.SetPose(position, rotation);
         obj.SetActive(true);
         return obj;
     }

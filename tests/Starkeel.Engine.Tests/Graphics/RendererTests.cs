@@ -46,13 +46,13 @@ public sealed class RendererTests
         var host = Scene(scene =>
         {
             scene.Create("plain").Add(new SpriteRenderer { Sprite = sprite });
-            scene.Create("inside").Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 1, MaskInteraction = SpriteMaskInteraction.VisibleInsideMask });
-            scene.Create("outside").Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 2, MaskInteraction = SpriteMaskInteraction.VisibleOutsideMask });
+            scene.Create("inside").Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 1, Masking = MaskVisibility.InsideMask });
+            scene.Create("outside").Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 2, Masking = MaskVisibility.OutsideMask });
             scene.Create("mask").Add(new SpriteMask { Sprite = sprite });
         });
         host.Run(1);
         var modes = host.Graphics.LastFrame.Passes[0].World.Batches.Select(b => b.Stencil);
-        Assert.Equal(new[] { StencilMode.WriteMask, StencilMode.None, StencilMode.VisibleInsideMask, StencilMode.VisibleOutsideMask }, modes);
+        Assert.Equal(new[] { StencilMode.WriteMask, StencilMode.None, StencilMode.InsideMask, StencilMode.OutsideMask }, modes);
     }
 
     [Fact]

@@ -231,3 +231,25 @@ public sealed class ContactRuleTests
         Assert.Equal(-MathF.Sin(3.6f * MathF.PI / 180f), up.X, 4);
     }
 }
+
+public class BodyWithoutColliderTests
+{
+    [Fact]
+    public void ABodyWithNoColliderStillMovesByVelocityAndByRequestedMoves()
+    {
+        Body drifting = null!;
+        Body steered = null!;
+        var host = TestHost.WithScene(s =>
+        {
+            drifting = s.Create("drifting").Add(new Body { Velocity = new System.Numerics.Vector2(5, 0) });
+            steered = s.Create("steered").Add(new Body());
+        });
+        host.Clock.StepSeconds = 0.02f;
+        steered.MovePosition(new System.Numerics.Vector2(0, 3));
+        steered.MoveRotation(45f);
+        host.Run(60);
+        Assert.InRange(drifting.Position.X, 4.9f, 5.1f);
+        Assert.Equal(3f, steered.Position.Y, 3);
+        Assert.Equal(45f, steered.Rotation, 3);
+    }
+}

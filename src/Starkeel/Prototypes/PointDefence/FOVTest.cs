@@ -59,7 +59,7 @@ public sealed class FOVTest : Component
         viewMesh.Clear();
         viewMesh.Vertices = vertices.ToArray();
         viewMesh.Triangles = triangles.ToArray();
-        viewMesh.RecalculateNormals();
+        viewMesh.RecomputeNormals();
     }
 
     public void UpdatePolygonCollider()

@@ -29,7 +29,7 @@ public sealed class MissileLauncherTest : Component
                 // Spent missiles are inactive and come back from the pool instead of piling up.
                 var missile = ObjectPool.instance!.GetPooled(missileObj);
                 missile.closestTarget = target;
-                missile.Entry.SetPositionAndRotation(Object.Position, Object.Rotation);
+                missile.Entry.SetPose(Object.Position, Object.Rotation);
                 missile.Object.LocalPosition = System.Numerics.Vector3.Zero;
                 missile.Object.LocalRotation = 0f;
                 missile.Entry.SetActive(true);
