@@ -57,7 +57,11 @@ public static class BakeCommand
         foreach (string file in SortedFiles(Path.Combine(art, "hulls"), "*.hull"))
             HullBaker.BakeFile(file, palettes, sink);
         EffectBaker.BakeFile(Path.Combine(art, "effects.json"), sink);
+        foreach (string file in SortedFiles(Path.Combine(art, "effects"), "*.json"))
+            EffectBaker.BakeFile(file, sink);
         IconBaker.BakeFile(Path.Combine(art, "icons.json"), sink);
+        foreach (string file in SortedFiles(Path.Combine(art, "icons"), "*.json"))
+            IconBaker.BakeFile(file, sink);
         string sounds = Path.Combine(art, "sounds");
         foreach (string file in SortedFiles(sounds, "*.json"))
         {
