@@ -106,5 +106,7 @@ public sealed class ShipTypeTests
         Assert.Equal(16, grid.Support + grid.Engine);
         Assert.Equal(5, grid.Engine);
         Assert.Equal(((11 * 1) + (10 * 8) + (9 * 16)) / 2, grid.Hull);
+        // Hangar cells come first from the stern, primary cells take the bow.
+        Assert.Equal("EEEEESHHHSSHHPSSPPPSSSSSS", new string([.. grid.Kinds]));
     }
 }

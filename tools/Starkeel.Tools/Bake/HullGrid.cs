@@ -19,6 +19,9 @@ public sealed class HullGrid
 
     /// <summary>Grid coordinates of every cell, rows from the stern, each row from port.</summary>
     public List<(int X, int Y)> Cells { get; } = new();
+
+    /// <summary>Slot kind of each cell of <see cref="Cells"/>: 'P', 'S', 'E' or 'H'.</summary>
+    public List<char> Kinds { get; } = new();
     public int Hull { get; private set; }
     public int Primary { get; private set; }
     public int Support { get; private set; }
@@ -95,6 +98,7 @@ public sealed class HullGrid
             if (HasAllNeighbours(present, x, y))
             {
                 inner++;
+                grid.Kinds.Add('I');
                 continue;
             }
 
@@ -102,10 +106,12 @@ public sealed class HullGrid
             if (a > angle || a < -angle)
             {
                 grid.Engine++;
+                grid.Kinds.Add('E');
             }
             else
             {
                 grid.Support++;
+                grid.Kinds.Add('S');
             }
         }
 
@@ -114,6 +120,15 @@ public sealed class HullGrid
         primary = Math.Clamp(primary, 0, inner);
         grid.Primary = primary;
         grid.Hangar = inner - primary;
+        var seen = 0;
+        for (var i = 0; i < grid.Kinds.Count; i++)
+        {
+            if (grid.Kinds[i] == 'I')
+            {
+                grid.Kinds[i] = seen++ < grid.Hangar ? 'H' : 'P';
+            }
+        }
+
         grid.Hull /= 2;
         return grid;
     }
