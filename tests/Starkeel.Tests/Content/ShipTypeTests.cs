@@ -95,6 +95,24 @@ public sealed class ShipTypeTests
     }
 
     [Fact]
+    public void Sides_name_their_texts_and_icons_and_the_carrier_bonus_is_a_booster()
+    {
+        var sides = JObject.Parse(File.ReadAllText(Path.Combine(ContentFiles.Folder, "data", "ships", "sides", "Sides.json")));
+        var texts = JObject.Parse(File.ReadAllText(Path.Combine(ContentFiles.Folder, "text", "en", "ships.json")));
+        Assert.Equal(7, sides.Count);
+        foreach (var (tag, side) in sides)
+        {
+            Assert.True(ContentFiles.SpriteExists((string)side!["icon"]!), tag + " icon");
+            Assert.NotNull(texts[(string)side["name"]!]);
+            Assert.Matches("^#[0-9a-f]{6}$", (string)side["color"]!);
+        }
+
+        var bonus = JsonDataService.FromJson<ModuleDataClass.ModuleData>(File.ReadAllText(Path.Combine(ContentFiles.Folder, "data", "ships", "fights", "HiveHangarBonus.json")))!;
+        Assert.True(string.IsNullOrEmpty(bonus.mainPrefabPath) && bonus.energyBoost is null && bonus.shieldBoost is null);
+        Assert.True(bonus.buildSpeed![2] > 0, "applied at tier III");
+    }
+
+    [Fact]
     public void The_grid_counts_edge_cells_by_neighbours_and_splits_them_by_angle()
     {
         // A 5 x 5 square of cells: 16 on the rim, 9 inside; the whole stern row lies
