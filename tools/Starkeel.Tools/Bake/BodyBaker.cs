@@ -11,7 +11,7 @@ namespace Starkeel.Tools.Bake;
 static class BodyBaker
 {
     // Light comes from the upper left and a little toward the viewer, as in every backdrop.
-    static readonly (float X, float Y, float Z) Light = Normalise(-0.62f, 0.42f, 0.66f);
+    static readonly (float X, float Y, float Z) Light = Normalise(-0.78f, 0.45f, 0.38f);
 
     public static Raster Planet(JObject e, string key)
     {
@@ -20,7 +20,7 @@ static class BodyBaker
         var night = Colour(e, "night", "#05070d");
         var lights = e["cityLights"] is null ? ((float R, float G, float B)?)null : Colour(e, "cityLights", "#ffcf7a");
         var air = Colour(e, "atmosphere", "#7fb6ff");
-        float airWidth = Num(e, "atmosphereWidth", .06f);
+        float airWidth = Num(e, "atmosphereWidth", .06f), halo = Num(e, "halo", .75f);
         float tilt = Num(e, "tilt", .3f);
         int period = (int)Num(e, "period", 4);
         bool bands = e.Value<bool?>("bands") ?? false;
@@ -41,7 +41,7 @@ static class BodyBaker
                 if (r > 1)
                 {
                     // Halo beyond the limb, brightest toward the light.
-                    float h = MathF.Exp(-(r - 1) / airWidth * 2.2f) * Smooth(-.6f, .8f, lightAlong) * .75f;
+                    float h = MathF.Exp(-(r - 1) / airWidth * 2.2f) * Smooth(-.6f, .8f, lightAlong) * halo;
                     h *= Smooth(1 / disc, 1 / disc - .02f, r);
                     raster.Set(x, y, air.R, air.G, air.B, Math.Clamp(h, 0, 1));
                     continue;
@@ -98,7 +98,7 @@ static class BodyBaker
 
                 // Thin air brightens the limb on the day side and reddens the terminator.
                 float rim = MathF.Pow(1 - nz, 3f) * Smooth(-.2f, .5f, lambert);
-                c = Mix(c, air, Math.Min(1, rim * 1.4f));
+                c = Mix(c, air, Math.Min(1, rim * 1.4f * halo / .75f));
                 float terminator = MathF.Exp(-(lambert - .05f) * (lambert - .05f) * 260) * .09f * Math.Min(1, airWidth / .06f);
                 c = (c.Item1 + terminator * .6f, c.Item2 + terminator * .25f, c.Item3);
                 float edge = Smooth(1f, .995f, r);
