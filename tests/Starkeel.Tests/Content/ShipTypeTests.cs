@@ -58,6 +58,7 @@ public sealed class ShipTypeTests
             (grid.Count, grid.Hull, grid.Primary, grid.Support, grid.Engine, grid.Hangar),
             (ship.slotCount, d.hull.value, d.primarySlotsCount.value, d.supportSlotsCount.value, d.engineSlotsCount.value, d.hangarCapacity.value));
         Assert.True(grid.CentreColumn > 0, name + " leaves the centre column empty");
+        Assert.True(grid.Extent <= HullGrid.GridSize + 0.5f, $"{name} reaches {grid.Extent:0.0} cells out, past the grid");
         Assert.True(d.primarySlotsCount.value > 0 && d.supportSlotsCount.value > 0 && d.engineSlotsCount.value > 0 && d.hangarCapacity.value > 0, name + " lacks a slot kind");
     }
 

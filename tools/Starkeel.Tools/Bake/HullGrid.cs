@@ -28,6 +28,9 @@ public sealed class HullGrid
     public int Engine { get; private set; }
     public int Hangar { get; private set; }
     public int CentreColumn { get; private set; }
+
+    /// <summary>Furthest the outline reaches from the origin along either axis, in grid units.</summary>
+    public float Extent { get; private set; }
     public int Count => Cells.Count;
 
     /// <summary>Largest hull of a cell: the centre cell's; each ring outward has one less, down to 1.</summary>
@@ -63,6 +66,14 @@ public sealed class HullGrid
     public static HullGrid Lay(IReadOnlyList<Vector2[]> outline, Vector2 halfSize, float primaryPercent, float engineAngle)
     {
         var grid = new HullGrid();
+        foreach (var path in outline)
+        {
+            foreach (var p in path)
+            {
+                grid.Extent = MathF.Max(grid.Extent, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)));
+            }
+        }
+
         var present = new HashSet<(int, int)>();
         var centre = Vector2.Zero;
         for (var y = -GridSize; y <= GridSize; y++)
