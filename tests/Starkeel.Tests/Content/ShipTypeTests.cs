@@ -91,6 +91,12 @@ public sealed class ShipTypeTests
             Assert.True(new HashSet<int>(counts).Count == counts.Count, side + " has two ship types of one cell count");
         }
 
+        // Sector fleets draw from a side's four smallest types, so those must be the titans; the
+        // bosses, fought one by one by name, are the four largest.
+        var titanSide = ships.FindAll(s => s.spritePath.ContainsKey("Faction5"));
+        titanSide.Sort((a, b) => a.slotCount.CompareTo(b.slotCount));
+        Assert.Equal(["Ossuary", "Lament", "Threnody", "Cenotaph"], titanSide.GetRange(0, 4).ConvertAll(s => s.shipName!));
+        Assert.Equal(["Sepulchre", "Eclipse Warden", "Hollow Sovereign", "Last Choir"], titanSide.GetRange(titanSide.Count - 4, 4).ConvertAll(s => s.shipName!));
         Assert.Contains(ships, s => s.shipName == ShipDataPass.EscortName);
         Assert.Contains(ships, s => s.shipName == "Hive" && s.shipData2!.hangarCapacity.value > s.shipData2.primarySlotsCount.value);
     }
