@@ -24,6 +24,19 @@ if (options.Version)
 }
 
 var dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Default(GameBoot.AppName);
+try
+{
+    Directory.CreateDirectory(dataFolder);
+    var probe = Path.Combine(dataFolder, ".write-test" + AtomicFile.TempSuffix);
+    File.WriteAllText(probe, "");
+    File.Delete(probe);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+{
+    Console.Error.WriteLine($"Starkeel cannot write its data folder {dataFolder}: {e.Message}");
+    return 2;
+}
+
 using var logFile = GameLog.Start(dataFolder, console: true);
 var host = GameBoot.CreateHost(dataFolder, GameBoot.DefaultContentFolder, Environment.TickCount);
 

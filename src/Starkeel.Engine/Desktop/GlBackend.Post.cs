@@ -28,10 +28,12 @@ internal sealed partial class GlBackend
         var p = PostProgram("composite");
         if (p is not null)
         {
+            // Resolve the fallback first: uploading it on first use rebinds texture units.
+            var bloomSource = bloomTexture != 0 ? bloomTexture : TextureId(BlackFallback());
             Bind(compositeTarget.Framebuffer, w, h);
             gl.UseProgram(p.Id);
             BindSource(p, "uSource", 0, scene.Texture);
-            BindSource(p, "uBloom", 1, bloomTexture != 0 ? bloomTexture : TextureId(BlackFallback()));
+            BindSource(p, "uBloom", 1, bloomSource);
             gl.Uniform1(p.Location("uBloomIntensity"), intensity);
             Fullscreen();
         }

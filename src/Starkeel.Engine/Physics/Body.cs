@@ -80,6 +80,7 @@ public sealed class Body : Component
         get
         {
             colliders.Clear();
+            Host.Physics.SyncForQueries();
             if (Proxy is not null)
             {
                 for (var i = 0; i < Proxy.Entries.Count; i++)

@@ -38,7 +38,6 @@ internal sealed class ColliderEntry
     public bool PassOnly;
 
     public int Layer;
-    public int QueryStamp;
     public int FoundStamp;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
@@ -176,6 +175,23 @@ internal sealed class BodyProxy
     private int[] cellItems = new int[4];
     private readonly List<int> big = new();
 
+    // The bounds of each collider side by side, so a grid lookup reads one small array and
+    // touches a collider's record only when its box meets the query.
+    private HotBounds[] hot = new HotBounds[4];
+
+    private struct HotBounds
+    {
+        public Aabb Local;
+        public Vector2 BoundCentre;
+        public float BoundRadius;
+
+        /// <summary>The collider's layer bit while it takes part in the step, else 0.</summary>
+        public int LayerBit;
+        public int QueryStamp;
+    }
+
+    public void SetTakingPart(int index, int layerBit) => hot[index].LayerBit = layerBit;
+
     public BodyProxy(Body? body, SceneObject owner)
     {
         Body = body;
@@ -208,6 +224,20 @@ internal sealed class BodyProxy
         }
 
         big.Clear();
+        if (hot.Length < Entries.Count)
+        {
+            hot = new HotBounds[Math.Max(Entries.Count, hot.Length * 2)];
+        }
+
+        for (var i = 0; i < Entries.Count; i++)
+        {
+            var e = Entries[i];
+            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius };
+        }
+
+        // The layer bits were cleared above; the step works them out again.
+        ParticipationDirty = true;
+
         if (counted == 0)
         {
             nx = ny = 0;
@@ -291,6 +321,57 @@ internal sealed class BodyProxy
         cellStart[0] = 0;
     }
 
+    /// <summary>
+    /// Like <see cref="Query"/> for a mover in the step: only colliders taking part on the
+    /// allowed layers, and, for a small mover, only those whose bound circle meets its path.
+    /// </summary>
+    public void QueryPath(in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<ColliderEntry> into)
+    {
+        if (nx == 0 || !box.Overlaps(LocalBounds))
+        {
+            return;
+        }
+
+        for (var i = 0; i < big.Count; i++)
+        {
+            TryAdd(big[i], box, stamp, allowed, capsule, c0, c1, radius, into);
+        }
+
+        CellRange(box, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = y * nx + x;
+                for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    TryAdd(cellItems[k], box, stamp, allowed, capsule, c0, c1, radius, into);
+                }
+            }
+        }
+    }
+
+    private void TryAdd(int index, in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<ColliderEntry> into)
+    {
+        ref var h = ref hot[index];
+        if (h.QueryStamp == stamp || (h.LayerBit & allowed) == 0 || !h.Local.Overlaps(box))
+        {
+            return;
+        }
+
+        h.QueryStamp = stamp;
+        if (capsule)
+        {
+            var reach = h.BoundRadius + radius;
+            if (ShapeMath.PointSegmentDistanceSquared(h.BoundCentre, c0, c1) > reach * reach)
+            {
+                return;
+            }
+        }
+
+        into.Add(Entries[index]);
+    }
+
     private void CellRange(in Aabb box, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = Math.Clamp((int)MathF.Floor((box.Min.X - origin.X) / cellSize), 0, nx - 1);
@@ -309,11 +390,11 @@ internal sealed class BodyProxy
 
         for (var i = 0; i < big.Count; i++)
         {
-            var e = Entries[big[i]];
-            if (e.QueryStamp != stamp && e.Local.Overlaps(box))
+            ref var h = ref hot[big[i]];
+            if (h.QueryStamp != stamp && h.Local.Overlaps(box))
             {
-                e.QueryStamp = stamp;
-                into.Add(e);
+                h.QueryStamp = stamp;
+                into.Add(Entries[big[i]]);
             }
         }
 
@@ -325,11 +406,12 @@ internal sealed class BodyProxy
                 var c = y * nx + x;
                 for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
                 {
-                    var e = Entries[cellItems[k]];
-                    if (e.QueryStamp != stamp && e.Local.Overlaps(box))
+                    var index = cellItems[k];
+                    ref var h = ref hot[index];
+                    if (h.QueryStamp != stamp && h.Local.Overlaps(box))
                     {
-                        e.QueryStamp = stamp;
-                        into.Add(e);
+                        h.QueryStamp = stamp;
+                        into.Add(Entries[index]);
                     }
                 }
             }

@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private const float BroadCell = 6f;
     private const int BroadBuckets = 4096;
     private const int HugeCellCount = 256;
-    private const float SweepTolerance = 0.01f;
+    private const float SweepTolerance = 0.02f;
     private const int MaxSubSteps = 64;
     private const int MaxConcaveSubSteps = 512;
     private const float SmallMover = 0.5f;
@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private BroadItem[] broadItems = new BroadItem[256];
     private BroadItem[] sortedItems = new BroadItem[256];
     private Found[] found = new Found[64];
+    private long[] foundOrder = new long[64];
     private int foundCount;
     private int stepStamp;
     private int queryStamp;
@@ -53,18 +54,11 @@ public sealed partial class PhysicsWorld
         public int Collides;
     }
 
-    private struct Found : IComparable<Found>
+    private struct Found
     {
-        public float Time;
         public long Key;
         public ColliderEntry A;
         public ColliderEntry B;
-
-        public readonly int CompareTo(Found other)
-        {
-            var t = Time.CompareTo(other.Time);
-            return t != 0 ? t : Key.CompareTo(other.Key);
-        }
     }
 
     /// <summary>Number of contacts now open.</summary>
@@ -252,10 +246,12 @@ public sealed partial class PhysicsWorld
         for (var m = 0; m < mover.Entries.Count; m++)
         {
             var me = mover.Entries[m];
-            if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0)
+            if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0 || ((1 << me.Layer) & frameExclude) != 0)
             {
                 continue;
             }
+
+            var allowed = (int)collideRows[me.Layer] & ~moverExclude;
 
             var stamp = ++moverStamp;
             var n = steps;
@@ -284,28 +280,19 @@ public sealed partial class PhysicsWorld
                 var c1 = tr1;
                 var capsuleRadius = me.Reach + entryMargin;
                 candidates.Clear();
-                frame.Query(box, ++queryStamp, candidates);
+                frame.QueryPath(box, ++queryStamp, allowed, capsule, c0, c1, capsuleRadius, candidates);
                 for (var f = 0; f < candidates.Count; f++)
                 {
                     var fe = candidates[f];
-                    if (!fe.Active || fe.FoundStamp == stamp
-                        || (collideRows[me.Layer] & (1u << fe.Layer)) == 0
-                        || ((1 << fe.Layer) & moverExclude) != 0 || ((1 << me.Layer) & frameExclude) != 0)
+                    if (fe.FoundStamp == stamp)
                     {
                         continue;
                     }
 
-                    if (capsule)
-                    {
-                        var reach = fe.BoundRadius + capsuleRadius;
-                        if (ShapeMath.PointSegmentDistanceSquared(fe.BoundCentre, c0, c1) > reach * reach)
-                        {
-                            continue;
-                        }
-                    }
-
                     var fs = fe.Shape;
-                    if (!ShapeMath.Overlap(swept, fs))
+                    var quick = swept.Points.Length <= 2 && fe.IsConvex && fe.PointCount >= 3
+                        && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
+                    if (!quick && !ShapeMath.Overlap(swept, fs))
                     {
                         continue;
                     }
@@ -313,7 +300,7 @@ public sealed partial class PhysicsWorld
                     fe.FoundStamp = stamp;
                     if (!KeepContact(me, fe))
                     {
-                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, entryMargin));
+                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, ta, tb, tr0, tr1, entryMargin));
                     }
                 }
 
@@ -324,14 +311,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
-    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, float margin)
+    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, Vector2 from, Vector2 to, float margin)
     {
         if (me.IsConvex && me.Reach <= SmallMover)
         {
             // A shot: where its path enters the target's box is exact enough to order contacts,
             // and far cheaper than bisecting the sweep.
-            RelativePose(frame, mover, ta, out var from, out _);
-            RelativePose(frame, mover, tb, out var to, out _);
             var grown = fe.Local;
             grown.Grow(me.Reach + margin);
             var path = to - from;
@@ -476,7 +461,13 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref found, foundCount * 2);
         }
 
-        found[foundCount++] = new Found { Time = time, Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
+        if (foundOrder.Length < found.Length)
+        {
+            Array.Resize(ref foundOrder, found.Length);
+        }
+
+        foundOrder[foundCount] = ((long)BitConverter.SingleToInt32Bits(Math.Clamp(time, 0f, 1f)) << 32) | (uint)foundCount;
+        found[foundCount++] = new Found { Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
     }
 
     private void DeliverContacts()
@@ -509,7 +500,7 @@ public sealed partial class PhysicsWorld
         SortFound();
         for (var i = 0; i < foundCount; i++)
         {
-            ref readonly var f = ref found[i];
+            ref readonly var f = ref found[(int)(foundOrder[i] & 0xffffffffL)];
 
             // Whatever a contact earlier in this step switched off gets no more.
             if (!TakesPart(f.A) || !TakesPart(f.B))
@@ -533,7 +524,11 @@ public sealed partial class PhysicsWorld
         foundCount = 0;
     }
 
-    private void SortFound() => Array.Sort(found, 0, foundCount);
+    /// <summary>
+    /// Orders the new contacts by time of impact, ties in the order they were found. A time in
+    /// [0, 1] keeps its order in its bit pattern, so one sort of plain numbers does it.
+    /// </summary>
+    private void SortFound() => Array.Sort(foundOrder, 0, foundCount);
 
     private static bool TakesPart(ColliderEntry e)
     {

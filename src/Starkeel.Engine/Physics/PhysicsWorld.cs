@@ -116,14 +116,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings queries up to date with objects created or moved since the last step.</summary>
     internal void BeginFrameQueries() => SyncForQueries();
 
-    internal void OnHierarchyChanged(SceneObject obj)
+    internal void OnHierarchyChanged(SceneObject obj) => Rebind(obj, pathsChanged: true);
+
+    /// <summary>Moves the colliders below an object to the body they now belong to.</summary>
+    private void Rebind(SceneObject obj, bool pathsChanged)
     {
         walkColliders.Clear();
         obj.GetAllInChildren(walkColliders, includeInactive: true);
         for (var i = 0; i < walkColliders.Count; i++)
         {
             var entry = walkColliders[i].Entry;
-            if (entry is not null && !BoundWhereItBelongs(entry))
+            if (entry is not null && !BoundWhereItBelongs(entry, pathsChanged))
             {
                 Unbind(entry);
             }
@@ -197,11 +200,11 @@ public sealed partial class PhysicsWorld
     internal void OnBodyChanged(Body body)
     {
         // Colliders below may now belong to this body, or no longer to it.
-        OnHierarchyChanged(body.Object);
+        Rebind(body.Object, pathsChanged: false);
         structureDirty = true;
     }
 
-    private static bool BoundWhereItBelongs(ColliderEntry entry)
+    private static bool BoundWhereItBelongs(ColliderEntry entry, bool pathsChanged)
     {
         var proxy = entry.Proxy;
         if (proxy is null)
@@ -216,8 +219,12 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        // Same body, but the path to it may have changed: re-read the outline.
-        MarkShapeDirty(entry);
+        // Same body, but after a move in the hierarchy the path to it may differ: re-read the outline.
+        if (pathsChanged)
+        {
+            MarkShapeDirty(entry);
+        }
+
         return true;
     }
 
@@ -578,10 +585,12 @@ public sealed partial class PhysicsWorld
             e.PassOnly = e.Active && !live;
             if (!e.Active)
             {
+                p.SetTakingPart(i, 0);
                 continue;
             }
 
             e.Layer = c.Object.Layer;
+            p.SetTakingPart(i, 1 << e.Layer);
             p.LayerUnion |= 1 << e.Layer;
             p.CollideUnion |= (int)collideRows[e.Layer];
             count++;
@@ -636,7 +645,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Before a query: bind new colliders and re-read anything moved since the last sync.</summary>
-    private void SyncForQueries()
+    internal void SyncForQueries()
     {
         if (!structureDirty && syncedEpoch == SceneObject.TransformEpoch)
         {

@@ -91,6 +91,62 @@ internal static class ShapeMath
         return EdgeDistanceAtMost(a, b, reach);
     }
 
+    /// <summary>
+    /// True when the segment from a to b crosses or lies in the convex outline (either winding).
+    /// A quick yes for the common case of a shot's path through a cell; a no says nothing about
+    /// the rounding radius, so callers fall back to <see cref="Overlap"/>.
+    /// </summary>
+    public static bool SegmentInConvex(Vector2 a, Vector2 b, ReadOnlySpan<Vector2> pts)
+    {
+        var n = pts.Length;
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var p = pts[i];
+            var q = pts[i + 1 == n ? 0 : i + 1];
+            area += Cross(p, q);
+        }
+
+        var flip = area < 0f ? -1f : 1f;
+        var t0 = 0f;
+        var t1 = 1f;
+        var d = b - a;
+        for (var i = 0; i < n; i++)
+        {
+            var p = pts[i];
+            var e = pts[i + 1 == n ? 0 : i + 1] - p;
+            var normal = new Vector2(e.Y, -e.X) * flip;
+            var num = Vector2.Dot(normal, p - a);
+            var den = Vector2.Dot(normal, d);
+            if (den == 0f)
+            {
+                if (num < 0f)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t = num / den;
+            if (den > 0f)
+            {
+                t1 = MathF.Min(t1, t);
+            }
+            else
+            {
+                t0 = MathF.Max(t0, t);
+            }
+
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>True when the point lies inside or within the radius of the shape.</summary>
     public static bool ContainsPoint(in ShapeView s, Vector2 p)
     {

@@ -19,7 +19,7 @@ public sealed class RoutineScheduler
     private List<Routine> afterStepRunning = new();
     private List<Routine> endOfFrame = new();
     private List<Routine> endOfFrameRunning = new();
-    private readonly List<(Routine Routine, Func<bool> Condition)> untils = new();
+    private readonly List<Pending> untils = new();
     private long order;
     private double? virtualGameTime;
     private double? virtualRealTime;
@@ -121,11 +121,10 @@ public sealed class RoutineScheduler
                 endOfFrame.Add(routine);
                 break;
             case UntilWait u:
-                untils.Add((routine, u.Condition));
+                untils.Add(new Pending(routine, u.Condition, null));
                 break;
             case RoutineWait r:
-                var target = r.Target;
-                untils.Add((routine, () => !target.IsRunning));
+                untils.Add(new Pending(routine, null, r.Target));
                 break;
         }
     }
@@ -155,7 +154,7 @@ public sealed class RoutineScheduler
 
         for (var i = 0; i < untils.Count; i++)
         {
-            var (routine, condition) = untils[i];
+            var (routine, condition, awaited) = untils[i];
             if (!routine.IsRunning)
             {
                 untils.RemoveAt(i--);
@@ -165,7 +164,7 @@ public sealed class RoutineScheduler
             bool done;
             try
             {
-                done = condition();
+                done = awaited is not null ? !awaited.IsRunning : condition!();
             }
             catch (Exception e)
             {
@@ -247,6 +246,9 @@ public sealed class RoutineScheduler
 
         endOfFrameRunning.Clear();
     }
+
+    /// <summary>A routine waiting on a condition or on another routine; a struct, so waiting allocates nothing.</summary>
+    private readonly record struct Pending(Routine Routine, Func<bool>? Condition, Routine? Awaited);
 
     /// <summary>Drops everything; used when the host shuts down.</summary>
     internal void Clear()

@@ -77,7 +77,7 @@ public sealed class Scene
         IsRunning = true;
         foreach (var c in createFirst)
         {
-            if (c.Object.ActiveSelf)
+            if (WillBeActive(c.Object))
             {
                 c.RunCreate();
             }
@@ -88,6 +88,19 @@ public sealed class Scene
         {
             root.ActivateAsRoot();
         }
+    }
+
+    private static bool WillBeActive(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (!o.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     internal void Stop(IReadOnlySet<SceneObject> kept)

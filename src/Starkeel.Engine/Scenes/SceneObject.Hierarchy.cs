@@ -76,7 +76,7 @@ public sealed partial class SceneObject
             MarkTransformDirty();
         }
 
-        var nowActive = ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+        var nowActive = ActiveSelf && (parent is null ? Scene.IsRunning : parent.ActiveInHierarchy);
         if (wasActive && !nowActive)
         {
             Deactivate(this);

@@ -127,6 +127,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         set => NormalizedPosition = NormalizedPosition with { X = value };
     }
 
+    /// <summary>The content is being dragged by the pointer.</summary>
+    public bool IsDragging => dragging;
+
     public void OnPointerDown(PointerEventData data) => velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData data)
@@ -144,6 +147,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         lastPosition = dragStartContent;
     }
 
+    /// <summary>While this returns true, drag movements do not scroll (something else is being dragged out).</summary>
+    public Func<bool>? IgnoreDragWhile { get; set; }
+
     public void OnDrag(PointerEventData data)
     {
         if (!dragging)
@@ -153,6 +159,14 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
         if (!View.ScreenPointToLocalPoint(data.Position, null, out var local))
         {
+            return;
+        }
+
+        if (IgnoreDragWhile?.Invoke() == true)
+        {
+            // Start over from here, so the content does not jump when scrolling resumes.
+            dragStartContent = Content.AnchoredPosition;
+            dragStartLocal = local;
             return;
         }
 

@@ -36,28 +36,34 @@ public static class PrototypeScenes
         physics.SetLayerCollision(ShotLayer, ShipLayer, true);
     }
 
+    /// <summary>What every test scene starts with: its layers, a camera of the given size, the backdrop and the services.</summary>
+    private static void Stage(Scene scene, float cameraSize)
+    {
+        SetLayers(scene.Host);
+        PrototypeKit.AddCamera(scene, cameraSize);
+        PrototypeKit.AddBackdrop(scene, cameraSize);
+        PrototypeKit.AddServices(scene);
+    }
+
     private sealed class PointDefenceScene : SceneRecipe
     {
         public override string Name => "PointDefencePrototype";
 
         public override void Build(Scene scene)
         {
-            SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 22f);
-            PrototypeKit.AddBackdrop(scene, 22f);
-            PrototypeKit.AddServices(scene);
+            Stage(scene, 22f);
 
             var ship = scene.Create("Defended Ship");
             ship.Layer = ShipLayer;
-            ship.LocalPosition = new Vector3(6, -8, 0);
-            ship.LocalRotation = 35f;
+            ship.LocalPosition = new Vector3(24, -9, 0);
+            ship.LocalRotation = 60f;
             PrototypeKit.Sprite(ship, "Hull", PrototypeArt.MotherShip, 0, 8f);
             ship.Add(new Body { Simulated = true });
             ship.Add(new CircleCollider { Radius = 3.5f });
 
             var turret = scene.Create("Defence Turret");
-            turret.LocalPosition = new Vector3(5.2f, -6f, 0);
-            turret.LocalRotation = 55f;
+            turret.LocalPosition = new Vector3(22.9f, -8f, 0);
+            turret.LocalRotation = 75f;
             var head = PrototypeKit.Sprite(turret, "Head", PrototypeArt.TurretHead, 3, 1.6f);
             PrototypeKit.Sprite(turret, "Base", PrototypeArt.TurretBase, 2, 2.2f);
             var firePoint = head.AddChild("Fire Point");
@@ -79,17 +85,14 @@ public static class PrototypeScenes
                 lineRenderer = beam,
                 firePoint = firePoint,
                 rotateSpeed = 5f,
-
-                // Strong enough to burn a missile down within one shot, so the scene shows interceptions.
-                defaultDamage = 6f,
                 detectionRadius = 26f,
                 detectionAngle = 120f,
             });
             turret.Add(new LaserHum { turret = defence });
 
             var launcher = scene.Create("Missile Launcher");
-            launcher.LocalPosition = new Vector3(-30, 14, 0);
-            launcher.LocalRotation = -70f;
+            launcher.LocalPosition = new Vector3(-34, 8, 0);
+            launcher.LocalRotation = -95f;
             var blast = PrototypeKit.Blast("Missile Blast", 0.7f, PrototypeArt.ExplosionSound);
             var fire = launcher.Add(new MissileLauncherTest { missileObj = MissileTemplate(blast), target = ship });
             fire.fired = missile =>
@@ -134,7 +137,7 @@ public static class PrototypeScenes
             });
             missile.Add(new Body { Simulated = true, Interpolate = true });
             missile.Add(new CircleCollider { Radius = 0.35f });
-            return missile.Add(new MissileTest { hitExplosionPrefab = blast });
+            return missile.Add(new MissileTest { hitExplosionPrefab = blast, maxSpeed = 3f });
         }, active: false);
     }
 
@@ -144,10 +147,7 @@ public static class PrototypeScenes
 
         public override void Build(Scene scene)
         {
-            SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 34f);
-            PrototypeKit.AddBackdrop(scene, 34f);
-            PrototypeKit.AddServices(scene);
+            Stage(scene, 34f);
 
             var mother = scene.Create("Mother Ship");
             mother.Layer = ShipLayer;
@@ -160,11 +160,10 @@ public static class PrototypeScenes
             PrototypeKit.Sprite(enemy, "Hull", PrototypeArt.TargetShip, 0, 10f);
             var enemyBody = enemy.Add(new Body { Simulated = true, Interpolate = true });
             enemy.Add(new CircleCollider { Radius = 4f });
-            enemy.Add(new TestShip { rb = enemyBody, speed = 3f });
+            enemy.Add(new TestShip { rb = enemyBody });
             enemy.Add(new WrapAround { body = enemyBody, halfWidth = 70f, halfHeight = 42f });
 
-            var hit = PrototypeKit.Blast("Bolt Hit", 0.35f, PrototypeArt.HitSound);
-            var bolt = Bolt("Fighter Bolt", 22f, new Color(2.8f, 0.6f, 0.4f), hit);
+            var bolt = Bolt("Fighter Bolt", new Color(2.8f, 0.6f, 0.4f));
             for (var i = 0; i < 8; i++)
             {
                 var fighter = scene.Create("Fighter " + (i + 1));
@@ -183,13 +182,13 @@ public static class PrototypeScenes
                 var firePoint = fighter.AddChild("Fire Point");
                 firePoint.LocalPosition = new Vector3(0, 1.2f, 0);
                 fighter.Add(new Body { Simulated = true, Interpolate = true });
+                fighter.Add(new CircleCollider { Radius = 1f });
                 fighter.Add(new FighterTest
                 {
                     projectile = bolt,
                     firePoint = firePoint,
                     motherShip = mother,
                     closestEnemy = i % 2 == 0 ? enemy : null,
-                    rotationSpeed = 2.2f,
                 });
             }
         }
@@ -201,19 +200,16 @@ public static class PrototypeScenes
 
         public override void Build(Scene scene)
         {
-            SetLayers(scene.Host);
-            PrototypeKit.AddCamera(scene, 24f);
-            PrototypeKit.AddBackdrop(scene, 24f);
-            PrototypeKit.AddServices(scene);
+            Stage(scene, 24f);
 
             var target = scene.Create("Target Ship");
             target.Layer = ShipLayer;
-            target.LocalPosition = new Vector3(-40, 12, 0);
+            target.LocalPosition = new Vector3(-40, -3, 0);
             target.LocalRotation = -90f;
             PrototypeKit.Sprite(target, "Hull", PrototypeArt.TargetShip, 0, 10f);
             var body = target.Add(new Body { Simulated = true, Interpolate = true });
             target.Add(new CircleCollider { Radius = 4f });
-            target.Add(new TestShip { rb = body, speed = 6f });
+            target.Add(new TestShip { rb = body });
             target.Add(new WrapAround { body = body, halfWidth = 44f, halfHeight = 30f });
 
             var gun = scene.Create("Gun");
@@ -222,10 +218,9 @@ public static class PrototypeScenes
             var firePoint = gun.AddChild("Fire Point");
             firePoint.LocalPosition = new Vector3(0, 2.6f, 0);
             gun.Add(new AudioSource { Clip = scene.Host.Audio.LoadClip(PrototypeArt.GunSound), MixerGroup = "SFX", Volume = 0.6f });
-            var hit = PrototypeKit.Blast("Bolt Hit", 0.45f, PrototypeArt.HitSound);
             gun.Add(new ProjectileSpawnerTest
             {
-                projectile = Bolt("Gun Bolt", 16f, new Color(3f, 2.4f, 0.6f), hit),
+                projectile = Bolt("Gun Bolt", new Color(3f, 2.4f, 0.6f)),
                 firePoint = firePoint,
                 targetTransform = target,
                 minCooldown = 0.25f,
@@ -241,7 +236,7 @@ public static class PrototypeScenes
         }
     }
 
-    private static Template<ProjectileTest> Bolt(string name, float speed, Color color, Template hit) => new(name, root =>
+    private static Template<ProjectileTest> Bolt(string name, Color color) => new(name, root =>
     {
         root.Layer = ShotLayer;
         var assets = root.Scene.Host.Assets;
@@ -251,21 +246,8 @@ public static class PrototypeScenes
         glow.Add(new SpriteRenderer { Sprite = assets.GetSprite(PrototypeArt.Bolt), Color = color, Additive = 1f, SortingOrder = 20, Size = new Vector2(2.2f, 0.55f) });
         root.Add(new Body { Simulated = true, Interpolate = true });
         root.Add(new CircleCollider { Radius = 0.2f });
-        root.Add(new BoltImpact { hit = hit });
-        return root.Add(new ProjectileTest { speed = speed });
+        return root.Add(new ProjectileTest());
     }, active: false);
-
-    /// <summary>A test shot that touches a ship bursts there and returns to the pool.</summary>
-    private sealed class BoltImpact : Component
-    {
-        public required Template hit;
-
-        protected override void OnContactBegin(Collider other)
-        {
-            ObjectPool.instance?.Spawn(hit, Object.Position, 0f);
-            Object.SetActive(false);
-        }
-    }
 
     /// <summary>Plays the beam's hum while the test turret's laser fires.</summary>
     private sealed class LaserHum : Component

@@ -25,6 +25,7 @@ public static class GameBoot
             Seed = seed,
             ThrowCallbackExceptions = throwCallbackExceptions,
         });
+        ColorPalette.LoadStoredColors(host.Preferences);
         GameScenes.RegisterAll(host);
         return host;
     }
@@ -40,7 +41,23 @@ public static class GameStatics
     public static void ResetAll()
     {
         Constants.ResetForNewRun();
+        SB_ShipSprite.ResetForNewRun();
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
+        SettingsStatics.ResetAll();
+        ModLoader.ResetForNewRun();
+        ContentCatalogue.ResetForNewRun();
+        ShipBuilder.ResetForNewRun();
+        CommonInput.ResetForNewRun();
+        Theme.ResetForNewRun();
+        PlatformInfo.ResetForNewRun();
+        PresentEverywhere.ResetForNewRun();
+        UiFeedback.ResetForNewRun();
+        References.ResetMenuFlags();
+        GameManager.ResetMenuFlags();
+        Capitalship.ResetMenuFlags();
+        CarrierSpawner.ResetMenuFlags();
+        MenuPageManager.ResetForNewRun();
+        EnableObjectsOnEnable.ResetForNewRun();
     }
 }

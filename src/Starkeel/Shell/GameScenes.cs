@@ -15,6 +15,8 @@ public static class GameScenes
 
     public static void RegisterAll(EngineHost host)
     {
+        host.RegisterScene(new SplashScene());
+        host.RegisterScene(new MainMenuScene());
         Prototypes.PrototypeScenes.Register(host);
     }
 }

@@ -129,6 +129,33 @@ public sealed class ContactRuleTests
     }
 
     [Fact]
+    public void Colliders_belong_to_the_nearest_body_above_and_never_touch_each_other()
+    {
+        var host = PhysicsFixture.Host();
+        var ship = PhysicsFixture.Root(host, "ship", Vector2.Zero);
+        var body = ship.Add<Body>();
+        var a = PhysicsFixture.Cell(ship, "a", Vector2.Zero);
+        var turret = ship.AddChild("turret");
+        var turretBody = turret.Add<Body>();
+        var b = turret.Add(new CircleCollider { Radius = 1f });
+        var aLog = a.Object.Add<ContactLog>();
+        Assert.Equal(body, a.AttachedBody);
+        Assert.Equal(turretBody, b.AttachedBody);
+        Assert.Equal([a], body.Colliders);
+
+        // A body of its own: the turret's circle touches the hull cell below it.
+        host.StepOnce();
+        Assert.Equal(["begin:turret"], aLog.Events);
+
+        // Moved onto the hull's body, the circle is part of the same body and the contact ends.
+        turret.Remove(turretBody);
+        host.StepOnce();
+        Assert.Equal(body, b.AttachedBody);
+        Assert.Equal(["begin:turret", "end:turret"], aLog.Events);
+        Assert.Equal(2, body.Colliders.Count);
+    }
+
+    [Fact]
     public void Moves_are_swept_and_velocity_follows_drag()
     {
         var host = PhysicsFixture.Host();

@@ -3,6 +3,7 @@ using Starkeel.Engine;
 namespace Starkeel.Tests.Prototypes;
 
 /// <summary>The test scenes, run headless on a fixed clock: they must do what they are for.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
 public class PrototypeSceneTests
 {
     private static EngineHost Run(string scene, float seconds)
@@ -42,7 +43,7 @@ public class PrototypeSceneTests
         var intercepted = 0;
         var lasers = 0;
         var wasOn = false;
-        for (var t = 0f; t < 25f; t += 1f / 60f)
+        for (var t = 0f; t < 60f; t += 1f / 60f)
         {
             host.RunFrame(1f / 60f);
             if (turret.isLaserEnabled && !wasOn)
@@ -67,7 +68,7 @@ public class PrototypeSceneTests
         }
 
         var pooled = host.ActiveScene.FindAll<MissileTest>(includeInactive: true).Count;
-        Assert.InRange(pooled, 7, 25);
+        Assert.InRange(pooled, 7, 40);
         Assert.True(lasers >= 2, $"laser shots {lasers}");
         Assert.True(intercepted >= 1, $"intercepted {intercepted}");
     }

@@ -56,7 +56,7 @@ public sealed class Pilot : IDisposable
                 Errors.Add(e.Message);
             }
         });
-        Host = GameBoot.CreateHost(DataDir, ContentFolder, options.Seed);
+        Host = GameBoot.CreateHost(DataDir, ContentFolder, options.Seed, throwCallbackExceptions: true);
         Host.Screen.Width = options.Width;
         Host.Screen.Height = options.Height;
         var scene = options.Scene ?? GameBoot.StartScene(Host)
@@ -179,6 +179,53 @@ public sealed class Pilot : IDisposable
         }
 
         Input(new InputEvent(InputEventKind.PointerUp, Position: b));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>A finger tap: down and up at one place.</summary>
+    public void Tap(Target target, long finger = 1)
+    {
+        var point = Resolve(target, requireReachable: true);
+        Input(new InputEvent(InputEventKind.TouchDown, Position: point, FingerId: finger));
+        Host.RunFrame(FrameSeconds);
+        Input(new InputEvent(InputEventKind.TouchUp, Position: point, FingerId: finger));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>One or two fingers moving together from their start points by one offset, or apart for a pinch.</summary>
+    public void TouchDrag(Target from, Target to, Vector2? secondFingerOffset = null, float spread = 0f)
+    {
+        var a = Resolve(from, requireReachable: true);
+        var b = Resolve(to, requireReachable: false);
+        var second = secondFingerOffset;
+        Input(new InputEvent(InputEventKind.TouchDown, Position: a, FingerId: 1));
+        if (second is { } o)
+        {
+            Input(new InputEvent(InputEventKind.TouchDown, Position: a + o, FingerId: 2));
+        }
+
+        Host.RunFrame(FrameSeconds);
+        const int steps = 12;
+        for (var i = 1; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            var p = Vector2.Lerp(a, b, t);
+            Input(new InputEvent(InputEventKind.TouchMove, Position: p, FingerId: 1));
+            if (second is { } offset)
+            {
+                var apart = offset.Length() > 0f ? Vector2.Normalize(offset) * (spread * t) : Vector2.Zero;
+                Input(new InputEvent(InputEventKind.TouchMove, Position: p + offset + apart, FingerId: 2));
+            }
+
+            Host.RunFrame(FrameSeconds);
+        }
+
+        Input(new InputEvent(InputEventKind.TouchUp, Position: b, FingerId: 1));
+        if (second is { } last)
+        {
+            Input(new InputEvent(InputEventKind.TouchUp, Position: b + last, FingerId: 2));
+        }
+
         Host.RunFrame(FrameSeconds);
     }
 

@@ -16,6 +16,27 @@ public static class PlayScript
     {
         string? script = null;
         var options = new PilotOptions { OnLog = PrintLog };
+        try
+        {
+            options = ParseOptions(args, options, ref script);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("play: " + e.Message);
+            return 2;
+        }
+
+        if (script is null || !File.Exists(script))
+        {
+            Console.Error.WriteLine("usage: play SCRIPT [--data-dir DIR] [--seed N] [--size 1920x1080] [--scene NAME]");
+            return 2;
+        }
+
+        return RunScript(script, options);
+    }
+
+    private static PilotOptions ParseOptions(string[] args, PilotOptions options, ref string? script)
+    {
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -24,15 +45,24 @@ public static class PlayScript
                     options = options with { DataDir = Path.GetFullPath(args[++i]) };
                     break;
                 case "--seed" when i + 1 < args.Length:
-                    options = options with { Seed = int.Parse(args[++i], CultureInfo.InvariantCulture) };
+                    options = options with
+                    {
+                        Seed = int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
+                            ? seed
+                            : throw new FormatException($"--seed takes a whole number, not '{args[i]}'"),
+                    };
                     break;
                 case "--size" when i + 1 < args.Length:
                     var parts = args[++i].Split('x');
-                    options = options with
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+                        || w < 320 || h < 240)
                     {
-                        Width = int.Parse(parts[0], CultureInfo.InvariantCulture),
-                        Height = int.Parse(parts[1], CultureInfo.InvariantCulture),
-                    };
+                        throw new FormatException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{args[i]}'");
+                    }
+
+                    options = options with { Width = w, Height = h };
                     break;
                 case "--scene" when i + 1 < args.Length:
                     options = options with { Scene = args[++i] };
@@ -44,17 +74,15 @@ public static class PlayScript
                         break;
                     }
 
-                    Console.Error.WriteLine($"play: unexpected '{args[i]}'");
-                    return 2;
+                    throw new FormatException($"unexpected '{args[i]}'");
             }
         }
 
-        if (script is null || !File.Exists(script))
-        {
-            Console.Error.WriteLine("usage: play SCRIPT [--data-dir DIR] [--seed N] [--size 1920x1080] [--scene NAME]");
-            return 2;
-        }
+        return options;
+    }
 
+    private static int RunScript(string script, PilotOptions options)
+    {
         var lines = File.ReadAllLines(script);
         try
         {

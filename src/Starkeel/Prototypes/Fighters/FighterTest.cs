@@ -25,7 +25,6 @@ public sealed class FighterTest : Component
 
     private static readonly Wait FirstWait = Wait.Seconds(0.7f);
     private static readonly Wait SpeedChange = Wait.Seconds(5f);
-    private static readonly Wait AimTick = Wait.Seconds(0f);
 
     protected override void OnStart()
     {
@@ -86,7 +85,7 @@ public sealed class FighterTest : Component
             yield return Wait.Seconds(Rng.Shared.Range(1f, 2f));
             while (!FacesEnemy())
             {
-                yield return AimTick;
+                yield return null;
             }
 
             // Spent projectiles are inactive and are reused from the pool.

@@ -150,6 +150,16 @@ public sealed class DefenceTurretTest : Component
         return best;
     }
 
+    /// <summary>The missile being burnt is gone; the beam falls back to the fire point until the shot ends.</summary>
+    public void LoseTarget(MissileTest missile)
+    {
+        if (missileScript == missile)
+        {
+            missileScript = null;
+            closestTarget = null;
+        }
+    }
+
     public void EnableLaser()
     {
         lineRenderer.Enabled = true;

@@ -30,10 +30,22 @@ public sealed class MissileTest : Component
     /// <summary>The object that is the missile's entry in the turret's list (its parent).</summary>
     public SceneObject Entry => Object.Parent ?? Object;
 
-    protected override void OnCreate() => rb = Object.Get<Body>() ?? throw new InvalidOperationException("A test missile needs a body.");
+    private float startSpeed;
+    private float startRotationSpeed;
+
+    protected override void OnCreate()
+    {
+        rb = Object.Get<Body>() ?? throw new InvalidOperationException("A test missile needs a body.");
+        startSpeed = speed;
+        startRotationSpeed = rotationSpeed;
+    }
 
     protected override void OnEnable()
     {
+        // A pooled missile starts each life as a new one would.
+        speed = startSpeed;
+        rotationSpeed = startRotationSpeed;
+        turretTargetingThis = null;
         isIntercepted = false;
         hull = defaultHull;
         homingEnable = false;
@@ -42,7 +54,7 @@ public sealed class MissileTest : Component
 
     private IEnumerator<Wait?> SpeedUp()
     {
-        rb.MoveRotation(rb.Rotation + Rng.Shared.Range(-spawnRotation, spawnRotation));
+        rb.Rotation += Rng.Shared.Range(-spawnRotation, spawnRotation);
         yield return Wait.Step;
         homingEnable = true;
         var duration = Rng.Shared.Range(minLerpDuration, maxLerpDuration);
@@ -59,8 +71,11 @@ public sealed class MissileTest : Component
 
     protected override void OnStep()
     {
+        // Forward along the current heading first, then turn toward the target.
         var step = Clock.DeltaTime;
         var rotation = rb.Rotation;
+        var (s, c) = MathF.SinCos(rotation * MathUtil.Deg2Rad);
+        rb.MovePosition(rb.Position + new Vector2(-s, c) * (speed * step));
         if (homingEnable && closestTarget.Alive())
         {
             var goal = MathUtil.AngleToward(rb.Position, closestTarget.Position2);
@@ -70,12 +85,8 @@ public sealed class MissileTest : Component
                 diff -= 360f;
             }
 
-            rotation += MathUtil.Clamp01(step * rotationSpeed) * diff;
-            rb.MoveRotation(rotation);
+            rb.MoveRotation(rotation + MathUtil.Clamp01(step * rotationSpeed) * diff);
         }
-
-        var (s, c) = MathF.SinCos(rotation * MathUtil.Deg2Rad);
-        rb.MovePosition(rb.Position + new Vector2(-s, c) * (speed * step));
     }
 
     protected override void OnContactBegin(Collider other)
@@ -102,8 +113,16 @@ public sealed class MissileTest : Component
         Despawn();
     }
 
-    /// <summary>Switches the missile off through its entry, which frees it for the pool.</summary>
-    public void Despawn() => Entry.SetActive(false);
+    /// <summary>
+    /// Switches the missile off through its entry, which frees it for the pool. The turret burning
+    /// it lets go first, so its beam never follows the object into its next life.
+    /// </summary>
+    public void Despawn()
+    {
+        turretTargetingThis?.LoseTarget(this);
+        turretTargetingThis = null;
+        Entry.SetActive(false);
+    }
 
     /// <summary>Explodes at a point; the blast comes from the pool so spent ones are reused.</summary>
     public void Explode(Vector3 position) => ObjectPool.instance?.Spawn(hitExplosionPrefab, position, 0f);

@@ -1,0 +1,16 @@
+namespace Starkeel;
+
+public sealed partial class ShipBuilder
+{
+    /// <summary>True: the ship builder edits the ship types of the mod named below and saves into it.</summary>
+    public static bool inGameEditor;
+
+    /// <summary>Folder name (under "User Mods") of the mod selected on the mods page.</summary>
+    public static string modFolderNameEditing = "";
+
+    public static void ResetForNewRun()
+    {
+        inGameEditor = false;
+        modFolderNameEditing = "";
+    }
+}

@@ -1,0 +1,67 @@
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>
+/// The manual-save dialog of the in-game save page: proposes the next free name, checks the
+/// typed one and writes the save. A name holding "Auto Save" or naming an existing file is refused.
+/// </summary>
+public sealed class SaveGame : Component
+{
+    public required UiText placeholderManualSaveTxt;
+    public required TextField inputField;
+    public required SceneObject errorMessageObj;
+    public required SceneObject saveButtonObj;
+    public SceneObject? cantSaveWhenEnemyPresentObj;
+
+    /// <summary>Whether the fleet is fighting; the notice shows then.</summary>
+    public Func<bool>? isAttackModeOn;
+
+    private bool prepared;
+
+    protected override void OnEnable()
+    {
+        if (!prepared)
+        {
+            prepared = true;
+            placeholderManualSaveTxt.Text = Saves.GetAvailableFileName();
+            inputField.EditEnded.Add(_ => WhenEndEdit());
+            saveButtonObj.SetActive(false);
+        }
+
+        cantSaveWhenEnemyPresentObj?.SetActive(isAttackModeOn?.Invoke() ?? false);
+    }
+
+    /// <summary>Cleans the typed name (blank gives the next free name) and shows the save button only for an acceptable one.</summary>
+    public void WhenEndEdit()
+    {
+        var name = Functions.GetValidName(inputField.Text);
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            name = Saves.GetAvailableFileName();
+        }
+
+        inputField.SetTextWithoutNotify(name);
+        var refused = name.Contains(Saves.autoSaveMarker, StringComparison.Ordinal) || File.Exists(Saves.SaveFilePath(name));
+        errorMessageObj.SetActive(refused);
+        saveButtonObj.SetActive(!refused);
+    }
+
+    /// <summary>Writes the save under the accepted name and lists it on top; a failed write lists nothing and sounds the error.</summary>
+    public void SaveGameConfirm()
+    {
+        var name = inputField.Text;
+        var result = Saves.ManualSave(Saves.SaveFilePath(name));
+        saveButtonObj.SetActive(false);
+        if (!result.Succeeded)
+        {
+            UiFeedback.Error();
+            return;
+        }
+
+        UiFeedback.Success();
+        PresentEverywhere.instance?.loadSaveGame?.ListWritten(result, isAutoSave: false);
+        inputField.SetTextWithoutNotify("");
+        placeholderManualSaveTxt.Text = Saves.GetAvailableFileName();
+    }
+}
