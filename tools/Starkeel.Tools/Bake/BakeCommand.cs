@@ -8,7 +8,11 @@ namespace Starkeel.Tools.Bake;
 /// </summary>
 public static class BakeCommand
 {
-    /// <summary>Usage: bake [--out CONTENT_DIR]. Sources are read from art/ under the repository root.</summary>
+    /// <summary>
+    /// Usage: bake [--out CONTENT_DIR] [--ships-only]. Sources are read from art/ under the repository root; the
+    /// ship-type files under the content folder then get their grid counts from the new hulls
+    /// (alone with --ships-only, after a ship type's scale or slot split was changed by hand).
+    /// </summary>
     public static int Run(string[] args)
     {
         string? root = FindRoot(Directory.GetCurrentDirectory());
@@ -18,10 +22,13 @@ public static class BakeCommand
             return 2;
         }
         string output = Path.Combine(root, "content");
+        bool shipsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length)
                 output = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--ships-only")
+                shipsOnly = true;
             else
             {
                 Console.Error.WriteLine("bake: unknown argument " + args[i]);
@@ -30,8 +37,9 @@ public static class BakeCommand
         }
         try
         {
-            int count = Bake(Path.Combine(root, "art"), output);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bake: wrote {count} files to {output}"));
+            int count = shipsOnly ? 0 : Bake(Path.Combine(root, "art"), output);
+            int ships = ShipDataPass.Refresh(output);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bake: wrote {count} files to {output}; counted the grids of {ships} ship types"));
             return 0;
         }
         catch (BakeException e)
@@ -49,7 +57,11 @@ public static class BakeCommand
         foreach (string file in SortedFiles(Path.Combine(art, "hulls"), "*.hull"))
             HullBaker.BakeFile(file, palettes, sink);
         EffectBaker.BakeFile(Path.Combine(art, "effects.json"), sink);
+        foreach (string file in SortedFiles(Path.Combine(art, "effects"), "*.json"))
+            EffectBaker.BakeFile(file, sink);
         IconBaker.BakeFile(Path.Combine(art, "icons.json"), sink);
+        foreach (string file in SortedFiles(Path.Combine(art, "icons"), "*.json"))
+            IconBaker.BakeFile(file, sink);
         string sounds = Path.Combine(art, "sounds");
         foreach (string file in SortedFiles(sounds, "*.json"))
         {

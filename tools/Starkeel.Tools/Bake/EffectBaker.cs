@@ -29,6 +29,10 @@ static class EffectBaker
                 "arc" => Arc(e),
                 "stars" => Stars(e, key),
                 "nebula" => Nebula(e, key),
+                "planet" => BodyBaker.Planet(e, key),
+                "sun" => BodyBaker.Sun(e, key),
+                "asteroid" => BodyBaker.Asteroid(e, key),
+                "sky" => BodyBaker.Sky(e, key, Stars, Nebula),
                 _ => throw new BakeException($"{path}: {key}: unknown kind {kind}"),
             };
             using var bitmap = raster.ToBitmap();

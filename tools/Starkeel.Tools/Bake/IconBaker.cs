@@ -5,7 +5,8 @@ namespace Starkeel.Tools.Bake;
 
 /// <summary>
 /// Line icons: each icon is a list of SVG path strings on a small square (y down, as icons are drawn),
-/// stroked in white with one width and round ends, so the interface can tint them.
+/// stroked in white with one width and round ends, so the interface can tint them. An icon given as
+/// layers may fill its shapes and outline them in set colours (cursors, the window icon, the logo).
 /// </summary>
 static class IconBaker
 {
@@ -17,18 +18,28 @@ static class IconBaker
         float width = root.Value<float?>("stroke") ?? 2;
         string prefix = root.Value<string>("prefix") ?? "icons/";
         var icons = (JObject?)root["icons"] ?? throw new BakeException(path + ": no icons");
-        foreach (var (name, strokes) in icons)
+        foreach (var (name, body) in icons)
         {
             using var bitmap = new SKBitmap(new SKImageInfo(pixels, pixels, SKColorType.Rgba8888, SKAlphaType.Premul));
             using var canvas = new SKCanvas(bitmap);
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(pixels / box);
-            using var pen = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White };
-            foreach (var s in (JArray)strokes!)
+            // A plain list is white lines; an object gives layers, each filled and then outlined.
+            var layers = body is JObject o ? (JArray)o["layers"]! : new JArray(new JObject { ["paths"] = body });
+            foreach (var token in layers)
             {
-                string data = s.Value<string>()!;
-                using var p = SKPath.ParseSvgPathData(data) ?? throw new BakeException($"{path}: {name}: bad path {data}");
-                canvas.DrawPath(p, pen);
+                var layer = (JObject)token;
+                using var pen = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = layer.Value<float?>("stroke") ?? width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColor.Parse(layer.Value<string>("color") ?? "#ffffff") };
+                using var brush = layer.Value<string>("fill") is { } fill ? new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = SKColor.Parse(fill) } : null;
+                foreach (var s in (JArray)layer["paths"]!)
+                {
+                    string data = s.Value<string>()!;
+                    using var p = SKPath.ParseSvgPathData(data) ?? throw new BakeException($"{path}: {name}: bad path {data}");
+                    if (brush != null)
+                        canvas.DrawPath(p, brush);
+                    if (pen.StrokeWidth > 0)
+                        canvas.DrawPath(p, pen);
+                }
             }
             canvas.Flush();
             sink.Sprite(prefix + name, bitmap, 100);

@@ -18,6 +18,12 @@ sealed class Raster(int width, int height)
         data[i + 3] = a;
     }
 
+    public (float R, float G, float B, float A) Get(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return (data[i], data[i + 1], data[i + 2], data[i + 3]);
+    }
+
     /// <summary>Paints a colour over the pixel ("over" in straight alpha); x and y wrap so tiles stay seamless.</summary>
     public void Over(int x, int y, float r, float g, float b, float a)
     {
