@@ -220,8 +220,25 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <summary>Hides a scrollbar while everything fits, so an empty or short list shows no bar.</summary>
+    public bool HideBarsWhenContentFits { get; set; } = true;
+
+    private void ShowBarsOnlyWhenNeeded()
+    {
+        if (!HideBarsWhenContentFits || (vertical is null && horizontal is null))
+        {
+            return;
+        }
+
+        var view = View.Rect;
+        var c = ContentBounds();
+        vertical?.Object.SetActive(c.Height > view.Height + 0.5f);
+        horizontal?.Object.SetActive(c.Width > view.Width + 0.5f);
+    }
+
     protected internal override void OnLateFrame()
     {
+        ShowBarsOnlyWhenNeeded();
         var dt = Clock.RealDeltaTime;
         if (dt <= 0f || dragging)
         {

@@ -115,7 +115,7 @@ public static partial class Kit
         {
             CaptionText = caption,
             TargetGraphic = background,
-            ListSprite = art.Panel,
+            ListSprite = art.PanelOpaque,
             ListColor = Color.White,
             ItemColors = new ColorBlock(Color.Clear, Theme.ControlHover, Theme.SelectedFill, Color.Clear, Color.Clear),
             ItemTextColor = Theme.Text,

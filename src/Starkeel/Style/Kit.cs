@@ -125,7 +125,7 @@ public static partial class Kit
                 bound.Key = "";
             }
 
-            target.Text = upper ? text.Key.ToUpper(CultureInfo.InvariantCulture) : text.Key;
+            target.Text = upper ? Upper(text.Key) : text.Key;
             return;
         }
 
@@ -139,7 +139,8 @@ public static partial class Kit
     public static string Resolve(EngineHost host, TextKey text) =>
         text.Table is null ? text.Key : host.Ui.Strings.Get(text.Table, text.Key);
 
-    private static string Upper(string s) => s.ToUpper(CultureInfo.InvariantCulture);
+    // Capitals for buttons; "ß" has no single capital in common use, so it becomes "SS".
+    private static string Upper(string s) => s.ToUpper(CultureInfo.InvariantCulture).Replace("ß", "SS", StringComparison.Ordinal);
 
     /// <summary>A text filling a new child; body size, bright, left by default.</summary>
     public static UiText Text(SceneObject parent, string name, TextKey text, float size = Theme.BodySize, Color? color = null, TextAlign align = TextAlign.Left, bool bold = false)

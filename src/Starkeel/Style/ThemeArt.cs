@@ -39,12 +39,13 @@ public sealed class ThemeArt
 
     private ThemeArt()
     {
-        var kinds = 9 + Enum.GetValues<LineIcon>().Length;
+        var kinds = 10 + Enum.GetValues<LineIcon>().Length;
         var rows = (kinds + Columns - 1) / Columns;
         pixels = new byte[Columns * CellSize * rows * CellSize * 4];
         texture = Texture.Create("ThemeArt", Columns * CellSize, rows * CellSize);
 
         Panel = Shape("Panel", Theme.Panel, Theme.Border);
+        PanelOpaque = Shape("PanelOpaque", Theme.Panel.WithAlpha(1f), Theme.Border);
         Control = Shape("Control", Theme.Control, Theme.Border);
         ControlHover = Shape("ControlHover", Theme.ControlHover, Theme.BorderHover);
         ControlPressed = Shape("ControlPressed", Theme.SelectedFill, Theme.Selected);
@@ -67,6 +68,9 @@ public sealed class ThemeArt
 
     /// <summary>A panel: translucent dark fill, hairline border.</summary>
     public Sprite Panel { get; }
+
+    /// <summary>The panel look without its translucency, for lists that open over other controls.</summary>
+    public Sprite PanelOpaque { get; }
 
     public Sprite Control { get; }
 

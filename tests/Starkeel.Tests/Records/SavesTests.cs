@@ -22,6 +22,20 @@ public sealed class SavesTests : IDisposable
     }
 
     [Fact]
+    public void AGapInTheAutoSaveNumbersIsFilledInsteadOfOneFileBeingWrittenOverAndOver()
+    {
+        File.WriteAllText(Path.Combine(folder.Saves_, "Auto Save 1.json"), JsonDataService.ToJson(new SaveFile(), indented: true));
+        File.WriteAllText(Path.Combine(folder.Saves_, "Auto Save 3.json"), JsonDataService.ToJson(new SaveFile(), indented: true));
+        var written = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            written.Add(Name(Saves.AutoSave(isTutorial: false).Path!));
+        }
+
+        Assert.Equal(new[] { "Auto Save 2.json", "Auto Save 4.json", "Auto Save 5.json" }, written);
+    }
+
+    [Fact]
     public void AutoSavesFillFiveFilesThenOverwriteTheOldestReadableOne()
     {
         var written = new List<string>();

@@ -47,5 +47,8 @@ public sealed class MainMenuScene : SceneRecipe
         menu.allMainMenuPanels.AddRange(panels.All);
         browser.loadingScreenPage = loading;
         hub.loadingScreenPage = loading;
+
+        // Every control of the menu shows the pointing cursor, as the settings pages do.
+        SettingsPages.AddCursorSwaps(canvas.Object);
     }
 }

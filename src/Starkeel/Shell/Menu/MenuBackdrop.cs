@@ -11,9 +11,9 @@ public static class MenuBackdrop
     /// <summary>Hulls that cross the menu: sprite key, width, speed (units per second), height, sorting order.</summary>
     private static readonly (string Key, float Width, float Speed, float Y, int Order)[] Gliders =
     [
-        ("ships/faction1/f1_cruiser", 2.2f, 0.45f, 6.8f, -20),
-        ("ships/faction2/f2_hauler", 1.6f, -0.3f, -6.4f, -30),
-        ("ships/faction3/f3_frigate", 1.1f, 0.22f, 1.5f, -40),
+        ("ships/faction1/f1_cruiser", 2.2f, 0.45f, -3.2f, -20),
+        ("ships/faction2/f2_hauler", 1.6f, -0.3f, -7.6f, -30),
+        ("ships/faction3/f3_frigate", 1.1f, 0.22f, 2.4f, -40),
     ];
 
     public static Camera Build(Scene scene)

@@ -161,9 +161,23 @@ public sealed partial class LoadSaveGame
     /// Refreshes the oldest automatic slot with the save just written and moves it to the top;
     /// its name stays. Does nothing when the list is empty.
     /// </summary>
-    public void OverwriteLastSaveFile(SaveFile written)
+    public void OverwriteLastSaveFile(SaveFile written, string? writtenPath = null)
     {
-        var slot = GetOldestAutoSaveSlot();
+        // The slot of the file that was written, when it is listed; otherwise the lowest one.
+        SaveSlot? slot = null;
+        if (writtenPath is not null)
+        {
+            foreach (var candidate in autoSaveSlotTransforms)
+            {
+                if (candidate.Alive() && string.Equals(Path.GetFullPath(candidate.filePath), Path.GetFullPath(writtenPath), StringComparison.Ordinal))
+                {
+                    slot = candidate;
+                    break;
+                }
+            }
+        }
+
+        slot ??= GetOldestAutoSaveSlot();
         if (slot is null)
         {
             return;
@@ -209,7 +223,7 @@ public sealed partial class LoadSaveGame
         {
             if (browser.autoSaveSlotTransforms.Count == Saves.autoSaveFileCount)
             {
-                browser.OverwriteLastSaveFile(result.Written!);
+                browser.OverwriteLastSaveFile(result.Written!, result.Path);
             }
             else
             {

@@ -82,21 +82,16 @@ public static partial class Saves
     }
 
     /// <summary>
-    /// The automatic-save file to write next: numbered count + 1 while fewer than five exist, else
-    /// the one written longest ago. A file that cannot be read is never chosen, so it is not lost.
+    /// The automatic-save file to write next: while fewer than five exist, the lowest free number
+    /// (from an empty folder that is count + 1, and a gap left by a deleted save is filled instead
+    /// of one file being overwritten again and again); else the one written longest ago. A file
+    /// that cannot be read is never chosen, so it is not lost.
     /// </summary>
     public static string GetAutoSavePathToBeOverwrite()
     {
         var files = ListAutoSaveFiles();
         if (files.Count < autoSaveFileCount)
         {
-            var next = Path.Combine(SaveFolder, autoSavePrefix + (files.Count + 1).ToString(CultureInfo.InvariantCulture) + fileExtension);
-            if (!File.Exists(next) || JsonDataService.IsReadable<SaveFile>(next))
-            {
-                return next;
-            }
-
-            Log.Warning($"The automatic save {next} cannot be read; it is kept and another file is used.");
             return FreeAutoSavePath();
         }
 
@@ -286,7 +281,7 @@ public static partial class Saves
         for (var n = 1; ; n++)
         {
             var path = Path.Combine(SaveFolder, autoSavePrefix + n.ToString(CultureInfo.InvariantCulture) + fileExtension);
-            if (!File.Exists(path) && !Directory.Exists(path))
+            if (!File.Exists(path))
             {
                 return path;
             }
