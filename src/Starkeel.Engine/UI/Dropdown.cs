@@ -135,6 +135,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyboardHandle
             return;
         }
 
+        Host.Ui.ListOpened(this);
         var canvas = RootCanvas();
         if (canvas is null)
         {
@@ -237,6 +238,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, IKeyboardHandle
 
         blocker = null;
         list = null;
+        if (Object is not null)
+        {
+            Host.Ui.ListClosed(this);
+        }
     }
 
     internal void Choose(int index)

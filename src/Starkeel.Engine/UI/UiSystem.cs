@@ -93,8 +93,61 @@ public sealed partial class UiSystem
 
     internal void ProcessInput()
     {
+        EscapeClaimed = false;
         EnsureLayout();
         ProcessPointers();
+        CloseOpenListOnEscape();
+    }
+
+    /// <summary>
+    /// True once something has answered this frame's Escape (an open list, a dialog). Escape is
+    /// never consumed, so the layers beneath check this before closing themselves too.
+    /// </summary>
+    public bool EscapeClaimed { get; private set; }
+
+    /// <summary>Takes this frame's Escape for the caller; false when another layer already did.</summary>
+    public bool ClaimEscape()
+    {
+        if (EscapeClaimed || !host.Input.WasPressed(Engine.Key.Escape))
+        {
+            return false;
+        }
+
+        EscapeClaimed = true;
+        return true;
+    }
+
+    private readonly List<Dropdown> openLists = new();
+
+    internal void ListOpened(Dropdown dropdown)
+    {
+        if (!openLists.Contains(dropdown))
+        {
+            openLists.Add(dropdown);
+        }
+    }
+
+    internal void ListClosed(Dropdown dropdown) => openLists.Remove(dropdown);
+
+    // The topmost layer of all: an open dropdown list closes on Escape before anything else hears it.
+    private void CloseOpenListOnEscape()
+    {
+        for (var i = openLists.Count - 1; i >= 0; i--)
+        {
+            var list = openLists[i];
+            if (!list.Alive() || !list.IsOpen)
+            {
+                openLists.RemoveAt(i);
+                continue;
+            }
+
+            if (ClaimEscape())
+            {
+                list.Hide();
+            }
+
+            return;
+        }
     }
 
     internal void Layout() => EnsureLayout();

@@ -94,7 +94,7 @@ public sealed class ThemedDialog : Component
 
     protected override void OnFrame()
     {
-        if (Host.Input.WasPressed(Key.Escape))
+        if (Host.Ui.ClaimEscape())
         {
             Close(cancel.Object.ActiveSelf ? onCancel : onConfirm);
         }

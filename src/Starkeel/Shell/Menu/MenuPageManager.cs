@@ -143,4 +143,17 @@ public sealed partial class MenuPageManager : Component
     }
 
     public static void PlayClickAudio() => UiFeedback.Click();
+
+    /// <summary>Escape closes the open menu panel, once lists and dialogs above it have had their turn.</summary>
+    protected override void OnLateFrame()
+    {
+        foreach (var panel in allMainMenuPanels)
+        {
+            if (panel.ActiveSelf && Host.Ui.ClaimEscape())
+            {
+                OnClickAMenuButtonWhichOpenPanel(panel);
+                return;
+            }
+        }
+    }
 }
