@@ -13,6 +13,8 @@ public sealed class EscapeTests
         var pilot = fixture.Start();
         pilot.Click(Target.Of("Settings"));
         Assert.True(pilot.TryFind("Anti-Aliasing Dropdown", out _));
+        var settingsLook = pilot.Host.ActiveScene.Find("Settings")!.Get<ControlLook>()!;
+        Assert.True(settingsLook.Chosen);
 
         pilot.Click(Target.Of("Anti-Aliasing Dropdown"));
         var dropdown = pilot.Host.ActiveScene.Find("Anti-Aliasing Dropdown")!.Get<Dropdown>()!;
@@ -25,5 +27,6 @@ public sealed class EscapeTests
         pilot.Key(Key.Escape);
         Assert.False(pilot.TryFind("Anti-Aliasing Dropdown", out _));
         Assert.True(pilot.TryFind("Settings", out _));
+        Assert.False(settingsLook.Chosen);
     }
 }

@@ -19,6 +19,7 @@ public static class MainMenuPage
         public required Button newGame;
         public required Button continueGame;
         public required Button loadGame;
+        public required Button settings;
         public required Button quit;
         public required Button mods;
     }
@@ -44,14 +45,14 @@ public static class MainMenuPage
         Kit.Button(column.Object, "Tutorial", TextKey.Menu("tutorial"), () => menu().LoadTutorialScene(), columnWidth);
         Kit.Button(column.Object, "Ship Builder", TextKey.Menu("shipBuilder"), () => menu().LoadShipBuilderScene(false), columnWidth);
         var mods = Kit.Button(column.Object, "Mods", TextKey.Menu("mods"), () => menu().OnClickAMenuButtonWhichOpenPanel(panels().mods), columnWidth);
-        Kit.Button(column.Object, "Settings", TextKey.Menu("settings"), () => menu().OnClickAMenuButtonWhichOpenPanel(panels().settings), columnWidth);
+        var settings = Kit.Button(column.Object, "Settings", TextKey.Menu("settings"), () => menu().OnClickAMenuButtonWhichOpenPanel(panels().settings), columnWidth);
         var quit = Kit.Button(column.Object, "Quit", TextKey.Menu("quit"), () => menu().QuitGame(), columnWidth);
 
         var version = Kit.Text(page.Object, "Version", TextKey.Plain(MenuPageManager.VersionText), Theme.SmallSize, Theme.TextDim);
         version.Rect.Place(new Vector2(0f, 0f), new Vector2(240f, 32f), new Vector2(side, 40f));
 
         BottomRight(page.Object);
-        return new Parts { page = page.Object, version = version, newGame = newGame, continueGame = cont, loadGame = load, quit = quit, mods = mods };
+        return new Parts { page = page.Object, version = version, newGame = newGame, continueGame = cont, loadGame = load, settings = settings, quit = quit, mods = mods };
     }
 
     /// <summary>The language choice and the link buttons along the bottom right.</summary>

@@ -45,6 +45,9 @@ public sealed class MainMenuScene : SceneRecipe
             loadSaveGame = browser,
         });
         menu.allMainMenuPanels.AddRange(panels.All);
+        menu.panelButtons.Add((panels.loadGame, parts.loadGame));
+        menu.panelButtons.Add((panels.settings, parts.settings));
+        menu.panelButtons.Add((panels.mods, parts.mods));
         browser.loadingScreenPage = loading;
         hub.loadingScreenPage = loading;
 

@@ -22,6 +22,9 @@ public sealed partial class MenuPageManager : Component
     /// <summary>The panels that open from menu buttons; at most one shows.</summary>
     public readonly List<SceneObject> allMainMenuPanels = new();
 
+    /// <summary>Each panel with the menu button that opens it; the button looks chosen while its panel is open.</summary>
+    public readonly List<(SceneObject Panel, Button Button)> panelButtons = new();
+
     public SceneObject? loadingScreenPage;
     public SceneObject? quitButtonObj;
     public SceneObject? modNavButtonObj;
@@ -147,6 +150,14 @@ public sealed partial class MenuPageManager : Component
     /// <summary>Escape closes the open menu panel, once lists and dialogs above it have had their turn.</summary>
     protected override void OnLateFrame()
     {
+        foreach (var (panel, button) in panelButtons)
+        {
+            if (button.Object.Get<ControlLook>() is { } look && look.Chosen != panel.ActiveSelf)
+            {
+                look.Chosen = panel.ActiveSelf;
+            }
+        }
+
         foreach (var panel in allMainMenuPanels)
         {
             if (panel.ActiveSelf && Host.Ui.ClaimEscape())
