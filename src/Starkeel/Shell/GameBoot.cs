@@ -41,6 +41,7 @@ public static class GameStatics
     public static void ResetAll()
     {
         Constants.ResetForNewRun();
+        ObjectPool.ResetForNewRun();
         SB_ShipSprite.ResetForNewRun();
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();

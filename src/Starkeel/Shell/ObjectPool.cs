@@ -20,6 +20,8 @@ public sealed class ObjectPool : Component
 
     protected override void OnCreate() => instance = this;
 
+    internal static void ResetForNewRun() => instance = null;
+
     protected override void OnDestroy()
     {
         if (instance == this)
