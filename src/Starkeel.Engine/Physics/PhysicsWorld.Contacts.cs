@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Starkeel.Engine;
 
@@ -19,8 +18,7 @@ public sealed partial class PhysicsWorld
     private const int MaxConcaveSubSteps = 512;
     private const float SmallMover = 0.5f;
 
-    private readonly Dictionary<long, Contact> contacts = new();
-    private readonly List<long> endedKeys = new();
+    private readonly ContactTable contacts = new();
     private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
     private readonly int[] bucketStart = new int[BroadBuckets + 1];
@@ -40,13 +38,6 @@ public sealed partial class PhysicsWorld
     private readonly int[] sweepLoop = new int[1];
     private Vector2[] impactPoints = new Vector2[16];
     private readonly int[] impactLoop = new int[1];
-
-    private struct Contact
-    {
-        public ColliderEntry A;
-        public ColliderEntry B;
-        public int Stamp;
-    }
 
     private struct BroadItem
     {
@@ -465,14 +456,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Marks an open contact as still touching; false when the pair is new.</summary>
     private bool KeepContact(int a, int b)
     {
-        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, KeyOf(a, b));
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
-        {
-            return false;
-        }
-
-        contact.Stamp = stepStamp;
-        return true;
+        return contacts.Keep(KeyOf(a, b), stepStamp);
     }
 
     private void AddFound(ColliderEntry a, ColliderEntry b, float time)
@@ -500,23 +484,15 @@ public sealed partial class PhysicsWorld
         quiet = true;
 
         // Ends first: whatever no longer touches, or has been switched off or removed.
-        endedKeys.Clear();
-        foreach (var pair in contacts)
+        contacts.RemoveStale(stepStamp);
+        for (var i = 0; i < contacts.EndedCount; i++)
         {
-            if (pair.Value.Stamp != stepStamp)
-            {
-                endedKeys.Add(pair.Key);
-            }
-        }
-
-        for (var i = 0; i < endedKeys.Count; i++)
-        {
-            contacts.Remove(endedKeys[i], out var contact);
+            ref readonly var contact = ref contacts.Ended(i);
             DeliverEnd(contact.A, contact.B);
             DeliverEnd(contact.B, contact.A);
         }
 
-        endedKeys.Clear();
+        contacts.ReleaseEnded();
         if (foundCount == 0)
         {
             return;
@@ -533,7 +509,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            contacts[f.Key] = new Contact { A = f.A, B = f.B, Stamp = stepStamp };
+            contacts.Set(f.Key, f.A, f.B, stepStamp);
             DeliverBegin(f.A, f.B);
             if (TakesPart(f.A) && TakesPart(f.B))
             {
