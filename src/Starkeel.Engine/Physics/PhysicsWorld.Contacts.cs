@@ -59,8 +59,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of contacts now open.</summary>
     public int ContactCount => contacts.Count;
 
-    private static long KeyOf(ColliderEntry a, ColliderEntry b) => KeyOf(a.Id, b.Id);
-
     private static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private void FindContacts()
@@ -250,6 +248,7 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
+            var moverId = me.Id;
 
             var stamp = ++moverStamp;
             var n = steps;
@@ -310,10 +309,12 @@ public sealed partial class PhysicsWorld
                     }
 
                     h.FoundStamp = stamp;
-                    if (!KeepContact(me.Id, h.Id))
+                    var key = KeyOf(moverId, h.Id);
+                    if (!contacts.Keep(key, stepStamp))
                     {
+                        // The frame's collider record is only read if the contact is delivered.
                         var fe = frame.Entries[index];
-                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
+                        AddFound(key, moverId < h.Id, me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
                     }
                 }
 
@@ -453,16 +454,8 @@ public sealed partial class PhysicsWorld
         return new ShapeView(sweepPoints.AsSpan(0, n), e.LoopEnds.AsSpan(0, e.LoopCount), e.Radius + margin + travel * 0.5f);
     }
 
-    /// <summary>Marks an open contact as still touching; false when the pair is new.</summary>
-    private bool KeepContact(int a, int b)
+    private void AddFound(long key, bool aFirst, ColliderEntry a, ColliderEntry b, float time)
     {
-        return contacts.Keep(KeyOf(a, b), stepStamp);
-    }
-
-    private void AddFound(ColliderEntry a, ColliderEntry b, float time)
-    {
-        var key = KeyOf(a, b);
-
         if (foundCount == found.Length)
         {
             Array.Resize(ref found, foundCount * 2);
@@ -474,7 +467,7 @@ public sealed partial class PhysicsWorld
         }
 
         foundOrder[foundCount] = ((long)BitConverter.SingleToInt32Bits(Math.Clamp(time, 0f, 1f)) << 32) | (uint)foundCount;
-        found[foundCount++] = new Found { Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
+        found[foundCount++] = new Found { Key = key, A = aFirst ? a : b, B = aFirst ? b : a };
     }
 
     private void DeliverContacts()
