@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Starkeel.Engine;
@@ -46,6 +47,10 @@ public sealed class DrawList
     private readonly List<DrawBatch> batches = new();
     private readonly Stack<RectPx?> clips = new();
     private RectPx? clip;
+    private Texture? lastTexture;
+    private Material? lastMaterial;
+    private StencilMode lastStencil;
+    private RectPx? lastClip;
 
     public int VertexCount { get; private set; }
 
@@ -71,6 +76,8 @@ public sealed class DrawList
         VertexCount = 0;
         IndexCount = 0;
         batches.Clear();
+        lastTexture = null;
+        lastMaterial = null;
         clips.Clear();
         Stencil = StencilMode.None;
         ItemCount = 0;
@@ -103,18 +110,21 @@ public sealed class DrawList
         Vector4 c)
     {
         var start = Reserve(4, 6, texture, material);
-        vertices[start] = new DrawVertex(p0, uvMin, c);
-        vertices[start + 1] = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c);
-        vertices[start + 2] = new DrawVertex(p2, uvMax, c);
-        vertices[start + 3] = new DrawVertex(p3, new Vector2(uvMin.X, uvMax.Y), c);
-        var i = IndexCount;
+
+        // Straight into the arrays, which Reserve has grown: this runs once per sprite.
+        ref var v = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), start);
+        v = new DrawVertex(p0, uvMin, c);
+        Unsafe.Add(ref v, 1) = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c);
+        Unsafe.Add(ref v, 2) = new DrawVertex(p2, uvMax, c);
+        Unsafe.Add(ref v, 3) = new DrawVertex(p3, new Vector2(uvMin.X, uvMax.Y), c);
+        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
         var s = (uint)start;
-        indices[i] = s;
-        indices[i + 1] = s + 1;
-        indices[i + 2] = s + 2;
-        indices[i + 3] = s;
-        indices[i + 4] = s + 2;
-        indices[i + 5] = s + 3;
+        i = s;
+        Unsafe.Add(ref i, 1) = s + 1;
+        Unsafe.Add(ref i, 2) = s + 2;
+        Unsafe.Add(ref i, 3) = s;
+        Unsafe.Add(ref i, 4) = s + 2;
+        Unsafe.Add(ref i, 5) = s + 3;
         IndexCount += 6;
     }
 
@@ -144,26 +154,30 @@ public sealed class DrawList
         }
 
         ItemCount++;
-        var merged = false;
-        if (batches.Count > 0)
-        {
-            ref var batch = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batches)[^1];
-            if (batch.Texture == texture && batch.Material == material && batch.Stencil == Stencil && batch.Clip == clip)
-            {
-                batch = batch with { IndexCount = batch.IndexCount + indexCount };
-                merged = true;
-            }
-        }
 
-        if (!merged)
+        // The state of the last batch is kept beside the list, so a sprite that joins it
+        // compares four fields and adds to one count.
+        var count = batches.Count;
+        if (count > 0 && (object)texture == lastTexture && (object?)material == lastMaterial && Stencil == lastStencil && ClipEquals(clip, lastClip))
+        {
+            ref var batch = ref CollectionsMarshal.AsSpan(batches)[count - 1];
+            batch = new DrawBatch(texture, material, clip, batch.FirstIndex, batch.IndexCount + indexCount, Stencil);
+        }
+        else
         {
             batches.Add(new DrawBatch(texture, material, clip, IndexCount, indexCount, Stencil));
+            lastTexture = texture;
+            lastMaterial = material;
+            lastStencil = Stencil;
+            lastClip = clip;
         }
 
         var first = VertexCount;
         VertexCount += vertexCount;
         return first;
     }
+
+    private static bool ClipEquals(RectPx? a, RectPx? b) => a.HasValue ? b.HasValue && a.GetValueOrDefault() == b.GetValueOrDefault() : !b.HasValue;
 
     private static RectPx Intersect(RectPx a, RectPx b)
     {

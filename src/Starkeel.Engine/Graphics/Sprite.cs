@@ -41,9 +41,28 @@ public sealed class Sprite
     public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 
     /// <summary>Texture coordinates of the bottom-left and top-right corners.</summary>
-    public (Vector2 Min, Vector2 Max) Uv => (
-        new Vector2(Rect.X / (float)Texture.Width, Rect.Y / (float)Texture.Height),
-        new Vector2((Rect.X + Rect.Width) / (float)Texture.Width, (Rect.Y + Rect.Height) / (float)Texture.Height));
+    public (Vector2 Min, Vector2 Max) Uv
+    {
+        get
+        {
+            // Worked out again only when the texture changes size; every drawn sprite asks.
+            var t = Texture;
+            if (t.Width != uvWidth || t.Height != uvHeight)
+            {
+                uvWidth = t.Width;
+                uvHeight = t.Height;
+                uvMin = new Vector2(Rect.X / (float)t.Width, Rect.Y / (float)t.Height);
+                uvMax = new Vector2((Rect.X + Rect.Width) / (float)t.Width, (Rect.Y + Rect.Height) / (float)t.Height);
+            }
+
+            return (uvMin, uvMax);
+        }
+    }
+
+    private int uvWidth = -1;
+    private int uvHeight = -1;
+    private Vector2 uvMin;
+    private Vector2 uvMax;
 
     public override string ToString() => Name;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Starkeel.Engine;
 
@@ -19,8 +18,7 @@ public sealed partial class PhysicsWorld
     private const int MaxConcaveSubSteps = 512;
     private const float SmallMover = 0.5f;
 
-    private readonly Dictionary<long, Contact> contacts = new();
-    private readonly List<long> endedKeys = new();
+    private readonly ContactTable contacts = new();
     private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
     private readonly int[] bucketStart = new int[BroadBuckets + 1];
@@ -41,13 +39,6 @@ public sealed partial class PhysicsWorld
     private Vector2[] impactPoints = new Vector2[16];
     private readonly int[] impactLoop = new int[1];
 
-    private struct Contact
-    {
-        public ColliderEntry A;
-        public ColliderEntry B;
-        public int Stamp;
-    }
-
     private struct BroadItem
     {
         public int Proxy;
@@ -67,8 +58,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Number of contacts now open.</summary>
     public int ContactCount => contacts.Count;
-
-    private static long KeyOf(ColliderEntry a, ColliderEntry b) => KeyOf(a.Id, b.Id);
 
     private static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -259,6 +248,7 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
+            var moverId = me.Id;
 
             var stamp = ++moverStamp;
             var n = steps;
@@ -319,10 +309,12 @@ public sealed partial class PhysicsWorld
                     }
 
                     h.FoundStamp = stamp;
-                    if (!KeepContact(me.Id, h.Id))
+                    var key = KeyOf(moverId, h.Id);
+                    if (!contacts.Keep(key, stepStamp))
                     {
+                        // The frame's collider record is only read if the contact is delivered.
                         var fe = frame.Entries[index];
-                        AddFound(me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
+                        AddFound(key, moverId < h.Id, me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
                     }
                 }
 
@@ -462,23 +454,8 @@ public sealed partial class PhysicsWorld
         return new ShapeView(sweepPoints.AsSpan(0, n), e.LoopEnds.AsSpan(0, e.LoopCount), e.Radius + margin + travel * 0.5f);
     }
 
-    /// <summary>Marks an open contact as still touching; false when the pair is new.</summary>
-    private bool KeepContact(int a, int b)
+    private void AddFound(long key, bool aFirst, ColliderEntry a, ColliderEntry b, float time)
     {
-        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(contacts, KeyOf(a, b));
-        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
-        {
-            return false;
-        }
-
-        contact.Stamp = stepStamp;
-        return true;
-    }
-
-    private void AddFound(ColliderEntry a, ColliderEntry b, float time)
-    {
-        var key = KeyOf(a, b);
-
         if (foundCount == found.Length)
         {
             Array.Resize(ref found, foundCount * 2);
@@ -490,7 +467,7 @@ public sealed partial class PhysicsWorld
         }
 
         foundOrder[foundCount] = ((long)BitConverter.SingleToInt32Bits(Math.Clamp(time, 0f, 1f)) << 32) | (uint)foundCount;
-        found[foundCount++] = new Found { Key = key, A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a };
+        found[foundCount++] = new Found { Key = key, A = aFirst ? a : b, B = aFirst ? b : a };
     }
 
     private void DeliverContacts()
@@ -500,23 +477,15 @@ public sealed partial class PhysicsWorld
         quiet = true;
 
         // Ends first: whatever no longer touches, or has been switched off or removed.
-        endedKeys.Clear();
-        foreach (var pair in contacts)
+        contacts.RemoveStale(stepStamp);
+        for (var i = 0; i < contacts.EndedCount; i++)
         {
-            if (pair.Value.Stamp != stepStamp)
-            {
-                endedKeys.Add(pair.Key);
-            }
-        }
-
-        for (var i = 0; i < endedKeys.Count; i++)
-        {
-            contacts.Remove(endedKeys[i], out var contact);
+            ref readonly var contact = ref contacts.Ended(i);
             DeliverEnd(contact.A, contact.B);
             DeliverEnd(contact.B, contact.A);
         }
 
-        endedKeys.Clear();
+        contacts.ReleaseEnded();
         if (foundCount == 0)
         {
             return;
@@ -533,7 +502,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            contacts[f.Key] = new Contact { A = f.A, B = f.B, Stamp = stepStamp };
+            contacts.Set(f.Key, f.A, f.B, stepStamp);
             DeliverBegin(f.A, f.B);
             if (TakesPart(f.A) && TakesPart(f.B))
             {
