@@ -29,6 +29,7 @@ public static class CheckCommand
         CheckSounds(host, content, report);
         CheckTexts(host, report);
         CheckCodeKeys(host, report);
+        CheckSlotCounts(content, report);
         host.Shutdown();
         try
         {
@@ -43,7 +44,7 @@ public static class CheckCommand
             Console.WriteLine("problem: " + p);
         }
 
-        Console.WriteLine($"check: {report.Sprites} sprites, {report.Sounds} sounds, {report.Texts} texts; {problems.Count} problems");
+        Console.WriteLine($"check: {report.Sprites} sprites, {report.Sounds} sounds, {report.Texts} texts, {report.ShipTypes} ship types; {problems.Count} problems");
         return problems.Count == 0 ? 0 : 1;
     }
 
@@ -52,6 +53,7 @@ public static class CheckCommand
         public int Sprites;
         public int Sounds;
         public int Texts;
+        public int ShipTypes;
 
         public void Problem(string text) => problems.Add(text);
     }
@@ -115,6 +117,57 @@ public static class CheckCommand
                         report.Problem($"text '{table}/{key}' has no {locale.Code} translation");
                     }
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Stored cell and slot counts of every built-in ship type must be what the grid lays on its
+    /// hull now; a hull redrawn without a refresh (`bake --ships-only`) shows up here.
+    /// </summary>
+    private static void CheckSlotCounts(string content, CheckReport report)
+    {
+        foreach (var file in Bake.ShipDataPass.Files(content))
+        {
+            var name = Path.GetFileName(file);
+            ShipBuilder.ShipData? ship;
+            try
+            {
+                ship = JsonDataService.FromJson<ShipBuilder.ShipData>(File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is Newtonsoft.Json.JsonException or IOException)
+            {
+                report.Problem($"ship type {name} cannot be read: {e.Message}");
+                continue;
+            }
+
+            if (ship is null)
+            {
+                report.Problem($"ship type {name} is empty");
+                continue;
+            }
+
+            report.ShipTypes++;
+            Bake.HullGrid grid;
+            try
+            {
+                grid = Bake.ShipDataPass.GridOf(content, ship);
+            }
+            catch (Exception e) when (e is Bake.BakeException or IOException)
+            {
+                report.Problem($"ship type {name}: {e.Message}");
+                continue;
+            }
+
+            var stored = ship.shipData2;
+            if (ship.slotCount != grid.Count
+                || stored is null
+                || stored.primarySlotsCount.value != grid.Primary
+                || stored.supportSlotsCount.value != grid.Support
+                || stored.engineSlotsCount.value != grid.Engine
+                || stored.hangarCapacity.value != grid.Hangar)
+            {
+                report.Problem($"ship type {name} has stale slot counts: stored {ship.slotCount} cells, the grid lays {grid.Count} ({grid.Primary} primary, {grid.Support} support, {grid.Engine} engine, {grid.Hangar} hangar)");
             }
         }
     }

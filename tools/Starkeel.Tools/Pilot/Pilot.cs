@@ -83,26 +83,23 @@ public sealed class Pilot : IDisposable
 
     public int Height => Options.Height;
 
-    /// <summary>The shipped content: beside the tool in a build, else the repository's folder.</summary>
+    /// <summary>
+    /// The content the tools work on: the repository's own folder when the tool runs inside a
+    /// checkout (so an edit shows without a rebuild), else the copy beside the tool.
+    /// </summary>
     public static string ContentFolder
     {
         get
         {
-            var beside = Path.Combine(AppContext.BaseDirectory, "content");
-            if (Directory.Exists(beside))
-            {
-                return beside;
-            }
-
             for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             {
-                if (File.Exists(Path.Combine(dir.FullName, "Starkeel.slnx")))
+                if (File.Exists(Path.Combine(dir.FullName, "Starkeel.slnx")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
                 {
                     return Path.Combine(dir.FullName, "content");
                 }
             }
 
-            return beside;
+            return Path.Combine(AppContext.BaseDirectory, "content");
         }
     }
 
