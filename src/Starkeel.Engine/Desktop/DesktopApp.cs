@@ -58,6 +58,9 @@ public static unsafe class DesktopApp
             host.Screen.SetFullScreenSilently(window.IsFullScreen);
             void OnFullScreen(bool value) => window.SetFullScreen(value);
             host.Screen.FullScreenChanged += OnFullScreen;
+            KeepResolutionsThatFit(host.Screen, window);
+            void OnResolution(int w, int h) => SDL_SetWindowSize(window.Handle, w, h);
+            host.Screen.ResolutionRequested += OnResolution;
             // Ctrl+C in the terminal ends the game the same way as closing the window.
             var interrupted = false;
             void OnCancel(object? sender, ConsoleCancelEventArgs e)
@@ -109,6 +112,7 @@ public static unsafe class DesktopApp
             finally
             {
                 host.Screen.FullScreenChanged -= OnFullScreen;
+                host.Screen.ResolutionRequested -= OnResolution;
                 Console.CancelKeyPress -= OnCancel;
                 cursor.Dispose();
                 backend.Dispose();
@@ -116,6 +120,23 @@ public static unsafe class DesktopApp
                 Clipboard.Get = getClipboard;
                 Clipboard.Set = setClipboard;
             }
+        }
+    }
+
+    // Offer only window sizes the display can show.
+    private static void KeepResolutionsThatFit(Screen screen, SdlWindow window)
+    {
+        var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(window.Handle));
+        if (mode is null)
+        {
+            return;
+        }
+
+        var (w, h) = (mode->w, mode->h);
+        screen.Resolutions.RemoveAll(r => r.Width > w || r.Height > h);
+        if (screen.Resolutions.Count == 0)
+        {
+            screen.Resolutions.Add((w, h));
         }
     }
 

@@ -56,4 +56,23 @@ public sealed class Screen
 
     /// <summary>For the shell: records a size or mode the window already has.</summary>
     public void SetFullScreenSilently(bool value) => fullScreen = value;
+
+    /// <summary>Window sizes a player may choose, largest first; the desktop keeps those that fit its display.</summary>
+    public List<(int Width, int Height)> Resolutions { get; } = [(3840, 2160), (2560, 1440), (1920, 1080), (1600, 900), (1366, 768), (1280, 720)];
+
+    /// <summary>Raised when the game asks for another window size; the desktop shell resizes its window.</summary>
+    public event Action<int, int>? ResolutionRequested;
+
+    /// <summary>Asks for a window size. With no window (tools, tests) the size simply becomes it.</summary>
+    public void SetResolution(int width, int height)
+    {
+        if (ResolutionRequested is null)
+        {
+            Width = Math.Max(1, width);
+            Height = Math.Max(1, height);
+            return;
+        }
+
+        ResolutionRequested(width, height);
+    }
 }

@@ -21,6 +21,7 @@ public sealed partial class GraphicSettings
         antiAliasingDropdown.ValueChanged.Add(SetAntiAliasing);
         AAStrenghtDropdown.ValueChanged.Add(SetAAStrenght);
         FPSDropdown.ValueChanged.Add(SetFPS);
+        resolutionDropdown.ValueChanged.Add(SetResolution);
         musicSlider.ValueChanged.Add(OnMusicVol);
         musicSlider.DragEnded.Add(OnMusicVolEnd);
         SFXSlider.ValueChanged.Add(OnSFXVol);
@@ -54,6 +55,44 @@ public sealed partial class GraphicSettings
 
         Prefs.SetInt(PreferenceKeys.AAStrenght, value);
         Feedback(toggle: true);
+    }
+
+    /// <summary>Applies the chosen window size, keeping full screen as it is.</summary>
+    public void SetResolution(int resolutionIndex)
+    {
+        if (resolutionIndex < 0 || resolutionIndex >= resolutions.Count)
+        {
+            return;
+        }
+
+        var (w, h) = resolutions[resolutionIndex];
+        Host.Screen.SetResolution(w, h);
+        resolutionDropdown.Value = resolutionIndex;
+        AudioManager.PlayToggle();
+    }
+
+    /// <summary>Offers the screen's sizes, with the window's own size chosen when it is one of them.</summary>
+    private void FillResolutions()
+    {
+        resolutions.Clear();
+        resolutions.AddRange(Host.Screen.Resolutions);
+        var texts = new string[resolutions.Count];
+        var current = -1;
+        for (var i = 0; i < resolutions.Count; i++)
+        {
+            var (w, h) = resolutions[i];
+            texts[i] = w.ToString(System.Globalization.CultureInfo.InvariantCulture) + " × " + h.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (w == Host.Screen.Width && h == Host.Screen.Height)
+            {
+                current = i;
+            }
+        }
+
+        SetOptions(resolutionDropdown, texts);
+        if (current >= 0)
+        {
+            resolutionDropdown.SetValueWithoutNotify(current);
+        }
     }
 
     public void SetFPS(int value)

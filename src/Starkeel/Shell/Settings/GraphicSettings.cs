@@ -21,6 +21,12 @@ public sealed partial class GraphicSettings : Component
     public static GraphicSettings? instance;
 
     public required Toggle fullScreenToggle { get; init; }
+
+    /// <summary>The window sizes on offer.</summary>
+    public required Dropdown resolutionDropdown { get; init; }
+
+    /// <summary>The sizes behind <see cref="resolutionDropdown"/>, by option index.</summary>
+    public readonly List<(int Width, int Height)> resolutions = new();
     public required Slider UIScalingSlider { get; init; }
     public required Slider bloomStrenghtSlider { get; init; }
     public required Slider panSlider { get; init; }
@@ -115,6 +121,7 @@ public sealed partial class GraphicSettings : Component
 
         InitializeAudio();
         fullScreenToggle.SetIsOnWithoutNotify(Host.Screen.FullScreen);
+        FillResolutions();
 
         // The input-type row only matters on a device with a multi-touch screen; the desktop has none.
         controlSchemeObj.SetActive(false);

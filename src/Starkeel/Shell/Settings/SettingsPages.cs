@@ -89,6 +89,7 @@ public static partial class SettingsPages
     private static GraphicSettings BuildGraphics(SceneObject root, SceneObject graphics, SceneObject sound, SceneObject camera)
     {
         var fullScreen = SettingsKit.Toggle(graphics, "Full Screen Toggle", "fullScreen");
+        var resolution = SettingsKit.Dropdown(graphics, "Resolution Dropdown", "resolution", out _);
         var scaling = SettingsKit.Slider(graphics, "Interface Scale Slider", "uiScaling", 1600f, 3600f, Whole);
         var scalingRow = scaling.Object.Parent!.Parent!;
         scaling.WholeNumbers = true;
@@ -109,6 +110,7 @@ public static partial class SettingsPages
         return root.Add(new GraphicSettings
         {
             fullScreenToggle = fullScreen,
+            resolutionDropdown = resolution,
             UIScalingSlider = scaling,
             UIScalingTransform = scalingRow,
             bloomStrenghtSlider = bloom,
