@@ -5,12 +5,13 @@ namespace Starkeel.Tests;
 /// <summary>A windowless host for game components, with a scene built by a lambda.</summary>
 internal static class GameTestHost
 {
-    public static EngineHost WithScene(Action<Scene> build, int seed = 11)
+    public static EngineHost WithScene(Action<Scene> build, int seed = 11, Action<EngineHost>? beforeLoad = null)
     {
         GameStatics.ResetAll();
         Log.ClearSinks();
         var folder = Path.Combine(Path.GetTempPath(), "starkeel-tests", Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new EngineHostOptions { DataFolder = folder, ContentFolder = folder, Seed = seed, ThrowCallbackExceptions = true });
+        beforeLoad?.Invoke(host);
         host.RegisterScene(new LambdaScene(build));
         host.LoadSceneNow("Test");
         return host;

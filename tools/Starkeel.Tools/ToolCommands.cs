@@ -9,8 +9,9 @@ public static class ToolCommands
           play SCRIPT [--data-dir DIR] [--seed N] [--size 1920x1080] [--scene NAME]
                         run a pilot script against the real game without a window
           bake          rebuild the sprites and sounds in content/ from art/
-          check         load all content with the game's own loaders and report problems
+          check [--content DIR]  load all content with the game's own loaders and report problems
           bench engine  measure the engine on a late-battle load
+          bench sector  measure how long a sector takes to load once warm
         """;
 
     public static int Run(string[] args)

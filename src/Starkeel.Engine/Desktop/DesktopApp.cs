@@ -16,12 +16,18 @@ public sealed record DesktopOptions
 
     /// <summary>Ends after this many frames (0 runs until quit); for smoke runs under a virtual screen.</summary>
     public int MaxFrames { get; init; }
+
+    /// <summary>
+    /// The preference that remembers full screen; a game whose settings page stores the choice
+    /// under its own key names it here, so that the window and the page never disagree.
+    /// </summary>
+    public string FullScreenKey { get; init; } = DesktopApp.FullScreenKey;
 }
 
 /// <summary>
 /// Runs a host in a desktop window: the event pump feeds the input queue, each loop runs one
 /// frame and shows it. Window size and full screen are remembered in the preferences
-/// ("Window.Width", "Window.Height", "Window.FullScreen").
+/// ("Window.Width", "Window.Height" and the options' full-screen key).
 /// </summary>
 public static unsafe class DesktopApp
 {
@@ -35,7 +41,7 @@ public static unsafe class DesktopApp
         var prefs = host.Preferences;
         var width = Math.Max(320, prefs.GetInt(WidthKey, options.DefaultWidth));
         var height = Math.Max(240, prefs.GetInt(HeightKey, options.DefaultHeight));
-        var fullScreen = prefs.GetInt(FullScreenKey, 0) != 0;
+        var fullScreen = prefs.GetInt(options.FullScreenKey, 0) != 0;
         var window = SdlWindow.Open(options.Title, width, height, hidden: false, fullScreen, out var error);
         if (window is null)
         {
@@ -59,6 +65,7 @@ public static unsafe class DesktopApp
             void OnFullScreen(bool value) => window.SetFullScreen(value);
             host.Screen.FullScreenChanged += OnFullScreen;
             KeepResolutionsThatFit(host.Screen, window);
+            host.Screen.HasTouchScreen = HasDirectTouchDevice();
             void OnResolution(int w, int h) => SDL_SetWindowSize(window.Handle, w, h);
             host.Screen.ResolutionRequested += OnResolution;
             // Ctrl+C in the terminal ends the game the same way as closing the window.
@@ -97,7 +104,13 @@ public static unsafe class DesktopApp
                     host.RunFrame((float)(now - last));
                     last = now;
                     window.Swap();
-                    if (host.QuitRequested || (options.MaxFrames > 0 && ++frames >= options.MaxFrames))
+                    if (frames == 0)
+                    {
+                        LogFirstFrame();
+                    }
+
+                    frames++;
+                    if (host.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames))
                     {
                         break;
                     }
@@ -105,7 +118,7 @@ public static unsafe class DesktopApp
                     Cap(host.Screen.TargetFrameRate, clock, now);
                 }
 
-                RememberWindow(host, window);
+                RememberWindow(host, window, options.FullScreenKey);
                 host.Shutdown();
                 return 0;
             }
@@ -121,6 +134,34 @@ public static unsafe class DesktopApp
                 Clipboard.Set = setClipboard;
             }
         }
+    }
+
+    // How long a player waits for the first picture; the CI window run prints it.
+    private static void LogFirstFrame()
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var ms = (DateTime.UtcNow - started).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {ms:0} ms after launch."));
+    }
+
+    // A screen the player touches directly, as opposed to a touch pad.
+    private static bool HasDirectTouchDevice()
+    {
+        using var devices = SDL_GetTouchDevices();
+        if (devices is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < devices.Count; i++)
+        {
+            if (SDL_GetTouchDeviceType(devices[i]) == SDL_TouchDeviceType.SDL_TOUCH_DEVICE_DIRECT)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Offer only window sizes the display can show.
@@ -164,10 +205,10 @@ public static unsafe class DesktopApp
         backend.WindowHeight = ph;
     }
 
-    private static void RememberWindow(EngineHost host, SdlWindow window)
+    private static void RememberWindow(EngineHost host, SdlWindow window, string fullScreenKey)
     {
         var full = window.IsFullScreen;
-        host.Preferences.SetInt(FullScreenKey, full ? 1 : 0);
+        host.Preferences.SetInt(fullScreenKey, full ? 1 : 0);
         if (!full)
         {
             var (w, h) = window.PointSize;
@@ -257,6 +298,7 @@ public static unsafe class DesktopApp
                 case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
                     {
                         // Finger positions are fractions of the window.
+                        host.Screen.HasTouchScreen = true;
                         var kind = (SDL_EventType)e.type switch
                         {
                             SDL_EventType.SDL_EVENT_FINGER_DOWN => InputEventKind.TouchDown,

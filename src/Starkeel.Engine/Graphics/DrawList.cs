@@ -52,6 +52,10 @@ public sealed class DrawList
     private StencilMode lastStencil;
     private RectPx? lastClip;
 
+    // Indices added to the last batch since it was last written: a sprite that joins the batch
+    // only counts, and the batch is written when another begins or the batches are read.
+    private int openIndices;
+
     public int VertexCount { get; private set; }
 
     public int IndexCount { get; private set; }
@@ -60,7 +64,14 @@ public sealed class DrawList
 
     public ReadOnlySpan<uint> Indices => indices.AsSpan(0, IndexCount);
 
-    public IReadOnlyList<DrawBatch> Batches => batches;
+    public IReadOnlyList<DrawBatch> Batches
+    {
+        get
+        {
+            CloseOpenBatch();
+            return batches;
+        }
+    }
 
     /// <summary>The view-projection that maps positions of this list to clip space.</summary>
     public Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
@@ -75,6 +86,7 @@ public sealed class DrawList
     {
         VertexCount = 0;
         IndexCount = 0;
+        openIndices = 0;
         batches.Clear();
         lastTexture = null;
         lastMaterial = null;
@@ -160,11 +172,11 @@ public sealed class DrawList
         var count = batches.Count;
         if (count > 0 && (object)texture == lastTexture && (object?)material == lastMaterial && Stencil == lastStencil && ClipEquals(clip, lastClip))
         {
-            ref var batch = ref CollectionsMarshal.AsSpan(batches)[count - 1];
-            batch = new DrawBatch(texture, material, clip, batch.FirstIndex, batch.IndexCount + indexCount, Stencil);
+            openIndices += indexCount;
         }
         else
         {
+            CloseOpenBatch();
             batches.Add(new DrawBatch(texture, material, clip, IndexCount, indexCount, Stencil));
             lastTexture = texture;
             lastMaterial = material;
@@ -175,6 +187,18 @@ public sealed class DrawList
         var first = VertexCount;
         VertexCount += vertexCount;
         return first;
+    }
+
+    private void CloseOpenBatch()
+    {
+        if (openIndices == 0)
+        {
+            return;
+        }
+
+        ref var batch = ref CollectionsMarshal.AsSpan(batches)[batches.Count - 1];
+        batch = batch with { IndexCount = batch.IndexCount + openIndices };
+        openIndices = 0;
     }
 
     private static bool ClipEquals(RectPx? a, RectPx? b) => a.HasValue ? b.HasValue && a.GetValueOrDefault() == b.GetValueOrDefault() : !b.HasValue;

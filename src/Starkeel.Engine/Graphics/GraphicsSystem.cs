@@ -24,6 +24,7 @@ public sealed partial class GraphicsSystem
 
     // Every enabled renderer in drawing order, sorted again only when one is added, removed or
     // given another sorting order: a battle's order rarely changes between frames.
+    private const int PrefetchAhead = 8;
     private Renderer?[] ordered = new Renderer?[1024];
     private int orderedCount;
     private bool orderDirty = true;
@@ -334,6 +335,18 @@ public sealed partial class GraphicsSystem
         var count = orderedCount;
         for (var i = 0; i < count; i++)
         {
+            // Renderers and their objects lie all over the heap: start loading the renderer
+            // eight ahead, and what the one four ahead will read from its object.
+            if (i + PrefetchAhead < count)
+            {
+                CachePrefetch.Object(ordered[i + PrefetchAhead]);
+            }
+
+            if (i + PrefetchAhead / 2 < count)
+            {
+                ordered[i + PrefetchAhead / 2]!.PrefetchForDraw();
+            }
+
             var r = ordered[i]!;
             if ((mask & (1 << r.Object.Layer)) == 0)
             {

@@ -60,6 +60,13 @@ public abstract class Renderer : Component
 
     private Body? drawBody;
 
+    /// <summary>Starts loading what drawing this renderer reads, a few renderers ahead of it.</summary>
+    internal void PrefetchForDraw()
+    {
+        Object.PrefetchTransform();
+        CachePrefetch.Object(drawBody);
+    }
+
     /// <summary>
     /// The world matrix to draw with: when the nearest body above interpolates, the pose between
     /// its last two steps, so motion looks smooth at any frame rate.
@@ -118,7 +125,23 @@ public sealed class SpriteRenderer : Renderer
     public bool FlipY { get; set; }
 
     /// <summary>Draw size in world units in place of the sprite's own.</summary>
-    public Vector2? Size { get; set; }
+    public Vector2? Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            quadSprite = null;
+        }
+    }
+
+    private Vector2? size;
+
+    // The quad's corners in local units, kept for the sprite they were worked out for: they
+    // change only with the sprite or the size, and every drawn sprite needs them each frame.
+    private Sprite? quadSprite;
+    private Vector2 quadLo;
+    private Vector2 quadHi;
 
     protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
@@ -157,17 +180,27 @@ public sealed class SpriteRenderer : Renderer
             return false;
         }
 
-        var size = Size ?? sprite.Size;
-        var lo = -sprite.Pivot * size;
-        var hi = lo + size;
+        if ((object)sprite != quadSprite)
+        {
+            var quadSize = size ?? sprite.Size;
+            quadLo = -sprite.Pivot * quadSize;
+            quadHi = quadLo + quadSize;
+            quadSprite = sprite;
+        }
+
+        var lo = quadLo;
+        var hi = quadHi;
         var world = DrawMatrix;
         var p0 = Vector2.Transform(lo, world);
         var p1 = Vector2.Transform(new Vector2(hi.X, lo.Y), world);
         var p2 = Vector2.Transform(hi, world);
         var p3 = Vector2.Transform(new Vector2(lo.X, hi.Y), world);
-        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
-        if (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y)
+        // Out of view when all four corners lie beyond one edge: the same test as the corners'
+        // bounds against the view (a NaN corner counts as seen either way), without building them.
+        if ((p0.X < viewMin.X & p1.X < viewMin.X & p2.X < viewMin.X & p3.X < viewMin.X)
+            | (p0.Y < viewMin.Y & p1.Y < viewMin.Y & p2.Y < viewMin.Y & p3.Y < viewMin.Y)
+            | (p0.X > viewMax.X & p1.X > viewMax.X & p2.X > viewMax.X & p3.X > viewMax.X)
+            | (p0.Y > viewMax.Y & p1.Y > viewMax.Y & p2.Y > viewMax.Y & p3.Y > viewMax.Y))
         {
             return true;
         }

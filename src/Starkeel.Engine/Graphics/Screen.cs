@@ -35,6 +35,9 @@ public sealed class Screen
         }
     }
 
+    /// <summary>A touch screen is attached (seen at start, or on its first touch).</summary>
+    public bool HasTouchScreen { get; set; }
+
     /// <summary>The image cursor now asked for, or null for the system arrow.</summary>
     public Sprite? Cursor { get; private set; }
 

@@ -146,6 +146,8 @@ public sealed class Body : Component
 
     internal bool Excludes(Body other) => excluded.Count > 0 && excluded.Contains(other);
 
+    internal bool HasExclusions => excluded.Count > 0;
+
     protected override void OnEnable() => Host.Physics.OnBodyChanged(this);
 
     protected override void OnDisable() => Host.Physics.MarkStructureDirty();

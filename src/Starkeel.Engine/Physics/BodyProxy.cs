@@ -204,6 +204,49 @@ internal sealed class BodyProxy
     public Aabb Current;
     public int PairStamp;
 
+    /// <summary>The body's excluded layers and whether it excludes any body, read at the start of the step.</summary>
+    public int ExcludeLayers;
+    public bool HasExclusions;
+
+    /// <summary>The first collider, so a shot's one collider is reached without its list.</summary>
+    public ColliderEntry? FirstEntry;
+    public int EntryCount;
+
+    // Sine and cosine of the last angle asked for, kept by its bits: a shot never turns, so
+    // its bounds and its turn at the ends of the step need them worked out only once.
+    private int turnBits = BitConverter.SingleToInt32Bits(float.NaN);
+    private float turnSin = float.NaN;
+    private float turnCos = float.NaN;
+    private int backTurnBits = BitConverter.SingleToInt32Bits(float.NaN);
+    private float backTurnSin = float.NaN;
+    private float backTurnCos = float.NaN;
+
+    /// <summary><see cref="MathF.SinCos"/> of an angle, the same numbers, worked out again only when it changes.</summary>
+    public (float Sin, float Cos) Turn(float radians)
+    {
+        var bits = BitConverter.SingleToInt32Bits(radians);
+        if (bits != turnBits)
+        {
+            (turnSin, turnCos) = MathF.SinCos(radians);
+            turnBits = bits;
+        }
+
+        return (turnSin, turnCos);
+    }
+
+    /// <summary>As <see cref="Turn"/>, with a cache of its own for the turn back (minus the rotation).</summary>
+    public (float Sin, float Cos) BackTurn(float radians)
+    {
+        var bits = BitConverter.SingleToInt32Bits(radians);
+        if (bits != backTurnBits)
+        {
+            (backTurnSin, backTurnCos) = MathF.SinCos(radians);
+            backTurnBits = bits;
+        }
+
+        return (backTurnSin, backTurnCos);
+    }
+
     public bool GridDirty = true;
     private float cellSize = 1f;
     private Vector2 origin;
@@ -378,9 +421,12 @@ internal sealed class BodyProxy
             return;
         }
 
+        // The path's direction and length are the same for every collider it is held against.
+        var path = new PathCapsule { On = capsule, From = c0, Along = c1 - c0, Radius = radius };
+        path.LengthSquared = path.Along.LengthSquared();
         for (var i = 0; i < big.Count; i++)
         {
-            TryAdd(big[i], box, stamp, allowed, capsule, c0, c1, radius, into);
+            TryAdd(big[i], box, stamp, allowed, path, into);
         }
 
         CellRange(box, out var x0, out var y0, out var x1, out var y1);
@@ -391,13 +437,22 @@ internal sealed class BodyProxy
                 var c = y * nx + x;
                 for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
                 {
-                    TryAdd(cellItems[k], box, stamp, allowed, capsule, c0, c1, radius, into);
+                    TryAdd(cellItems[k], box, stamp, allowed, path, into);
                 }
             }
         }
     }
 
-    private void TryAdd(int index, in Aabb box, int stamp, int allowed, bool capsule, Vector2 c0, Vector2 c1, float radius, List<int> into)
+    private struct PathCapsule
+    {
+        public bool On;
+        public Vector2 From;
+        public Vector2 Along;
+        public float LengthSquared;
+        public float Radius;
+    }
+
+    private void TryAdd(int index, in Aabb box, int stamp, int allowed, in PathCapsule path, List<int> into)
     {
         ref var h = ref hot[index];
         if (h.QueryStamp == stamp || (h.LayerBit & allowed) == 0 || !h.Local.Overlaps(box))
@@ -406,10 +461,13 @@ internal sealed class BodyProxy
         }
 
         h.QueryStamp = stamp;
-        if (capsule)
+        if (path.On)
         {
-            var reach = h.BoundRadius + radius;
-            if (ShapeMath.PointSegmentDistanceSquared(h.BoundCentre, c0, c1) > reach * reach)
+            // The distance from the bound circle's centre to the path, as ShapeMath works it out.
+            var reach = h.BoundRadius + path.Radius;
+            var p = h.BoundCentre;
+            var t = path.LengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - path.From, path.Along) / path.LengthSquared, 0f, 1f) : 0f;
+            if (Vector2.DistanceSquared(p, path.From + path.Along * t) > reach * reach)
             {
                 return;
             }

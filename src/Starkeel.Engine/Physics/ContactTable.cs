@@ -19,15 +19,23 @@ internal sealed class ContactTable
 
     // Index plus one into items; zero is an empty slot.
     private int[] slots = new int[128];
+
+    // The key of each used slot beside it, so a look-up reads the table and not the contacts.
+    private long[] slotKeys = new long[128];
     private int shift = 64 - 7;
-    private Contact[] ended = new Contact[64];
+    // The contacts are copied out of one array into the other as they stay open; the ones that
+    // ended are then read where they lay, so thousands of ends a step are not copied anywhere.
+    private Contact[] spare = new Contact[64];
+    private Contact[]? endedIn;
+    private int endedInCount;
+    private int[] endedAt = new int[64];
 
     public int Count { get; private set; }
 
     /// <summary>Contacts taken out by the last <see cref="RemoveStale"/>.</summary>
     public int EndedCount { get; private set; }
 
-    public ref Contact Ended(int i) => ref ended[i];
+    public ref Contact Ended(int i) => ref endedIn![endedAt[i]];
 
     /// <summary>Stamps the contact as still open; false when there is none for the pair.</summary>
     public bool Keep(long key, int stamp)
@@ -52,6 +60,12 @@ internal sealed class ContactTable
             return;
         }
 
+        Open(key, a, b, stamp);
+    }
+
+    /// <summary>Opens a contact for a pair known not to be open, without looking it up first.</summary>
+    public void Open(long key, ColliderEntry a, ColliderEntry b, int stamp)
+    {
         if (Count == items.Length)
         {
             Array.Resize(ref items, Count * 2);
@@ -61,6 +75,7 @@ internal sealed class ContactTable
         if (2 * (Count + 1) > slots.Length)
         {
             slots = new int[slots.Length * 2];
+            slotKeys = new long[slots.Length];
             shift--;
             Reindex();
         }
@@ -76,41 +91,47 @@ internal sealed class ContactTable
     /// </summary>
     public void RemoveStale(int stamp)
     {
-        for (var i = 0; i < EndedCount; i++)
+        ReleaseEnded();
+        var first = 0;
+        while (first < Count && items[first].Stamp == stamp)
         {
-            ended[i] = default;
+            first++;
         }
 
-        EndedCount = 0;
-        var kept = 0;
-        for (var i = 0; i < Count; i++)
-        {
-            ref var c = ref items[i];
-            if (c.Stamp == stamp)
-            {
-                if (kept != i)
-                {
-                    items[kept] = c;
-                }
-
-                kept++;
-                continue;
-            }
-
-            if (EndedCount == ended.Length)
-            {
-                Array.Resize(ref ended, EndedCount * 2);
-            }
-
-            ended[EndedCount++] = c;
-        }
-
-        if (kept == Count)
+        if (first == Count)
         {
             return;
         }
 
-        Array.Clear(items, kept, Count - kept);
+        if (spare.Length < items.Length)
+        {
+            spare = new Contact[items.Length];
+        }
+
+        if (endedAt.Length < Count)
+        {
+            endedAt = new int[Math.Max(Count, endedAt.Length * 2)];
+        }
+
+        items.AsSpan(0, first).CopyTo(spare);
+        var kept = first;
+        for (var i = first; i < Count; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Stamp == stamp)
+            {
+                spare[kept++] = c;
+            }
+            else
+            {
+                endedAt[EndedCount++] = i;
+            }
+        }
+
+        endedIn = items;
+        endedInCount = Count;
+        items = spare;
+        spare = endedIn;
         Count = kept;
         Reindex();
     }
@@ -118,7 +139,13 @@ internal sealed class ContactTable
     /// <summary>Lets go of the entries of the ended contacts once they have been delivered.</summary>
     public void ReleaseEnded()
     {
-        Array.Clear(ended, 0, EndedCount);
+        if (endedIn is not null)
+        {
+            Array.Clear(endedIn, 0, endedInCount);
+            endedIn = null;
+            endedInCount = 0;
+        }
+
         EndedCount = 0;
     }
 
@@ -133,7 +160,7 @@ internal sealed class ContactTable
                 return -1;
             }
 
-            if (items[v - 1].Key == key)
+            if (slotKeys[s] == key)
             {
                 return v - 1;
             }
@@ -150,6 +177,15 @@ internal sealed class ContactTable
         }
 
         slots[s] = index + 1;
+        slotKeys[s] = key;
+    }
+
+    /// <summary>Starts loading the slot where a look-up of the key begins, ahead of it.</summary>
+    public void Prefetch(long key)
+    {
+        var s = SlotOf(key);
+        CachePrefetch.Field(ref slots[s]);
+        CachePrefetch.Field(ref slotKeys[s]);
     }
 
     private void Reindex()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Starkeel.Engine;
 
@@ -22,7 +23,7 @@ public sealed partial class PhysicsWorld
     private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
     private readonly int[] bucketStart = new int[BroadBuckets + 1];
-    private BroadItem[] broadItems = new BroadItem[256];
+    private BroadSpan[] broadSpans = new BroadSpan[256];
     private BroadItem[] sortedItems = new BroadItem[256];
     private Found[] found = new Found[64];
     private const int RadixSortFrom = 256;
@@ -30,6 +31,10 @@ public sealed partial class PhysicsWorld
     private long[] sortScratch = new long[64];
     private readonly int[] radixStarts = new int[1024];
     private int foundCount;
+    // Slots in the body list, not references: an int costs no write barrier.
+    private int[] pairFrames = new int[256];
+    private int[] pairMovers = new int[256];
+    private int pairCount;
     private int stepStamp;
     private int queryStamp;
     private int moverStamp;
@@ -41,12 +46,23 @@ public sealed partial class PhysicsWorld
 
     private struct BroadItem
     {
+        // The body's swept box, so that a pair is rejected without a look at either body.
+        public Aabb Swept;
         public int Proxy;
         public int X;
         public int Y;
-        public int Bucket;
         public int Layers;
         public int Collides;
+    }
+
+    /// <summary>The broad cells a body's swept box covers.</summary>
+    private struct BroadSpan
+    {
+        public int Proxy;
+        public int X0;
+        public int Y0;
+        public int X1;
+        public int Y1;
     }
 
     private struct Found
@@ -66,6 +82,11 @@ public sealed partial class PhysicsWorld
         stepStamp++;
         foundCount = 0;
         hugeProxies.Clear();
+        // Counting sort by bucket: each bucket's items lie together without per-bucket lists.
+        // The first pass counts what each body covers, the second writes each item straight
+        // to its place, in the order a stable sort of them would give.
+        Array.Clear(bucketStart);
+        var spanCount = 0;
         var itemCount = 0;
         for (var i = 0; i < proxies.Count; i++)
         {
@@ -85,30 +106,25 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (spanCount == broadSpans.Length)
+            {
+                Array.Resize(ref broadSpans, spanCount * 2);
+            }
+
+            broadSpans[spanCount++] = new BroadSpan { Proxy = i, X0 = x0, Y0 = y0, X1 = x1, Y1 = y1 };
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
                 {
-                    if (itemCount == broadItems.Length)
-                    {
-                        Array.Resize(ref broadItems, itemCount * 2);
-                    }
-
-                    broadItems[itemCount++] = new BroadItem { Proxy = i, X = x, Y = y, Bucket = Bucket(x, y), Layers = p.LayerUnion, Collides = p.CollideUnion };
+                    bucketStart[Bucket(x, y) + 1]++;
+                    itemCount++;
                 }
             }
         }
 
-        // Counting sort by bucket: each bucket's items lie together without per-bucket lists.
         if (sortedItems.Length < itemCount)
         {
-            sortedItems = new BroadItem[broadItems.Length];
-        }
-
-        Array.Clear(bucketStart);
-        for (var i = 0; i < itemCount; i++)
-        {
-            bucketStart[broadItems[i].Bucket + 1]++;
+            sortedItems = new BroadItem[Math.Max(itemCount, sortedItems.Length * 2)];
         }
 
         for (var b = 0; b < BroadBuckets; b++)
@@ -116,9 +132,20 @@ public sealed partial class PhysicsWorld
             bucketStart[b + 1] += bucketStart[b];
         }
 
-        for (var i = 0; i < itemCount; i++)
+        for (var k = 0; k < spanCount; k++)
         {
-            sortedItems[bucketStart[broadItems[i].Bucket]++] = broadItems[i];
+            ref readonly var span = ref broadSpans[k];
+            var p = proxies[span.Proxy]!;
+            var swept = p.Swept;
+            var layers = p.LayerUnion;
+            var collides = p.CollideUnion;
+            for (var y = span.Y0; y <= span.Y1; y++)
+            {
+                for (var x = span.X0; x <= span.X1; x++)
+                {
+                    sortedItems[bucketStart[Bucket(x, y)]++] = new BroadItem { Swept = swept, Proxy = span.Proxy, X = x, Y = y, Layers = layers, Collides = collides };
+                }
+            }
         }
 
         for (var b = BroadBuckets; b > 0; b--)
@@ -129,8 +156,26 @@ public sealed partial class PhysicsWorld
         bucketStart[0] = 0;
         for (var b = 0; b < BroadBuckets; b++)
         {
+            var start = bucketStart[b];
             var end = bucketStart[b + 1];
-            for (var i = bucketStart[b]; i < end; i++)
+            if (end - start < 2)
+            {
+                continue;
+            }
+
+            // Items lie in body order, so a bucket often ends in a run of one kind (in a battle,
+            // the shots, made after the ships). An item of that run has only its own kind after
+            // it: when that kind does not touch itself, its pairs need not be looked at.
+            var tail = end - 1;
+            var tailLayers = sortedItems[tail].Layers;
+            var tailCollides = sortedItems[tail].Collides;
+            while (tail > start && sortedItems[tail - 1].Layers == tailLayers && sortedItems[tail - 1].Collides == tailCollides)
+            {
+                tail--;
+            }
+
+            var last = (tailLayers & tailCollides) == 0 ? tail : end;
+            for (var i = start; i < last; i++)
             {
                 ref readonly var u = ref sortedItems[i];
                 for (var j = i + 1; j < end; j++)
@@ -141,19 +186,17 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    var a = proxies[u.Proxy]!;
-                    var c = proxies[v.Proxy]!;
-                    if (!a.Swept.Overlaps(c.Swept))
+                    if (!u.Swept.Overlaps(v.Swept))
                     {
                         continue;
                     }
 
                     // Report the pair only in the cell holding the corner of the boxes' overlap.
-                    var cx = (int)MathF.Floor(MathF.Max(a.Swept.Min.X, c.Swept.Min.X) / BroadCell);
-                    var cy = (int)MathF.Floor(MathF.Max(a.Swept.Min.Y, c.Swept.Min.Y) / BroadCell);
+                    var cx = (int)MathF.Floor(MathF.Max(u.Swept.Min.X, v.Swept.Min.X) / BroadCell);
+                    var cy = (int)MathF.Floor(MathF.Max(u.Swept.Min.Y, v.Swept.Min.Y) / BroadCell);
                     if (cx == u.X && cy == u.Y)
                     {
-                        PairBodies(a, c);
+                        PairBodies(proxies[u.Proxy]!, proxies[v.Proxy]!);
                     }
                 }
             }
@@ -179,6 +222,38 @@ public sealed partial class PhysicsWorld
                 PairBodies(a, c);
             }
         }
+
+        SweepPairs();
+    }
+
+    /// <summary>
+    /// Sweeps the pairs in the order they were found. Each pair's small body (a shot, mostly)
+    /// is read from a cold part of the heap, so the bodies a few pairs ahead are loaded early.
+    /// </summary>
+    private void SweepPairs()
+    {
+        const int Ahead = 4;
+        for (var i = 0; i < pairCount; i++)
+        {
+            if (i + Ahead < pairCount)
+            {
+                CachePrefetch.Object(proxies[pairMovers[i + Ahead]]);
+            }
+
+            if (i + Ahead / 2 < pairCount)
+            {
+                var entry = proxies[pairMovers[i + Ahead / 2]]!.FirstEntry;
+                CachePrefetch.Object(entry);
+                if (entry is not null)
+                {
+                    CachePrefetch.Object(entry.Points);
+                }
+            }
+
+            SweepPair(proxies[pairFrames[i]]!, proxies[pairMovers[i]]!);
+        }
+
+        pairCount = 0;
     }
 
     private static int Bucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & (BroadBuckets - 1);
@@ -190,16 +265,22 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (a.Body is not null && b.Body is not null && (a.Body.Excludes(b.Body) || b.Body.Excludes(a.Body)))
+        if ((a.HasExclusions || b.HasExclusions) && a.Body is not null && b.Body is not null && (a.Body.Excludes(b.Body) || b.Body.Excludes(a.Body)))
         {
             return;
         }
 
         // Sweep the body with fewer colliders through the space of the other.
-
-        var frame = a.Entries.Count >= b.Entries.Count ? a : b;
+        var frame = a.EntryCount >= b.EntryCount ? a : b;
         var mover = frame == a ? b : a;
-        SweepPair(frame, mover);
+        if (pairCount == pairFrames.Length)
+        {
+            Array.Resize(ref pairFrames, pairCount * 2);
+            Array.Resize(ref pairMovers, pairCount * 2);
+        }
+
+        pairFrames[pairCount] = frame.Index;
+        pairMovers[pairCount++] = mover.Index;
     }
 
     /// <summary>The mover's pose in the frame body's space at fraction t of the step.</summary>
@@ -234,10 +315,8 @@ public sealed partial class PhysicsWorld
         }
 
         var margin = bend / (8f * steps * steps);
-        var moverBody = mover.Body;
-        var frameBody = frame.Body;
-        var moverExclude = moverBody?.ExcludeLayers ?? 0;
-        var frameExclude = frameBody?.ExcludeLayers ?? 0;
+        var moverExclude = mover.ExcludeLayers;
+        var frameExclude = frame.ExcludeLayers;
 
         for (var m = 0; m < mover.Entries.Count; m++)
         {
@@ -279,6 +358,19 @@ public sealed partial class PhysicsWorld
                 candidates.Clear();
                 frame.QueryPath(box, ++queryStamp, allowed, capsule, c0, c1, capsuleRadius, candidates);
                 var segment = swept.Points.Length <= 2;
+                var cast = segment ? new SegmentCast(swept.Points[0], swept.Points[^1]) : default;
+
+                // A shot's entry into a box is measured along its path, the same for every box.
+                var shotPath = tr1 - tr0;
+                var shotLength = capsule ? shotPath.Length() : 0f;
+                var shotDirection = capsule ? shotPath / shotLength : default;
+
+                // Each hit is looked up among the open contacts: start loading those slots now.
+                for (var f = 0; f < candidates.Count; f++)
+                {
+                    contacts.Prefetch(KeyOf(moverId, frame.HotAt(candidates[f]).Id));
+                }
+
                 for (var f = 0; f < candidates.Count; f++)
                 {
                     var index = candidates[f];
@@ -292,7 +384,7 @@ public sealed partial class PhysicsWorld
                     // the grid's own array; anything else reads the collider's outline.
                     if (segment && h.IsBox)
                     {
-                        if (!ShapeMath.SegmentNearBox(swept.Points[0], swept.Points[^1], h.Local, swept.Radius))
+                        if (!ShapeMath.SegmentNearBox(cast, h.Local, swept.Radius))
                         {
                             continue;
                         }
@@ -314,7 +406,10 @@ public sealed partial class PhysicsWorld
                     {
                         // The frame's collider record is only read if the contact is delivered.
                         var fe = frame.Entries[index];
-                        AddFound(key, moverId < h.Id, me, fe, ImpactTime(frame, mover, me, fe, h.Local, ta, tb, tr0, tr1, entryMargin));
+                        var time = capsule
+                            ? ShotImpactTime(h.Local, me.Reach + entryMargin, tr0, shotDirection, shotLength, ta, tb)
+                            : ImpactTime(frame, mover, me, fe, ta, tb, entryMargin);
+                        AddFound(key, moverId < h.Id, me, fe, time);
                     }
                 }
 
@@ -324,25 +419,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
-    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, in Aabb feLocal, float ta, float tb, Vector2 from, Vector2 to, float margin)
+    /// <summary>
+    /// When a shot, in [ta, tb], meets the target: where its path enters the target's box is exact
+    /// enough to order contacts, and far cheaper than bisecting the sweep.
+    /// </summary>
+    private static float ShotImpactTime(in Aabb feLocal, float grow, Vector2 from, Vector2 direction, float length, float ta, float tb)
     {
-        if (me.IsConvex && me.Reach <= SmallMover)
+        var grown = feLocal;
+        grown.Grow(grow);
+        if (length < 1e-9f)
         {
-            // A shot: where its path enters the target's box is exact enough to order contacts,
-            // and far cheaper than bisecting the sweep.
-            var grown = feLocal;
-            grown.Grow(me.Reach + margin);
-            var path = to - from;
-            var length = path.Length();
-            if (length < 1e-9f)
-            {
-                return ta;
-            }
-
-            var entry = EntryAlong(from, path / length, length, grown);
-            return ta + (tb - ta) * (entry / length);
+            return ta;
         }
+
+        var entry = EntryAlong(from, direction, length, grown);
+        return ta + (tb - ta) * (entry / length);
+    }
+
+    /// <summary>Earliest time in [ta, tb] at which the two collide, to a 16th of the interval.</summary>
+    private float ImpactTime(BodyProxy frame, BodyProxy mover, ColliderEntry me, ColliderEntry fe, float ta, float tb, float margin)
+    {
 
         RelativePose(frame, mover, ta, out var trA, out var roA);
         var at = SweptShape(me, trA, roA, trA, roA, margin, second: true);
@@ -478,8 +574,17 @@ public sealed partial class PhysicsWorld
 
         // Ends first: whatever no longer touches, or has been switched off or removed.
         contacts.RemoveStale(stepStamp);
+        const int Ahead = 4;
         for (var i = 0; i < contacts.EndedCount; i++)
         {
+            // Both sides' records are read; those of a few contacts ahead are loaded meanwhile.
+            if (i + Ahead < contacts.EndedCount)
+            {
+                ref readonly var next = ref contacts.Ended(i + Ahead);
+                CachePrefetch.Object(next.A);
+                CachePrefetch.Object(next.B);
+            }
+
             ref readonly var contact = ref contacts.Ended(i);
             DeliverEnd(contact.A, contact.B);
             DeliverEnd(contact.B, contact.A);
@@ -494,6 +599,21 @@ public sealed partial class PhysicsWorld
         SortFound();
         for (var i = 0; i < foundCount; i++)
         {
+            // Found in time order, they lie all over their array: load a record eight ahead,
+            // and what the one four ahead will read, its colliders and its slot in the table.
+            if (i + 2 * Ahead < foundCount)
+            {
+                CachePrefetch.Field(ref found[(int)(foundOrder[i + 2 * Ahead] & 0xffffffffL)]);
+            }
+
+            if (i + Ahead < foundCount)
+            {
+                ref readonly var next = ref found[(int)(foundOrder[i + Ahead] & 0xffffffffL)];
+                CachePrefetch.Object(next.A);
+                CachePrefetch.Object(next.B);
+                contacts.Prefetch(next.Key);
+            }
+
             ref readonly var f = ref found[(int)(foundOrder[i] & 0xffffffffL)];
 
             // Whatever a contact earlier in this step switched off gets no more.
@@ -502,7 +622,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            contacts.Set(f.Key, f.A, f.B, stepStamp);
+            // Found only where no contact was open, and each pair once a step: no look-up.
+            contacts.Open(f.Key, f.A, f.B, stepStamp);
             DeliverBegin(f.A, f.B);
             if (TakesPart(f.A) && TakesPart(f.B))
             {
@@ -565,6 +686,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>True while the entry still takes part; only game code run since the step began can change it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TakesPart(ColliderEntry e)
     {
         if (quiet)
@@ -576,6 +698,7 @@ public sealed partial class PhysicsWorld
         return c.Entry == e && e.Object.ActiveInHierarchy && (c.IsLive || e.PassOnly);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void DeliverBegin(ColliderEntry self, ColliderEntry other)
     {
         var obj = self.Object;
@@ -591,6 +714,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void DeliverEnd(ColliderEntry self, ColliderEntry other)
     {
         var obj = self.Object;

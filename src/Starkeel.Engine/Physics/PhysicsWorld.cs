@@ -238,6 +238,8 @@ public sealed partial class PhysicsWorld
         if (proxy is not null)
         {
             proxy.Entries.Remove(entry);
+            proxy.FirstEntry = proxy.Entries.Count > 0 ? proxy.Entries[0] : null;
+            proxy.EntryCount = proxy.Entries.Count;
             proxy.GridDirty = true;
             proxy.ParticipationDirty = true;
             entry.Proxy = null;
@@ -318,6 +320,8 @@ public sealed partial class PhysicsWorld
             entry.Proxy = proxy;
             entry.ShapeDirty = true;
             proxy.Entries.Add(entry);
+            proxy.FirstEntry = proxy.Entries[0];
+            proxy.EntryCount = proxy.Entries.Count;
             proxy.GridDirty = true;
             proxy.ShapeDirtyAny = true;
             proxy.ParticipationDirty = true;
@@ -546,7 +550,7 @@ public sealed partial class PhysicsWorld
             return Aabb.Empty;
         }
 
-        var (s, c) = MathF.SinCos(rotation);
+        var (s, c) = p.Turn(rotation);
         var centre = p.LocalBounds.Centre;
         var half = (p.LocalBounds.Max - p.LocalBounds.Min) * 0.5f;
         var worldCentre = position + new Vector2(centre.X * c - centre.Y * s, centre.X * s + centre.Y * c);
@@ -574,9 +578,22 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The pair search reads these for every pair; no game code runs until it is done.
+        p.ExcludeLayers = p.Body?.ExcludeLayers ?? 0;
+        p.HasExclusions = p.Body is { HasExclusions: true };
+
         // Written as the contact search interpolates, so the ends give the very same numbers.
-        (p.StartSin, p.StartCos) = MathF.SinCos(-(p.R0 + (p.R1 - p.R0) * 0f));
-        (p.EndSin, p.EndCos) = MathF.SinCos(-(p.R0 + (p.R1 - p.R0) * 1f));
+        (p.StartSin, p.StartCos) = p.BackTurn(-(p.R0 + (p.R1 - p.R0) * 0f));
+        var endAngle = -(p.R0 + (p.R1 - p.R0) * 1f);
+        if (endAngle == -(p.R0 + (p.R1 - p.R0) * 0f))
+        {
+            // Most bodies (every shot) do not turn: the same angle, the same numbers.
+            (p.EndSin, p.EndCos) = (p.StartSin, p.StartCos);
+        }
+        else
+        {
+            (p.EndSin, p.EndCos) = MathF.SinCos(endAngle);
+        }
 
         // A turning body sweeps at most the circle around its box's centre.
         var rotating = p.R0 != p.R1;

@@ -23,6 +23,25 @@ internal readonly ref struct ShapeView
 }
 
 /// <summary>Axis-aligned box; empty when Min exceeds Max.</summary>
+/// <summary>A segment with what every box test of it needs worked out once: its direction and the inverse of each component.</summary>
+internal readonly struct SegmentCast
+{
+    public readonly Vector2 A;
+    public readonly Vector2 B;
+    public readonly Vector2 D;
+    public readonly float InverseX;
+    public readonly float InverseY;
+
+    public SegmentCast(Vector2 a, Vector2 b)
+    {
+        A = a;
+        B = b;
+        D = b - a;
+        InverseX = D.X == 0f ? 0f : 1f / D.X;
+        InverseY = D.Y == 0f ? 0f : 1f / D.Y;
+    }
+}
+
 internal struct Aabb
 {
     public Vector2 Min;
@@ -92,15 +111,17 @@ internal static class ShapeMath
     }
 
     /// <summary>True when the segment from a to b meets the box (edges included).</summary>
-    public static bool SegmentMeetsBox(Vector2 a, Vector2 b, in Aabb box)
+    public static bool SegmentMeetsBox(Vector2 a, Vector2 b, in Aabb box) => SegmentMeetsBox(new SegmentCast(a, b), box);
+
+    /// <summary>As <see cref="SegmentMeetsBox(Vector2, Vector2, in Aabb)"/>, for a segment held against many boxes.</summary>
+    public static bool SegmentMeetsBox(in SegmentCast s, in Aabb box)
     {
         var t0 = 0f;
         var t1 = 1f;
-        var d = b - a;
         for (var axis = 0; axis < 2; axis++)
         {
-            var o = axis == 0 ? a.X : a.Y;
-            var da = axis == 0 ? d.X : d.Y;
+            var o = axis == 0 ? s.A.X : s.A.Y;
+            var da = axis == 0 ? s.D.X : s.D.Y;
             var lo = axis == 0 ? box.Min.X : box.Min.Y;
             var hi = axis == 0 ? box.Max.X : box.Max.Y;
             if (da == 0f)
@@ -113,7 +134,7 @@ internal static class ShapeMath
                 continue;
             }
 
-            var inv = 1f / da;
+            var inv = axis == 0 ? s.InverseX : s.InverseY;
             var ta = (lo - o) * inv;
             var tb = (hi - o) * inv;
             if (ta > tb)
@@ -136,13 +157,18 @@ internal static class ShapeMath
     /// True when the segment from a to b comes within <paramref name="radius"/> of the box. Apart
     /// from crossing it, the nearest points are an end of the segment or a corner of the box.
     /// </summary>
-    public static bool SegmentNearBox(Vector2 a, Vector2 b, in Aabb box, float radius)
+    public static bool SegmentNearBox(Vector2 a, Vector2 b, in Aabb box, float radius) => SegmentNearBox(new SegmentCast(a, b), box, radius);
+
+    /// <summary>As <see cref="SegmentNearBox(Vector2, Vector2, in Aabb, float)"/>, for a segment held against many boxes.</summary>
+    public static bool SegmentNearBox(in SegmentCast s, in Aabb box, float radius)
     {
-        if (SegmentMeetsBox(a, b, box))
+        if (SegmentMeetsBox(s, box))
         {
             return true;
         }
 
+        var a = s.A;
+        var b = s.B;
         var r2 = radius * radius;
         if (Vector2.DistanceSquared(a, Vector2.Clamp(a, box.Min, box.Max)) <= r2
             || Vector2.DistanceSquared(b, Vector2.Clamp(b, box.Min, box.Max)) <= r2)
@@ -354,6 +380,15 @@ internal static class ShapeMath
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    // A turn counts only when it is clearly left: rounding on nearly collinear points far from the
+    // origin could otherwise keep a point in both chains and overflow the hull.
+    private static bool LeftTurn(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var u = b - a;
+        var v = c - a;
+        return Cross(u, v) > 1e-6f * u.Length() * v.Length();
+    }
+
     private static bool SegmentsCross(Vector2 a0, Vector2 a1, Vector2 b0, Vector2 b1)
     {
         var d1 = Cross(a1 - a0, b0 - a0);
@@ -393,7 +428,7 @@ internal static class ShapeMath
         var k = 0;
         for (var i = 0; i < n; i++)
         {
-            while (k >= 2 && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= 0f)
+            while (k >= 2 && !LeftTurn(hull[k - 2], hull[k - 1], pts[i]))
             {
                 k--;
             }
@@ -403,7 +438,7 @@ internal static class ShapeMath
 
         for (int i = n - 2, lower = k + 1; i >= 0; i--)
         {
-            while (k >= lower && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= 0f)
+            while (k >= lower && !LeftTurn(hull[k - 2], hull[k - 1], pts[i]))
             {
                 k--;
             }
@@ -411,12 +446,7 @@ internal static class ShapeMath
             hull[k++] = pts[i];
         }
 
-        k--;
-        if (k < 1)
-        {
-            k = 1;
-        }
-
+        k = Math.Clamp(k - 1, 1, n);
         hull[..k].CopyTo(pts);
         return k;
     }

@@ -11,7 +11,7 @@ public abstract partial class Component
         var routine = Host.Routines.Create(this, body);
         routines ??= new List<Routine>();
         routines.Add(routine);
-        if (Object is null || !Object.ActiveInHierarchy)
+        if (Object is null || !(Object.ActiveInHierarchy || StartsWithScene(Object)))
         {
             // Starting on an inactive object does nothing, as it could never resume.
             routine.IsRunning = false;
@@ -22,6 +22,10 @@ public abstract partial class Component
         Host.Routines.Resume(routine, firstRun: true);
         return routine;
     }
+
+    // A scene's first components set the scene up before any object is active; what they start
+    // on an object that the scene is about to activate runs as if it were active already.
+    private static bool StartsWithScene(SceneObject obj) => obj.Scene.CreatingFirst && Scene.WillBeActive(obj);
 
     public void StopRoutine(Routine? routine)
     {

@@ -72,9 +72,13 @@ public sealed class Scene
         return results;
     }
 
+    /// <summary>True while the components created first run their OnCreate, before any object is active.</summary>
+    internal bool CreatingFirst { get; private set; }
+
     internal void Start()
     {
         IsRunning = true;
+        CreatingFirst = true;
         foreach (var c in createFirst)
         {
             if (WillBeActive(c.Object))
@@ -83,6 +87,7 @@ public sealed class Scene
             }
         }
 
+        CreatingFirst = false;
         createFirst.Clear();
         foreach (var root in roots.ToArray())
         {
@@ -90,7 +95,7 @@ public sealed class Scene
         }
     }
 
-    private static bool WillBeActive(SceneObject obj)
+    internal static bool WillBeActive(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
         {

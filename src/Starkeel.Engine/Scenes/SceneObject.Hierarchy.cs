@@ -4,6 +4,10 @@ public sealed partial class SceneObject
 {
     private readonly List<SceneObject> children = new();
 
+    // Mirrors children.Count, so the transform walk over a ship's cells need not open each
+    // leaf's empty list.
+    private int childCount;
+
     public SceneObject? Parent { get; private set; }
 
     /// <summary>Children in their stable order; saves store this order.</summary>
@@ -60,6 +64,7 @@ public sealed partial class SceneObject
             }
 
             parent.children.Add(this);
+            parent.childCount = parent.children.Count;
         }
 
         if (keepWorld)
@@ -98,6 +103,7 @@ public sealed partial class SceneObject
         else
         {
             Parent.children.Remove(this);
+            Parent.childCount = Parent.children.Count;
             Parent = null;
         }
     }

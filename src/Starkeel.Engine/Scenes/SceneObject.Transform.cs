@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Starkeel.Engine;
 
@@ -17,6 +18,8 @@ public sealed partial class SceneObject
     // The local matrix costs a sine and a cosine; a cell that only follows its ship keeps it.
     private bool localDirty = true;
     private Matrix3x2 localMatrix = Matrix3x2.Identity;
+    private Matrix3x2 rotationMatrix = Matrix3x2.Identity;
+    private float rotationOfMatrix;
     private Matrix3x2 worldMatrix = Matrix3x2.Identity;
     private float worldRotation;
     private float worldZ;
@@ -188,6 +191,15 @@ public sealed partial class SceneObject
         Rotation = rotation;
     }
 
+    /// <summary>Starts loading what culling and a world matrix read, ahead of a walk that reaches it.</summary>
+    internal void PrefetchTransform()
+    {
+        CachePrefetch.Field(ref layer);
+        CachePrefetch.Field(ref worldDirty);
+        CachePrefetch.Field(ref worldMatrix);
+        CachePrefetch.Field(ref worldMatrix.M32);
+    }
+
     internal void MarkTransformDirty()
     {
         TransformVersion++;
@@ -201,38 +213,55 @@ public sealed partial class SceneObject
         }
 
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
+        if (childCount > 0)
         {
-            children[i].MarkTransformDirtyFromParent();
+            MarkChildrenDirty();
         }
     }
 
-    private void MarkTransformDirtyFromParent()
+    private void MarkChildrenDirty()
     {
-        TransformVersion++;
-        if (worldDirty)
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
         {
-            return;
-        }
+            var child = list[i];
+            child.TransformVersion++;
+            if (child.worldDirty)
+            {
+                continue;
+            }
 
-        worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].MarkTransformDirtyFromParent();
+            child.worldDirty = true;
+            if (child.childCount > 0)
+            {
+                child.MarkChildrenDirty();
+            }
         }
     }
 
+    // Most reads find the matrix clean: that test is inlined, the work is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (!worldDirty)
+        if (worldDirty)
         {
-            return;
+            RecomputeWorld();
         }
+    }
 
+    private void RecomputeWorld()
+    {
         if (localDirty)
         {
+            // A shot moves every step without turning: its turn keeps its sine and cosine.
+            if (localRotation != rotationOfMatrix)
+            {
+                rotationMatrix = Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f));
+                rotationOfMatrix = localRotation;
+            }
+
             localMatrix = Matrix3x2.CreateScale(localScale)
-                * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+                * rotationMatrix
                 * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
             localDirty = false;
         }

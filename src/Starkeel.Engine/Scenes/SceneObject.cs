@@ -22,6 +22,7 @@ public sealed partial class SceneObject
         Scene = parent.Scene;
         Parent = parent;
         parent.children.Add(this);
+        parent.childCount = parent.children.Count;
         Layer = parent.Layer;
         activeInHierarchy = parent.activeInHierarchy;
     }

@@ -342,10 +342,12 @@ public sealed partial class UiSystem
         var pressed = d.PressedObject;
         if (d.EligibleForClick && pressed.Alive())
         {
+            // Every click handler of the pressed object hears the click: a button and a helper
+            // beside it (a shortcut's rebinding on Ctrl + right click) each take their own.
             var clickHere = Nearest<IPointerClickHandler>(top);
             if (clickHere is not null && clickHere.Object == pressed)
             {
-                Call(clickHere, d, (IPointerClickHandler)clickHere, static (h, e) => h.OnPointerClick(e));
+                SendAll<IPointerClickHandler>(pressed, d, static (h, e) => h.OnPointerClick(e));
             }
         }
 

@@ -50,6 +50,7 @@ public static class GameStatics
         ContentCatalogue.ResetForNewRun();
         ShipBuilder.ResetForNewRun();
         CommonInput.ResetForNewRun();
+        ControlStatics.ResetAll();
         Theme.ResetForNewRun();
         PlatformInfo.ResetForNewRun();
         PresentEverywhere.ResetForNewRun();
@@ -60,5 +61,13 @@ public static class GameStatics
         CarrierSpawner.ResetMenuFlags();
         MenuPageManager.ResetForNewRun();
         EnableObjectsOnEnable.ResetForNewRun();
+        UnitStatics.ResetAll();
+        CoreStatics.ResetAll();
+        FactionStatics.ResetAll();
+        SpawnStatics.ResetAll();
+        HudStatics.ResetAll();
+        WeaponStatics.ResetAll();
+        TractorCatapult.ResetForNewRun();
+        CraftStatics.ResetAll();
     }
 }

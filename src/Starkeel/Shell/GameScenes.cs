@@ -17,6 +17,7 @@ public static class GameScenes
     {
         host.RegisterScene(new SplashScene());
         host.RegisterScene(new MainMenuScene());
+        host.RegisterScene(new SectorScene());
         Prototypes.PrototypeScenes.Register(host);
     }
 }

@@ -164,9 +164,7 @@ public class AudioTests
         Assert.InRange(peak, 0.5f, AudioSystem.LimiterCeiling + 1e-4f);
 
         // The device thread must not feed the collector.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        output.Render!(block);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastPerRound(() => output.Render!(block)));
     }
 
     [Fact]

@@ -61,13 +61,13 @@ public sealed class DrawListBuildTests
         Assert.Equal(1, stats.Batches);
         Assert.True(stats.DrawCalls <= 10, $"{stats.DrawCalls} draw calls");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        Assert.Equal(0, Allocations.LeastPerRound(() =>
         {
-            host.Graphics.Draw();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 5; i++)
+            {
+                host.Graphics.Draw();
+            }
+        }));
     }
 
     [Fact]

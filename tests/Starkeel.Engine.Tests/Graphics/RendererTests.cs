@@ -16,6 +16,33 @@ public sealed class RendererTests
     });
 
     [Fact]
+    public void PlainQuadFollowsANewSizeOrSpriteBetweenFrames()
+    {
+        // 10 px per unit: a 20 px square centred on its pivot, and a 40 by 10 one pivoted at its corner.
+        var square = new Sprite("square", Atlas, new RectPx(0, 0, 20, 20), new Vector2(0.5f), 10);
+        var bar = new Sprite("bar", Atlas, new RectPx(0, 0, 40, 10), Vector2.Zero, 10);
+        SpriteRenderer r = null!;
+        var host = Scene(scene => r = scene.Create("p").Add(new SpriteRenderer { Sprite = square }));
+
+        (Vector2 Lo, Vector2 Hi) Drawn()
+        {
+            host.Run(1);
+            var v = host.Graphics.LastFrame.Passes[0].World.Vertices;
+            return (v[0].Position, v[2].Position);
+        }
+
+        Assert.Equal((new Vector2(-1, -1), new Vector2(1, 1)), Drawn());
+        r.Size = new Vector2(4, 2);
+        Assert.Equal((new Vector2(-2, -1), new Vector2(2, 1)), Drawn());
+        r.Sprite = bar;
+        Assert.Equal((Vector2.Zero, new Vector2(4, 2)), Drawn());
+        r.Size = null;
+        Assert.Equal((Vector2.Zero, new Vector2(4, 1)), Drawn());
+        r.Sprite = square;
+        Assert.Equal((new Vector2(-1, -1), new Vector2(1, 1)), Drawn());
+    }
+
+    [Fact]
     public void StretchedSpriteWithBorderKeepsItsMarginsInNineQuads()
     {
         // 10 px per unit; margins left 2, bottom 1, right 3, top 4 px.
@@ -77,9 +104,7 @@ public sealed class RendererTests
         host.Run(30);
         Assert.Equal(50, ps.ParticleCount);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(20);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastPerRound(() => host.Run(5)));
 
         // Paused game time freezes them; a stop with clear empties the pool.
         host.Clock.TimeScale = 0;

@@ -30,4 +30,19 @@ public sealed class ShapeMathTests
             Assert.True(expected == ShapeMath.SegmentNearBox(a, b, box, radius), $"{a} to {b}: expected {expected}");
         }
     }
+
+    [Fact]
+    public void A_hull_of_nearly_collinear_points_never_holds_more_points_than_it_was_given()
+    {
+        // A segment swept along itself in a fight: rounding once kept these points in both chains
+        // of the hull and overflowed it.
+        Span<Vector2> pts =
+        [
+            new(34.871315f, 20.406845f), new(28.699427f, 22.467056f), new(15.900315f, 26.739471f), new(9.728427f, 28.799683f),
+        ];
+        var count = ShapeMath.ConvexHull(pts);
+        Assert.InRange(count, 1, 4);
+        Assert.Contains(new Vector2(34.871315f, 20.406845f), pts[..count].ToArray());
+        Assert.Contains(new Vector2(9.728427f, 28.799683f), pts[..count].ToArray());
+    }
 }

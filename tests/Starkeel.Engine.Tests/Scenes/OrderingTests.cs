@@ -114,6 +114,39 @@ public class OrderingTests
         Assert.True(System.Numerics.Vector2.Distance(new(-1, 0), parent.Up) < 1e-5f);
     }
 
+    [Fact]
+    public void MovingAnObjectMovesTheChildrenItHasNowAndNoOthers()
+    {
+        SceneObject a = null!, b = null!, empty = null!, moved = null!, stays = null!;
+        TestHost.WithScene(scene =>
+        {
+            a = scene.Create("a");
+            b = scene.Create("b");
+            empty = scene.Create("empty");
+            b.LocalPosition = new System.Numerics.Vector3(100, 0, 0);
+            moved = a.AddChild("moved");
+            stays = b.AddChild("stays");
+            moved.LocalPosition = stays.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+        });
+
+        // Read after each step, so that every world matrix is clean and only a move can mark it stale.
+        Assert.Equal(new System.Numerics.Vector2(1, 0), moved.Position2);
+        Assert.Equal(new System.Numerics.Vector2(101, 0), stays.Position2);
+        moved.SetParent(empty, keepWorld: false);
+        Assert.Equal(new System.Numerics.Vector2(1, 0), moved.Position2);
+        empty.LocalPosition = new System.Numerics.Vector3(200, 0, 0);
+        Assert.Equal(new System.Numerics.Vector2(201, 0), moved.Position2);
+        a.LocalPosition = new System.Numerics.Vector3(50, 0, 0);
+        Assert.Equal(new System.Numerics.Vector2(201, 0), moved.Position2);
+        moved.SetParent(b, keepWorld: false);
+        Assert.Equal(new System.Numerics.Vector2(101, 0), moved.Position2);
+        b.LocalRotation = 90;
+        Assert.True(System.Numerics.Vector2.Distance(new(100, 1), moved.Position2) < 1e-4f);
+        Assert.True(System.Numerics.Vector2.Distance(new(100, 1), stays.Position2) < 1e-4f);
+        empty.LocalPosition = new System.Numerics.Vector3(300, 0, 0);
+        Assert.True(System.Numerics.Vector2.Distance(new(100, 1), moved.Position2) < 1e-4f);
+    }
+
     private sealed class NoDispose : IDisposable
     {
         public void Dispose()

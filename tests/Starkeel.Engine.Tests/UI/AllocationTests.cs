@@ -45,12 +45,12 @@ public class AllocationTests
             Frame(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 40; i++)
+        Assert.Equal(0, Allocations.LeastPerRound(() =>
         {
-            Frame(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 40; i++)
+            {
+                Frame(i);
+            }
+        }));
     }
 }

@@ -24,6 +24,25 @@ public class EventTests
     }
 
     [Fact]
+    public void Every_click_handler_of_the_pressed_object_hears_the_click_with_its_button()
+    {
+        var journal = new List<string>();
+        var clicks = 0;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var box = UiFixture.Box(canvas, "Button", new Vector2(500f, 500f), new Vector2(200f, 60f));
+            box.Add(new Button()).Clicked.Add(() => clicks++);
+            box.Add(new PointerProbe(journal, "helper"));
+        });
+
+        host.Click(new Vector2(500f, 500f), PointerButton.Right);
+        host.Click(new Vector2(500f, 500f));
+        Assert.Equal(1, clicks);
+        Assert.Equal(2, journal.Count(e => e == "helper.click"));
+    }
+
+    [Fact]
     public void A_press_stays_with_its_element_through_a_drag_across_reparenting()
     {
         var journal = new List<string>();

@@ -1,3 +1,4 @@
+using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tests.Catalogue;
@@ -27,6 +28,7 @@ public sealed class ModsPageTests
 
         pilot.Click(Target.Of("New Mod Name"));
         pilot.Type("Deep Space");
+        pilot.Key(Key.Enter);
         pilot.Click(Target.Of("Create"));
         var mod = Path.Combine(mods, "Deep Space");
         Assert.True(File.Exists(Path.Combine(mod, ModLoader.configFileName)));
@@ -44,6 +46,7 @@ public sealed class ModsPageTests
         // The same name again is refused, and the mod stays listed once.
         pilot.Click(Target.Of("New Mod Name"));
         pilot.Type("Deep Space");
+        pilot.Key(Key.Enter);
         pilot.Click(Target.Of("Create"));
         Assert.Contains(pilot.Texts(), l => l.Contains("exists already", StringComparison.Ordinal));
         Assert.Single(pilot.Texts(), l => l.Contains("[Mod Deep Space]", StringComparison.Ordinal));
@@ -57,7 +60,10 @@ public sealed class ModsPageTests
         Directory.CreateDirectory(Path.Combine(data, ModLoader.userModsFolderName, "New Mod 1"));
         using var pilot = Open(data);
         pilot.WaitUntil("New Mod 1");
+        Assert.DoesNotContain(pilot.Texts(), l => l.Contains("[Create Mod]", StringComparison.Ordinal));
 
+        pilot.Click(Target.Of("New Mod Name"));
+        pilot.Key(Key.Enter);
         pilot.Click(Target.Of("Create"));
         Assert.True(Directory.Exists(Path.Combine(data, ModLoader.userModsFolderName, "New Mod 2")));
         pilot.WaitUntil("New Mod 2");

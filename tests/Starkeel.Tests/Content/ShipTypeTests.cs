@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Starkeel.Engine;
 using Starkeel.Tools.Bake;
 
 namespace Starkeel.Tests.Content;
@@ -85,7 +86,7 @@ public sealed class ShipTypeTests
             Assert.Equal(4, bySide[side].Count);
         }
 
-        Assert.True(bySide["Faction5"].Count >= 9, "titans, bosses and the carrier");
+        Assert.Equal(8, bySide["Faction5"].Count); // four titans, the carrier among them, and four bosses
         foreach (var (side, counts) in bySide)
         {
             Assert.True(new HashSet<int>(counts).Count == counts.Count, side + " has two ship types of one cell count");
@@ -95,7 +96,7 @@ public sealed class ShipTypeTests
         // bosses, fought one by one by name, are the four largest.
         var titanSide = ships.FindAll(s => s.spritePath.ContainsKey("Faction5"));
         titanSide.Sort((a, b) => a.slotCount.CompareTo(b.slotCount));
-        Assert.Equal(["Ossuary", "Lament", "Threnody", "Cenotaph"], titanSide.GetRange(0, 4).ConvertAll(s => s.shipName!));
+        Assert.Equal(["Ossuary", "Lament", "Threnody", "Hive"], titanSide.GetRange(0, 4).ConvertAll(s => s.shipName!));
         Assert.Equal(["Sepulchre", "Eclipse Warden", "Hollow Sovereign", "Last Choir"], titanSide.GetRange(titanSide.Count - 4, 4).ConvertAll(s => s.shipName!));
         Assert.Contains(ships, s => s.shipName == ShipDataPass.EscortName);
         Assert.Contains(ships, s => s.shipName == "Hive" && s.shipData2!.hangarCapacity.value > s.shipData2.primarySlotsCount.value);
@@ -124,8 +125,7 @@ public sealed class ShipTypeTests
     {
         // A 5 x 5 square of cells: 16 on the rim, 9 inside; the whole stern row lies
         // beyond 130 degrees from the bow, the rim beside it within.
-        var square = new[] { new System.Numerics.Vector2(-2.2f, -2.2f), new(2.2f, -2.2f), new(2.2f, 2.2f), new(-2.2f, 2.2f) };
-        var grid = HullGrid.Lay([square], new System.Numerics.Vector2(3f, 3f), primaryPercent: 50f, engineAngle: 130f);
+        var grid = SquareHull(44, heading: 0f);
         Assert.Equal(25, grid.Count);
         Assert.Equal((4, 5), (grid.Primary, grid.Hangar));
         Assert.Equal(16, grid.Support + grid.Engine);
@@ -133,5 +133,34 @@ public sealed class ShipTypeTests
         Assert.Equal(((11 * 1) + (10 * 8) + (9 * 16)) / 2, grid.Hull);
         // Hangar cells come first from the stern, primary cells take the bow.
         Assert.Equal("EEEEESHHHSSHHPSSPPPSSSSSS", new string([.. grid.Kinds]));
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    public void A_unit_built_at_an_angle_lays_the_cells_of_an_upright_one(float heading)
+    {
+        // The edges lie 0.25 beyond the outer grid points, so the probe of the next ring touches
+        // the outline and only the sprite's bounds keep it out; turned, the world box is wider.
+        var upright = SquareHull(55, heading: 0f);
+        var turned = SquareHull(55, heading);
+        Assert.Equal(25, upright.Count);
+        Assert.Equal(new string([.. upright.Kinds]), new string([.. turned.Kinds]));
+    }
+
+    /// <summary>An opaque square sprite of <paramref name="side"/> pixels at 10 per unit, laid with an even split and the default angle.</summary>
+    static HullSurvey SquareHull(int side, float heading)
+    {
+        var host = GameTestHost.WithScene(_ => { });
+        var texture = Texture.Create("square", side, side);
+        var pixels = new byte[side * side * 4];
+        Array.Fill(pixels, (byte)255);
+        texture.SetPixels(0, 0, side, side, pixels);
+        var sprite = new Sprite("square", texture, new RectPx(0, 0, side, side), new System.Numerics.Vector2(0.5f, 0.5f), 10f);
+        var grid = HullSurvey.Lay(host.ActiveScene, sprite, shipScale: 1f, primaryPercent: 50f, engineAngle: 130f, heading: heading);
+        host.Shutdown();
+        return grid;
     }
 }

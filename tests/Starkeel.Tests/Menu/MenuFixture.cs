@@ -34,6 +34,16 @@ internal sealed class MenuFixture : IDisposable
         return path;
     }
 
+    /// <summary>A save with its own one-sector map, so that the sector scene can open it.</summary>
+    public string PlayableSave(string fileName, float credits, int hour)
+    {
+        var sectorData = Path.GetFileNameWithoutExtension(fileName) + " Map.json";
+        var folder = Path.Combine(SaveDir, Saves.sectorDataFolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, sectorData), "{\"0\": {\"positionInMap\": {\"x\": 0, \"y\": 0}, \"sectorName\": \"Home\", \"sectorLevel\": 1, \"controllingFaction\": {\"factionName\": \"Faction1\"}}}");
+        return Save(fileName, credits, hour, sectorData);
+    }
+
     /// <summary>A file of any text (empty, broken), written at a time.</summary>
     public string Raw(string fileName, string text, int hour)
     {

@@ -93,9 +93,7 @@ public sealed class MenuFlowTests
         pilot.Click(Target.Of("Start"));
         Assert.True(References.startANewGame);
 
-        // This build has no sector scene yet: the menu says so and stays.
-        pilot.WaitUntil("The campaign is not in this build yet.");
-        Assert.Equal(GameScenes.MainMenu, pilot.Host.ActiveScene.Name);
+        pilot.WaitForScene(GameScenes.Sector);
     }
 
     [Fact]
@@ -141,7 +139,6 @@ public sealed class MenuFlowTests
     }
 
     [Theory]
-    [InlineData("Tutorial", "The tutorial is not in this build yet.")]
     [InlineData("Ship Builder", "The ship builder is not in this build yet.")]
     public void A_scene_this_build_lacks_is_named_in_a_message(string button, string message)
     {

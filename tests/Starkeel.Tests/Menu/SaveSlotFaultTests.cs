@@ -24,7 +24,7 @@ public sealed class SaveSlotFaultTests
     public void Loading_a_slot_gives_what_was_written_and_clears_the_new_game_flag()
     {
         using var f = new MenuFixture();
-        f.Save("Manual Save 1.json", 500, hour: 1);
+        f.PlayableSave("Manual Save 1.json", 500, hour: 1);
         var pilot = f.Start();
 
         // The tutorial leaves the flag set; a load must not start a new campaign over the save.
@@ -33,12 +33,17 @@ public sealed class SaveSlotFaultTests
         pilot.Click(Target.Of("Manual Save 1"));
         pilot.Click(Target.Of("Load"));
         Assert.False(References.startANewGame);
-        Assert.True(References.loadedSelectedSave);
         Assert.False(GameManager.isTutorial);
+
+        // The sector's start-up takes the flag: it saves the loaded campaign once and clears it.
+        pilot.WaitForScene(GameScenes.Sector);
+        Assert.False(References.loadedSelectedSave);
 
         // Play changes the live state; loading the slot again gives the saved campaign.
         Saves.mainAutoSave!.credits = 9999;
-        pilot.Click(Target.Of("OK"));
+        pilot.Host.LoadSceneNow(GameScenes.MainMenu);
+        pilot.Click(Target.Of("Load Game"));
+        pilot.Click(Target.Of("Manual Save 1"));
         pilot.Click(Target.Of("Load"));
         Assert.Equal(500f, Saves.mainAutoSave!.credits);
     }

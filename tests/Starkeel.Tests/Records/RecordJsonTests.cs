@@ -37,7 +37,7 @@ public class RecordJsonTests
         Assert.EndsWith("}", text, StringComparison.Ordinal);
     }
 
-    private static SaveFile FullSave()
+    internal static SaveFile FullSave()
     {
         var ship = new CapitalShipDataSave
         {
@@ -165,5 +165,31 @@ public class RecordJsonTests
         Assert.Equal(1f, module.rawDPS[0]);
         Assert.Equal(2, moduleCopy.value!.Length);
         Assert.Null(moduleCopy.thrust);
+    }
+}
+
+/// <summary>
+/// The files a player keeps must stay readable by every later build: these compare whole written
+/// texts, character for character, with files written by hand-checked builds.
+/// </summary>
+public class RecordFileFormatTests
+{
+    private static string Fixture(string name) =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", name)).ReplaceLineEndings("\n");
+
+    [Fact]
+    public void AFullSaveIsWrittenExactlyAsTheFixture()
+    {
+        var text = JsonDataService.ToJson(RecordJsonTests.FullSave(), indented: true);
+
+        Assert.Equal(Fixture("full-save.json"), text);
+        Assert.Equal(text, JsonDataService.ToJson(JsonDataService.FromJson<SaveFile>(Fixture("full-save.json")), indented: true));
+    }
+
+    [Fact]
+    public void TheModifiersFileIsWrittenExactlyAsTheFixture()
+    {
+        var modifiers = new Saves.Modifiers { modifiersEnabled = true, changeShipSlots = true };
+        Assert.Equal(Fixture("modifiers.json"), JsonDataService.ToJson(modifiers, indented: true));
     }
 }

@@ -96,13 +96,17 @@ static class BodyBaker
                     c = Mix(c, glow, city * .8f);
                 }
 
-                // Thin air brightens the limb on the day side and reddens the terminator.
+                // Thin air brightens the limb on the day side. The shadow line gets no tint of its
+                // own: on the dim side of the line any added warmth reads as a dark red seam.
                 float rim = MathF.Pow(1 - nz, 3f) * Smooth(-.2f, .5f, lambert);
                 c = Mix(c, air, Math.Min(1, rim * 1.4f * halo / .75f));
-                float terminator = MathF.Exp(-(lambert - .05f) * (lambert - .05f) * 260) * .09f * Math.Min(1, airWidth / .06f);
-                c = (c.Item1 + terminator * .6f, c.Item2 + terminator * .25f, c.Item3);
+                // The limb's soft edge lies over the halo's start, so no clear seam opens between them.
                 float edge = Smooth(1f, .995f, r);
-                raster.Set(x, y, Math.Min(1, c.Item1), Math.Min(1, c.Item2), Math.Min(1, c.Item3), edge);
+                float under = Smooth(-.6f, .8f, lightAlong) * halo * (1 - edge);
+                float alpha = edge + under;
+                float keep = alpha > 0 ? edge / alpha : 1;
+                c = Mix(air, c, keep);
+                raster.Set(x, y, Math.Min(1, c.Item1), Math.Min(1, c.Item2), Math.Min(1, c.Item3), Math.Clamp(alpha, 0, 1));
             }
         }
 

@@ -27,6 +27,7 @@ static class EffectBaker
                 "smoke" => Smoke(e, key),
                 "strip" => Strip(e),
                 "arc" => Arc(e),
+                "tile" => Tile(e),
                 "stars" => Stars(e, key),
                 "nebula" => Nebula(e, key),
                 "planet" => BodyBaker.Planet(e, key),
@@ -247,6 +248,32 @@ static class EffectBaker
                 var c = Mix(a, b, Smooth(.35f, .65f, hue));
                 float lift = .85f + .3f * Noise.Fbm(su, sv, period * 8, 3, .5f, seed + 59);
                 raster.Set(x, y, Math.Min(1, c.R * lift), Math.Min(1, c.G * lift), Math.Min(1, c.B * lift), MathF.Pow(density, 1.4f) * opacity);
+            }
+        }
+        return raster;
+    }
+
+    /// <summary>A white plate with a bevelled rim and a faint inner grid line, tinted by the game (hull cells).</summary>
+    static Raster Tile(JObject e)
+    {
+        int size = (int)Num(e, "size", 32);
+        float rim = Num(e, "rim", .14f), fill = Num(e, "fill", .55f), gap = Num(e, "gap", .06f);
+        var raster = new Raster(size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + .5f) / size, v = (y + .5f) / size;
+                // Distance to the plate's edge, with a clear gap all round so neighbours read apart.
+                float d = Math.Min(Math.Min(u, 1 - u), Math.Min(v, 1 - v)) - gap;
+                if (d <= 0)
+                {
+                    continue;
+                }
+                float edge = 1 - Smooth(0, rim, d);
+                float light = .85f + .15f * (1 - v);
+                float a = Math.Clamp(fill + (1 - fill) * edge, 0, 1) * Smooth(0, .02f, d);
+                raster.Set(x, y, light, light, light, a);
             }
         }
         return raster;

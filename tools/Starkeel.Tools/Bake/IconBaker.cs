@@ -17,6 +17,11 @@ static class IconBaker
         int pixels = root.Value<int?>("pixels") ?? 64;
         float width = root.Value<float?>("stroke") ?? 2;
         string prefix = root.Value<string>("prefix") ?? "icons/";
+        // Sprites drawn in the world give their own scale and origin; interface icons keep the defaults.
+        float ppu = root.Value<float?>("ppu") ?? 100;
+        var pivot = root["pivot"] is JArray pv && pv.Count == 2 ? (pv[0].Value<float>(), pv[1].Value<float>()) : (0.5f, 0.5f);
+        // A 9-slice border in output pixels (left, bottom, right, top), for frames that stretch.
+        int[]? border = root["border"] is JArray bd && bd.Count == 4 ? [bd[0].Value<int>(), bd[1].Value<int>(), bd[2].Value<int>(), bd[3].Value<int>()] : null;
         var icons = (JObject?)root["icons"] ?? throw new BakeException(path + ": no icons");
         foreach (var (name, body) in icons)
         {
@@ -42,7 +47,7 @@ static class IconBaker
                 }
             }
             canvas.Flush();
-            sink.Sprite(prefix + name, bitmap, 100);
+            sink.Sprite(prefix + name, bitmap, ppu, pivot: pivot, border: border);
         }
     }
 }

@@ -11,13 +11,16 @@ sealed class OutputSink(string content)
     readonly HashSet<string> written = new(StringComparer.Ordinal);
 
     /// <summary>Writes content/sprites/KEY.png and its side-car KEY.json.</summary>
-    public void Sprite(string key, SKBitmap bitmap, float pixelsPerUnit, int hullCells = 0)
+    public void Sprite(string key, SKBitmap bitmap, float pixelsPerUnit, int hullCells = 0, (float X, float Y)? pivot = null, int[]? border = null)
     {
+        var (px, py) = pivot ?? (0.5f, 0.5f);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         Write(Path.Combine("sprites", key + ".png"), data.ToArray());
         var side = new StringBuilder();
-        side.Append(CultureInfo.InvariantCulture, $"{{\"pixelsPerUnit\": {pixelsPerUnit:0.###}, \"pivot\": [0.5, 0.5]");
+        side.Append(CultureInfo.InvariantCulture, $"{{\"pixelsPerUnit\": {pixelsPerUnit:0.###}, \"pivot\": [{px:0.###}, {py:0.###}]");
+        if (border is { Length: 4 })
+            side.Append(CultureInfo.InvariantCulture, $", \"border\": [{border[0]}, {border[1]}, {border[2]}, {border[3]}]");
         if (hullCells > 0)
             side.Append(CultureInfo.InvariantCulture, $", \"hullCells\": {hullCells}");
         side.Append("}\n");

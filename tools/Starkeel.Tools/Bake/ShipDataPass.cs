@@ -4,7 +4,7 @@ namespace Starkeel.Tools.Bake;
 
 /// <summary>
 /// Brings the counts of every built-in ship-type file in line with its baked hull: the cell
-/// count, hull and slot counts come from <see cref="HullGrid"/>; the speeds, regeneration and
+/// count, hull and slot counts are what the game's grid lays (<see cref="HullSurvey"/>); the speeds, regeneration and
 /// energy follow the stand-in range below until the primary configuration replaces them at run
 /// time. Everything else in the file is the designer's and is kept as written.
 /// </summary>
@@ -31,24 +31,24 @@ public static class ShipDataPass
         return files;
     }
 
-    /// <summary>The sprite whose outline decides a ship type's grid: its first sprite entry.</summary>
-    public static string HullImage(string content, ShipBuilder.ShipData ship)
+    /// <summary>The sprite key whose outline decides a ship type's stored counts: its first sprite entry.</summary>
+    public static string HullSprite(ShipBuilder.ShipData ship)
     {
         if (ship.spritePath.list.Count == 0)
         {
             throw new BakeException($"ship type '{ship.shipName}' names no sprite");
         }
 
-        return Path.Combine(content, "sprites", ship.spritePath.list[0].Value + ".png");
+        return ship.spritePath.list[0].Value;
     }
 
-    /// <summary>Lays the grid for a ship type with its own scale and slot split.</summary>
-    public static HullGrid GridOf(string content, ShipBuilder.ShipData ship) =>
-        HullGrid.FromFile(
-            HullImage(content, ship),
-            ship.shipScale?.value ?? 1f,
-            ship.primaryVsHangarSlot?.value ?? -1f,
-            ship.supportVsEngineSlot?.value ?? -1f);
+    /// <summary>Lays the game's grid for a ship type over its first sprite, with its own scale and slot split.</summary>
+    public static HullSurvey GridOf(string content, ShipBuilder.ShipData ship) =>
+        ShipSurveyor.For(content).Survey(ship, HullSprite(ship));
+
+    /// <summary>The grid over one of the ship type's sprites (each faction's paint must lay the same grid).</summary>
+    public static HullSurvey GridOf(string content, ShipBuilder.ShipData ship, string spriteKey) =>
+        ShipSurveyor.For(content).Survey(ship, spriteKey);
 
     /// <summary>Rewrites the counts of every ship-type file; returns the number of files.</summary>
     public static int Refresh(string content)

@@ -10,9 +10,14 @@ public static class BenchCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "sector")
+        {
+            return SectorLoadBench.Run();
+        }
+
         if (args.Length == 0 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: bench engine [--frames N]");
+            Console.Error.WriteLine("usage: bench engine [--frames N] | bench sector");
             return 2;
         }
 

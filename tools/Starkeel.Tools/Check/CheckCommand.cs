@@ -22,6 +22,19 @@ public static class CheckCommand
         });
 
         var content = Pilot.Pilot.ContentFolder;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--content" && i + 1 < args.Length)
+            {
+                content = Path.GetFullPath(args[++i]);
+            }
+            else
+            {
+                Console.Error.WriteLine("check: unknown argument " + args[i]);
+                return 2;
+            }
+        }
+
         var data = Path.Combine(Path.GetTempPath(), "starkeel-check", Guid.NewGuid().ToString("N"));
         var host = GameBoot.CreateHost(data, content, seed: 1);
         var report = new CheckReport(problems);
@@ -29,7 +42,8 @@ public static class CheckCommand
         CheckSounds(host, content, report);
         CheckTexts(host, report);
         CheckCodeKeys(host, report);
-        CheckSlotCounts(content, report);
+        CheckCatalogue(host, report);
+        problems.AddRange(ContentRules.Check(content));
         host.Shutdown();
         try
         {
@@ -122,54 +136,30 @@ public static class CheckCommand
     }
 
     /// <summary>
-    /// Stored cell and slot counts of every built-in ship type must be what the grid lays on its
-    /// hull now; a hull redrawn without a refresh (`bake --ships-only`) shows up here.
+    /// The game's catalogue loaders read every module, ship type and backdrop; whatever they log as
+    /// an error or a warning is a problem, since a player would meet it.
     /// </summary>
-    private static void CheckSlotCounts(string content, CheckReport report)
+    private static void CheckCatalogue(EngineHost host, CheckReport report)
     {
-        foreach (var file in Bake.ShipDataPass.Files(content))
+        Log.AddSink(e =>
         {
-            var name = Path.GetFileName(file);
-            ShipBuilder.ShipData? ship;
-            try
+            if (e.Level == LogLevel.Warning)
             {
-                ship = JsonDataService.FromJson<ShipBuilder.ShipData>(File.ReadAllText(file));
+                report.Problem(e.Message);
             }
-            catch (Exception e) when (e is Newtonsoft.Json.JsonException or IOException)
-            {
-                report.Problem($"ship type {name} cannot be read: {e.Message}");
-                continue;
-            }
-
-            if (ship is null)
-            {
-                report.Problem($"ship type {name} is empty");
-                continue;
-            }
-
-            report.ShipTypes++;
-            Bake.HullGrid grid;
-            try
-            {
-                grid = Bake.ShipDataPass.GridOf(content, ship);
-            }
-            catch (Exception e) when (e is Bake.BakeException or IOException)
-            {
-                report.Problem($"ship type {name}: {e.Message}");
-                continue;
-            }
-
-            var stored = ship.shipData2;
-            if (ship.slotCount != grid.Count
-                || stored is null
-                || stored.primarySlotsCount.value != grid.Primary
-                || stored.supportSlotsCount.value != grid.Support
-                || stored.engineSlotsCount.value != grid.Engine
-                || stored.hangarCapacity.value != grid.Hangar)
-            {
-                report.Problem($"ship type {name} has stale slot counts: stored {ship.slotCount} cells, the grid lays {grid.Count} ({grid.Primary} primary, {grid.Support} support, {grid.Engine} engine, {grid.Hangar} hangar)");
-            }
+        });
+        try
+        {
+            ContentCatalogue.LoadModuleTypes(host.Assets);
+            ContentCatalogue.LoadBuiltInShipTypes(host.Assets);
+            ContentCatalogue.SortShipDataAndMore();
         }
+        catch (Exception e)
+        {
+            report.Problem("the catalogue does not load: " + e.Message);
+        }
+
+        report.ShipTypes = ContentCatalogue.allShipDataWithShipName.Count;
     }
 
     /// <summary>Every content key the code names as a constant must exist.</summary>

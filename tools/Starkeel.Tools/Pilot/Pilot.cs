@@ -20,6 +20,9 @@ public sealed record PilotOptions
 
     /// <summary>Forwarded log lines; the play command prints them.</summary>
     public Action<LogEntry>? OnLog { get; init; }
+
+    /// <summary>The machine has a touch screen, as a tablet or a touch monitor does.</summary>
+    public bool TouchScreen { get; init; }
 }
 
 /// <summary>A control the pilot could not find or reach.</summary>
@@ -59,6 +62,7 @@ public sealed class Pilot : IDisposable
         Host = GameBoot.CreateHost(DataDir, ContentFolder, options.Seed, throwCallbackExceptions: true);
         Host.Screen.Width = options.Width;
         Host.Screen.Height = options.Height;
+        Host.Screen.HasTouchScreen = options.TouchScreen;
         var scene = options.Scene ?? GameBoot.StartScene(Host)
             ?? throw new PilotException("The game has no start scene; give one with --scene.");
         if (!Host.HasScene(scene))
@@ -132,6 +136,23 @@ public sealed class Pilot : IDisposable
         }
 
         throw new PilotException($"\"{target}\" did not appear within {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} s.");
+    }
+
+    /// <summary>Runs frames until the named scene is the active one, or fails after the timeout.</summary>
+    public void WaitForScene(string scene, float timeoutSeconds = 10f)
+    {
+        var frames = (int)MathF.Ceiling(timeoutSeconds / FrameSeconds);
+        for (var i = 0; i <= frames; i++)
+        {
+            if (Host.ActiveScene.Name == scene)
+            {
+                return;
+            }
+
+            Host.RunFrame(FrameSeconds);
+        }
+
+        throw new PilotException($"The scene \"{scene}\" did not open within {timeoutSeconds.ToString(CultureInfo.InvariantCulture)} s.");
     }
 
     /// <summary>Every visible text and control with its place, one a line, in screenshot pixels.</summary>
@@ -224,6 +245,59 @@ public sealed class Pilot : IDisposable
         }
 
         Host.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>One finger holds a place (a control) while a second drags from one place to another, then both lift.</summary>
+    public void TouchHoldDrag(Target hold, Target from, Target to)
+    {
+        var h = Resolve(hold, requireReachable: true);
+        var a = Resolve(from, requireReachable: false);
+        var b = Resolve(to, requireReachable: false);
+        Input(new InputEvent(InputEventKind.TouchDown, Position: h, FingerId: 1));
+        Host.RunFrame(FrameSeconds);
+        Input(new InputEvent(InputEventKind.TouchDown, Position: a, FingerId: 2));
+        Host.RunFrame(FrameSeconds);
+        const int steps = 12;
+        for (var i = 1; i <= steps; i++)
+        {
+            Input(new InputEvent(InputEventKind.TouchMove, Position: Vector2.Lerp(a, b, i / (float)steps), FingerId: 2));
+            Host.RunFrame(FrameSeconds);
+        }
+
+        Input(new InputEvent(InputEventKind.TouchUp, Position: b, FingerId: 2));
+        Host.RunFrame(FrameSeconds);
+        Input(new InputEvent(InputEventKind.TouchUp, Position: h, FingerId: 1));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Two fingers either side of a place, <paramref name="gap"/> px apart, that move apart by <paramref name="spread"/> px (together when negative).</summary>
+    public void Pinch(Target centre, float spread, float gap = 200f)
+    {
+        var c = Resolve(centre, requireReachable: false);
+        var half = new Vector2(gap / 2f, 0f);
+        Input(new InputEvent(InputEventKind.TouchDown, Position: c - half, FingerId: 1));
+        Input(new InputEvent(InputEventKind.TouchDown, Position: c + half, FingerId: 2));
+        Host.RunFrame(FrameSeconds);
+        const int steps = 12;
+        var last = half;
+        for (var i = 1; i <= steps; i++)
+        {
+            last = half + new Vector2(spread / 2f * i / steps, 0f);
+            Input(new InputEvent(InputEventKind.TouchMove, Position: c - last, FingerId: 1));
+            Input(new InputEvent(InputEventKind.TouchMove, Position: c + last, FingerId: 2));
+            Host.RunFrame(FrameSeconds);
+        }
+
+        Input(new InputEvent(InputEventKind.TouchUp, Position: c - last, FingerId: 1));
+        Input(new InputEvent(InputEventKind.TouchUp, Position: c + last, FingerId: 2));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Two quick taps at one place.</summary>
+    public void DoubleTap(Target target)
+    {
+        Tap(target);
+        Tap(target);
     }
 
     public void Move(Target target)

@@ -7,7 +7,9 @@ namespace Starkeel.Tools.Pilot;
 /// <summary>
 /// Runs a pilot script, one command a line, from boot:
 /// wait SECONDS | until "text" [SECONDS] | texts | click TARGET [right] | drag TARGET to TARGET |
-/// move TARGET | wheel NOTCHES | key NAME | hold NAME | release NAME | type "text" | shot FILE.png.
+/// move TARGET | wheel NOTCHES | key NAME | hold NAME | release NAME | type "text" | shot FILE.png |
+/// tap TARGET | doubletap TARGET | touchdrag TARGET to TARGET | touchhold TARGET drag TARGET to TARGET |
+/// pinch TARGET PIXELS (two fingers apart by PIXELS; together when negative).
 /// A TARGET is "text or name" or X Y in screenshot pixels. Lines starting with # are comments.
 /// </summary>
 public static class PlayScript
@@ -159,6 +161,40 @@ public static class PlayScript
                 break;
             case "move":
                 pilot.Move(ParseTarget(t, 1).Target);
+                break;
+            case "tap":
+                pilot.Tap(ParseTarget(t, 1).Target);
+                break;
+            case "doubletap":
+                pilot.DoubleTap(ParseTarget(t, 1).Target);
+                break;
+            case "touchdrag":
+                var (touchFrom, touchAt) = ParseTarget(t, 1);
+                if (touchAt >= t.Count || !t[touchAt].Equals("to", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new FormatException("touchdrag needs: touchdrag TARGET to TARGET");
+                }
+
+                pilot.TouchDrag(touchFrom, ParseTarget(t, touchAt + 1).Target);
+                break;
+            case "touchhold":
+                var (held, dragAt) = ParseTarget(t, 1);
+                if (dragAt >= t.Count || !t[dragAt].Equals("drag", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new FormatException("touchhold needs: touchhold TARGET drag TARGET to TARGET");
+                }
+
+                var (dragFrom, toAt) = ParseTarget(t, dragAt + 1);
+                if (toAt >= t.Count || !t[toAt].Equals("to", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw new FormatException("touchhold needs: touchhold TARGET drag TARGET to TARGET");
+                }
+
+                pilot.TouchHoldDrag(held, dragFrom, ParseTarget(t, toAt + 1).Target);
+                break;
+            case "pinch":
+                var (pinchAt, spreadAt) = ParseTarget(t, 1);
+                pilot.Pinch(pinchAt, Number(t, spreadAt));
                 break;
             case "wheel":
                 pilot.Wheel(Number(t, 1));

@@ -21,14 +21,22 @@ public sealed partial class CommonInput : Component
     /// <summary>True while a Shift key is held.</summary>
     public static bool isShiftDown;
 
-    /// <summary>Whether touches count as the pointer; set from the platform flags.</summary>
-    public static bool touchControls;
+    /// <summary>Whether touches count as the pointer: the platform's touch-controls flag.</summary>
+    public static bool touchControls
+    {
+        get => PlatformInfo.useTouchControls;
+        set => PlatformInfo.useTouchControls = value;
+    }
 
     /// <summary>The ship builder's own wrapper; null in the sector scene, which uses the game-wide one.</summary>
     public static GameInput? shipBuilderInput;
 
-    /// <summary>The in-game wrapper, made once per process when the first sector scene starts.</summary>
-    public static GameInput? inputMaster;
+    /// <summary>The in-game wrapper (the registry's), made once per process when the first sector scene starts.</summary>
+    public static GameInput? inputMaster
+    {
+        get => References.inputMaster;
+        set => References.inputMaster = value;
+    }
 
     /// <summary>Chooses the ship builder's wrapper over the in-game one.</summary>
     public bool isShipBuilder;
@@ -44,9 +52,7 @@ public sealed partial class CommonInput : Component
         cam = null;
         mousePosInputAction = null;
         isShiftDown = false;
-        touchControls = false;
         shipBuilderInput = null;
-        inputMaster = null;
     }
 
     protected override void OnCreate()

@@ -4,7 +4,7 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>Keeps at most one menu panel open: opening one hides the one opened before.</summary>
-public sealed class PanelManager : Component
+public sealed partial class PanelManager : Component
 {
     public SceneObject? prevActivePanel;
 
@@ -110,7 +110,7 @@ public sealed class SubNavPanel : Component
 }
 
 /// <summary>Sets which layers the camera draws while this page is open.</summary>
-public sealed class LayersForThisPage : Component
+public sealed partial class LayersForThisPage : Component
 {
     public int layersForThisPage = -1;
     public required Camera cam;

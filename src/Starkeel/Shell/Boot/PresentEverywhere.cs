@@ -57,11 +57,28 @@ public sealed partial class PresentEverywhere : Component
         ColorsUpdated = null;
     }
 
-    /// <summary>Whether the pointer is over the interface (and not over a fighter, which takes the click).</summary>
-    public static bool IsPointerOverUI() => isPointerOverUI && !pointerAboveFighter;
+    /// <summary>
+    /// Whether the pointer (the first finger with touch controls) is over the interface, or over a
+    /// craft, whose border takes the press: either way a press there is no world order. Asked live,
+    /// since input handlers run before this frame's own update.
+    /// </summary>
+    public static bool IsPointerOverUI()
+    {
+        if (SpacecraftBorder.mouseAboveFighter)
+        {
+            return true;
+        }
 
-    /// <summary>Set by the small craft's hover border while the pointer is above one.</summary>
-    public static bool pointerAboveFighter;
+        var host = instance.Alive() ? instance.Host : CommonInput.Instance.Alive() ? CommonInput.Instance.Host : null;
+        if (host is null)
+        {
+            return isPointerOverUI;
+        }
+
+        var input = host.Input;
+        var point = PlatformInfo.useTouchControls && input.Touches.Count > 0 ? input.Touches[0].Position : input.PointerPosition;
+        return host.Ui.IsOverUi(point);
+    }
 
     /// <summary>The scene's interface sounds.</summary>
     public AudioManager? audioManager;

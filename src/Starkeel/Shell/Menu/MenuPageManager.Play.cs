@@ -77,7 +77,8 @@ public sealed partial class MenuPageManager
         GameManager.isTutorial = isTutorial;
         Clock.TimeScale = 1f;
         SortShipData();
-        LoadSceneOrSay(GameScenes.Sector, isTutorial ? TextKey.Menu("tutorialName") : TextKey.Menu("sectorScene"));
+        loadingScreenPage?.SetActive(true);
+        Host.LoadScene(GameScenes.Sector);
     }
 
     public void LoadShipBuilderScene(bool inGameEditor)

@@ -104,6 +104,13 @@ public sealed partial class MenuPageManager : Component
     {
         lastSelectedPage = mainMenuPage;
         gameVersionTxt.Text = VersionText;
+
+        // A sector that could not start sent the player back here: say why, once.
+        if (References.TakeStartupFailure() is { } failure)
+        {
+            UiFeedback.Error();
+            dialog.Message(CoreText.Of("startupFailedTitle"), failure);
+        }
     }
 
     private IEnumerator<Wait?> FadeIn()

@@ -35,6 +35,9 @@ public sealed partial class ModLoader : Component
         Initialize(Host);
         newModName.EditEnded.Add(OnEndEditModName);
         createButton.Clicked.Add(ConfirmModCreation);
+
+        // The create button appears once a name has been accepted.
+        createButton.Object.SetActive(false);
         switchButton.Clicked.Add(EnableDisableMod);
         primaryButton.Clicked.Add(SetAsPrimaryMod);
     }
@@ -157,6 +160,8 @@ public sealed partial class ModLoader : Component
         {
             newModName.SetTextWithoutNotify(clean);
         }
+
+        createButton.Object.SetActive(true);
     }
 
     /// <summary>Creates the mod named in the field; a name already in use is refused and nothing changes.</summary>

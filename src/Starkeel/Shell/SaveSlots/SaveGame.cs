@@ -55,7 +55,10 @@ public sealed class SaveGame : Component
         saveButtonObj.SetActive(false);
         if (!result.Succeeded)
         {
+            // Nothing was written: say so, and leave the name and the button for another try.
             UiFeedback.Error();
+            saveButtonObj.SetActive(true);
+            PresentEverywhere.instance?.dialog?.Message(TextKey.Common("saveFailedTitle"), TextKey.Common("saveFailed"));
             return;
         }
 

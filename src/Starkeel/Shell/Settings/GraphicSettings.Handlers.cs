@@ -117,6 +117,7 @@ public sealed partial class GraphicSettings
     public void SetInputType(int index)
     {
         PlatformInfo.useTouchControls = index != 0;
+        PanZoomCamera.SetPanSensitivity();
         Prefs.SetInt(PreferenceKeys.InputType, index);
         inputTypeDropdown.SetValueWithoutNotify(index);
         inputTypeDropdown.RefreshShownValue();

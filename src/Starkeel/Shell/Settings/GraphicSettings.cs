@@ -123,8 +123,9 @@ public sealed partial class GraphicSettings : Component
         fullScreenToggle.SetIsOnWithoutNotify(Host.Screen.FullScreen);
         FillResolutions();
 
-        // The input-type row only matters on a device with a multi-touch screen; the desktop has none.
-        controlSchemeObj.SetActive(false);
+        // The input-type row only matters where there is a touch screen to use. It stays shown
+        // once touch is chosen, so the player can always switch back to the mouse.
+        controlSchemeObj.SetActive(Host.Screen.HasTouchScreen);
         if (Prefs.GetInt(PreferenceKeys.InputType) == 1)
         {
             SetInputType(1);

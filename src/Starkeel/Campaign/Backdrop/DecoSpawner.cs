@@ -1,0 +1,254 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>
+/// The sector's scenery: decorations on the camera's parallax layers and small rocks drifting
+/// through the view. A first batch lands inside the view; more arrive just outside its edge as
+/// the camera moves and zooms, and whatever leaves the view goes back to a pool.
+/// </summary>
+public sealed partial class DecoSpawner : Component
+{
+    public const int minInitialDecos = 5;
+    public const int maxInitialDecos = 15;
+    public const int minInitialAsteroids = 7;
+    public const int maxInitialAsteroids = 12;
+    public const int minAsteroidCap = 5;
+    public const int maxAsteroidCap = 40;
+    public const int maxAsteroidCapDecrease = 15;
+
+    /// <summary>How far outside the scenery bound new scenery appears.</summary>
+    public const float edgeOffset = 1f;
+
+    /// <summary>Where the drifting background asteroids live; a catapult looks here.</summary>
+    public static SceneObject? asteroidsParentStatic;
+
+    /// <summary>Where the fast asteroids live; a catapult looks here.</summary>
+    public static SceneObject? fastAsteroidsParentStatic;
+
+    public Template<Deco>[] decoPrefabs = [];
+    public Template<Asteroid>[] asteroidPrefabs = [];
+    public SceneObject asteroidsParent = null!;
+    public SceneObject? fastAsteroidsParent;
+    public PanZoomCamera? panZoomCamera;
+
+    /// <summary>Parent for decorations when the camera has no parallax layers.</summary>
+    public SceneObject? fallbackDecoParent;
+
+    /// <summary>The scenery bound of the backdrop (the view plus half a unit on each side).</summary>
+    public SceneObject decoBoundSR = null!;
+    public int decreaseMaxAsteroidCountBy;
+    public int activeAsteroids;
+    public int activeDecos;
+    public Camera? mainCamera;
+    public Queue<SceneObject> asteroidPool = new();
+    public Queue<SceneObject> decoPool = new();
+    public bool alreadyInitialized;
+
+    /// <summary>Publishes the parents, lays the first batch and starts the asteroid top-up.</summary>
+    public void Initialize()
+    {
+        alreadyInitialized = true;
+        asteroidsParentStatic = asteroidsParent;
+        fastAsteroidsParentStatic = fastAsteroidsParent;
+        mainCamera ??= FindCamera();
+        decreaseMaxAsteroidCountBy = Rng.Shared.Range(0, maxAsteroidCapDecrease);
+        SpawnInitialAsteroids();
+        SpawnInitialDecos();
+        StartRoutine(TopUpAsteroids());
+    }
+
+    /// <summary>One more decoration while the view is larger than the decorations shown.</summary>
+    public void CheckIfMoreDecoShouldBeSpawned()
+    {
+        if (!alreadyInitialized)
+        {
+            return;
+        }
+
+        mainCamera ??= FindCamera();
+        if (mainCamera is not null && mainCamera.OrthographicSize > activeDecos && decoPrefabs.Length > 0)
+        {
+            SpawnDeco();
+        }
+
+        CheckIfCanSpawnAsteroids();
+    }
+
+    /// <summary>Drifting rocks are topped up to a cap that grows with the view.</summary>
+    public void CheckIfCanSpawnAsteroids()
+    {
+        mainCamera ??= FindCamera();
+        if (mainCamera is null || asteroidPrefabs.Length == 0)
+        {
+            return;
+        }
+
+        if (activeAsteroids < AsteroidCap(mainCamera.OrthographicSize, decreaseMaxAsteroidCountBy))
+        {
+            SpawnAsteroid();
+        }
+    }
+
+    /// <summary>Half the view's size, less the sector's own decrease, within the floor and ceiling.</summary>
+    public static int AsteroidCap(float orthographicSize, int decrease) =>
+        Math.Clamp((int)(orthographicSize / 2f) - decrease, minAsteroidCap, maxAsteroidCap);
+
+    public void SpawnDeco()
+    {
+        var deco = GetOrCreateObject(decoPool, decoPrefabs, null);
+        deco.SetParent(RandomDecoParent(), keepWorld: true);
+        deco.Position = EdgePosition();
+        deco.SetActive(true);
+        activeDecos++;
+    }
+
+    public void SpawnAsteroid()
+    {
+        var rock = GetOrCreateObject(asteroidPool, asteroidPrefabs, asteroidsParent);
+        rock.Position = EdgePosition();
+        rock.SetActive(true);
+        activeAsteroids++;
+    }
+
+    public void DisableDeco(SceneObject obj)
+    {
+        obj.SetActive(false);
+        activeDecos--;
+        decoPool.Enqueue(obj);
+    }
+
+    public void DisableAsteroid(SceneObject obj)
+    {
+        obj.SetActive(false);
+        activeAsteroids--;
+        asteroidPool.Enqueue(obj);
+    }
+
+    /// <summary>A pooled object when there is one, else a new one of a random template.</summary>
+    public SceneObject GetOrCreateObject<T>(Queue<SceneObject> pool, Template<T>[] prefabs, SceneObject? parent)
+        where T : Component
+    {
+        while (pool.Count > 0)
+        {
+            var pooled = pool.Dequeue();
+            if (pooled.Alive())
+            {
+                return pooled;
+            }
+        }
+
+        var template = prefabs[Rng.Shared.Range(0, prefabs.Length)];
+        var made = template.Instantiate(Scene, parent);
+        made.Object.SetActive(false);
+        return made.Object;
+    }
+
+    /// <summary>A point anywhere inside the bounds.</summary>
+    public static Vector3 GetRandomPosition(Aabb2 bounds)
+    {
+        var rng = Rng.Shared;
+        return new Vector3(rng.Range(bounds.Min.X, bounds.Max.X), rng.Range(bounds.Min.Y, bounds.Max.Y), 0f);
+    }
+
+    /// <summary>The scenery bound in world units.</summary>
+    public Aabb2 Bounds()
+    {
+        var centre = decoBoundSR.Position2;
+        var half = decoBoundSR.LossyScale * 0.5f;
+        half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
+        return new Aabb2(centre - half, centre + half);
+    }
+
+    public void SpawnInitialAsteroids()
+    {
+        if (asteroidPrefabs.Length == 0)
+        {
+            return;
+        }
+
+        var n = InitialAsteroidCount();
+        var bounds = Bounds();
+        for (var i = 0; i < n; i++)
+        {
+            var rock = GetOrCreateObject(asteroidPool, asteroidPrefabs, asteroidsParent);
+            rock.Position = GetRandomPosition(bounds);
+            rock.SetActive(true);
+            activeAsteroids++;
+        }
+    }
+
+    public void SpawnInitialDecos()
+    {
+        Deco.decoSpawner = this;
+        Asteroid.decoSpawner = this;
+        if (decoPrefabs.Length == 0)
+        {
+            return;
+        }
+
+        var n = Rng.Shared.Range(minInitialDecos, maxInitialDecos);
+        var bounds = Bounds();
+        for (var i = 0; i < n; i++)
+        {
+            var deco = GetOrCreateObject(decoPool, decoPrefabs, null);
+            deco.SetParent(RandomDecoParent(), keepWorld: true);
+            deco.Position = GetRandomPosition(bounds);
+            deco.SetActive(true);
+            activeDecos++;
+        }
+    }
+
+    private int InitialAsteroidCount()
+    {
+        var rng = Rng.Shared;
+        var save = Saves.mainAutoSave;
+        if (!GameManager.isTutorial && save is not null
+            && Saves.sectorsData.TryGetValue(save.currentSectorIndex, out var sector) && sector.hasAsteroidStorm && !save.insideTitansRegion)
+        {
+            return rng.Range(12, 17);
+        }
+
+        return rng.Range(minInitialAsteroids, maxInitialAsteroids);
+    }
+
+    private IEnumerator<Wait?> TopUpAsteroids()
+    {
+        while (true)
+        {
+            yield return Constants.wfs1;
+            CheckIfCanSpawnAsteroids();
+        }
+    }
+
+    private Vector3 EdgePosition()
+    {
+        var bounds = Bounds();
+        return Functions.GetEdgePosition(bounds.Centre, bounds.Size * 0.5f, edgeOffset);
+    }
+
+    private SceneObject? RandomDecoParent()
+    {
+        var layers = panZoomCamera?.decoParents;
+        if (layers is null || layers.Count == 0)
+        {
+            return fallbackDecoParent;
+        }
+
+        return layers[Rng.Shared.Range(0, layers.Count)];
+    }
+
+    private Camera? FindCamera() => panZoomCamera?.cam;
+
+    /// <summary>Whether a world point lies inside the scenery bound.</summary>
+    public bool IsInsideBound(Vector2 point) => Bounds().Contains(point);
+
+    public static void ResetForNewRun()
+    {
+        asteroidsParentStatic = null;
+        fastAsteroidsParentStatic = null;
+        Deco.decoSpawner = null;
+        Asteroid.decoSpawner = null;
+    }
+}

@@ -1,0 +1,26 @@
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+public sealed partial class EnemyAllyList
+{
+    /// <summary>The fleet has grown strong enough: the story's first mission opens with its dialogue and the wormholes on the map.</summary>
+    private void StartStoryMission()
+    {
+        var references = References.instance;
+        if (references.Alive() && references.tutorialMain.Alive())
+        {
+            references.tutorialMain.ShowDialogue(retriveTitanShipIntroMsg);
+        }
+
+        if (references.Alive() && references.generateMission.Alive())
+        {
+            references.generateMission.SpawnWormholesIcon();
+        }
+
+        if (PageManager.instance is { } pages && pages.Alive())
+        {
+            pages.goToInGameWhenPageChange = true;
+        }
+    }
+}

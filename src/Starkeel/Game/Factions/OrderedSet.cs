@@ -1,0 +1,64 @@
+using System.Collections;
+
+namespace Starkeel;
+
+/// <summary>
+/// A set that walks its members in the order they were added, so that target picks and relation
+/// changes come out the same on every run (a plain hash set of objects walks in hash order, which
+/// differs between runs). Removal keeps the order of the rest.
+/// </summary>
+public sealed class OrderedSet<T> : IReadOnlyCollection<T>
+    where T : class
+{
+    private readonly List<T> order = new();
+    private readonly HashSet<T> members = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => order.Count;
+
+    /// <summary>Adds at the end; false when already a member.</summary>
+    public bool Add(T item)
+    {
+        if (!members.Add(item))
+        {
+            return false;
+        }
+
+        order.Add(item);
+        return true;
+    }
+
+    public bool Remove(T item)
+    {
+        if (!members.Remove(item))
+        {
+            return false;
+        }
+
+        order.Remove(item);
+        return true;
+    }
+
+    public bool Contains(T item) => members.Contains(item);
+
+    /// <summary>Removes every member that matches; returns how many went.</summary>
+    public int RemoveWhere(Predicate<T> match)
+    {
+        var removed = order.RemoveAll(item => match(item) && members.Remove(item));
+        return removed;
+    }
+
+    public void Clear()
+    {
+        order.Clear();
+        members.Clear();
+    }
+
+    /// <summary>The member at a position in adding order.</summary>
+    public T this[int index] => order[index];
+
+    public List<T>.Enumerator GetEnumerator() => order.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => order.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => order.GetEnumerator();
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>
+/// The HUD family's part of the sector scene: the page switcher and its pages (pause, settings,
+/// modifiers, save, loading, game over, the pop-ups), the navigation bar, the card row, the
+/// indicators and the guidance panel. Later pages add their tabs through <see cref="HudParts.navigation"/>.
+/// </summary>
+public static class HudSceneParts
+{
+    /// <summary>Name of the parent of the navigation bar, the close hint and the jump controls.</summary>
+    public const string NavigationParent = "Navigation";
+
+    /// <summary>Order of the page parents, bottom to top: the nav pages under the bar, the pause page and its settings above it.</summary>
+    public static readonly string[] ParentOrder =
+    [
+        SectorSceneContext.HudPage, SectorSceneContext.MapPage, SectorSceneContext.LoadoutsPage, SectorSceneContext.MissionsPage,
+        SectorSceneContext.ModifiersPage, SectorSceneContext.SavePage, NavigationParent, SectorSceneContext.PausePage,
+        SectorSceneContext.SettingsPage, SectorSceneContext.MessagesPage, SectorSceneContext.GameOverPage, SectorSceneContext.LoadingPage,
+    ];
+
+    public static void Build(SectorSceneContext ctx)
+    {
+        var scene = ctx.scene;
+        var hub = FindOrMakeHub(ctx);
+        var dialog = ctx.Get<ThemedDialog>() ?? Kit.Dialog(scene);
+        ctx.Put(dialog);
+        hub.dialog ??= dialog;
+        foreach (var name in ParentOrder)
+        {
+            ctx.Page(name);
+        }
+
+        var index = 0;
+        foreach (var name in ParentOrder)
+        {
+            ctx.Page(name).SetSiblingIndex(index++);
+        }
+
+        var hudPage = ctx.Page(SectorSceneContext.HudPage);
+        var pages = ctx.services.AddChild("Page Manager").Add(new PageManager
+        {
+            inGamePage = hudPage,
+            dialog = dialog,
+            pagesParent = ctx.hud.Object,
+        });
+        ctx.references.pageManager = pages;
+        pages.mapPageObj = ctx.Page(SectorSceneContext.MapPage);
+
+        // Changes made on the pages are saved once, when play returns to the HUD.
+        hudPage.Add(new SaveInGame { saveEverythingMidGame = () => pages.SaveEverythingMidGame() });
+
+        // Indicators lie first on the HUD page, under every control, and share the canvas's centre.
+        var indicators = UiFactory.Fill(hudPage, "Indicators");
+        indicators.Object.SetSiblingIndex(0);
+        ctx.references.indicatorsParent = indicators.Object;
+
+        var cards = CardRow(hudPage);
+        if (ctx.references.sceneHelper is { } helper)
+        {
+            helper.shipOptionPrefab = PlayerOptions.Template;
+            helper.shipOptionsParent = cards;
+        }
+
+        pages.saveIcon = InGamePages.SaveIcon(hudPage);
+
+        // The cards' repair panels open upward over the HUD, so the row draws above what the
+        // families after this one put on the HUD page.
+        ctx.Later(() => cards.SetSiblingIndex(hudPage.ChildCount - 1));
+
+        // The pause page and the settings it opens.
+        var settings = SettingsPages.Create(ctx.Page(SectorSceneContext.SettingsPage));
+        PauseMenu? pause = null;
+        var pausePage = PauseMenu.BuildPage(ctx.Page(SectorSceneContext.PausePage), () => pause!.Resume(), () => pause!.OpenSettings(), () => pause!.AskExitToMainMenu());
+        pause = ctx.services.AddChild("Pause Menu").Add(new PauseMenu { pausePage = pausePage, settingsPage = settings, dialog = dialog, pausePanel = pausePage.Find("Pause Panel") });
+
+        // The navigation bar, with its hint and the jump controls in its place during a jump.
+        var navigationParent = ctx.Page(NavigationParent);
+        var nav = NavigationBar.Create(navigationParent, () => pause.Open(), out _);
+        pages.navButtonsParentObj = nav.Object;
+        MakeRoomForTheBar(hudPage);
+        pages.navButtonTopExpand = 0f;
+        pages.navButtonTopShrink = Theme.ControlHeight - 3f;
+        pages.navButtonCloseInfoObj = InGamePages.CloseHint(navigationParent, () => pages.NavButtonCloseGotIt());
+        pages.hyperJumpObjs = InGamePages.HyperJump(navigationParent, () =>
+        {
+            pages.PlayClickAudio();
+            pages.CancelHyperJump();
+        });
+
+        var modifiers = ModifiersScript.BuildPage(ctx.Page(SectorSceneContext.ModifiersPage), () => pages.GoToSelectedPage(pages.lastSelectedPage!), () => pages.DisableModifiersBlocker(), out var blocker);
+        pages.modifiersOptionBlockerObj = blocker;
+        nav.AddTab(NavigationBar.Slot.Modifiers, HudText.Key("nav.modifiers"), modifiers, pages);
+
+        var savePage = SavePage.Build(
+            ctx.Page(SectorSceneContext.SavePage),
+            ctx.services,
+            () => pages.GoToSelectedPage(pages.lastSelectedPage!),
+            dialog,
+            () => PlayerResources.instance.Alive() && PlayerResources.instance.isAttackModeOn,
+            out var browser);
+        var saveTab = nav.AddTab(NavigationBar.Slot.Save, HudText.Key("nav.save"), savePage, pages);
+        hub.loadSaveGame = browser;
+
+        var loading = InGamePages.Loading(ctx.Page(SectorSceneContext.LoadingPage));
+        pages.loadingScreenPage = loading;
+        browser.loadingScreenPage = loading;
+        hub.loadingScreenPage = loading;
+        pages.gameOverPage = InGamePages.GameOver(ctx.Page(SectorSceneContext.GameOverPage), () => pages.LoadGameFromLastSave(), () => pages.ExitToMainMenu());
+        pause.escapeBlockers.Add(loading);
+        pause.escapeBlockers.Add(pages.gameOverPage);
+
+        var messages = ctx.Page(SectorSceneContext.MessagesPage);
+        pages.strandedShipInfoMessagePanel = InGamePages.Message(messages, "Stranded Ship Message", HudText.Key("stranded.title"), HudText.Key("stranded.text"), HudText.Key("gotIt"), () => pages.CloseDestroyedShipMessage());
+        pages.titanMapAvailableInfoMessagePanel = InGamePages.Message(messages, "Titan Map Message", HudText.Key("titanMap.title"), HudText.Key("titanMap.text"), HudText.Key("gotIt"), () => pages.CloseTitanMapMessage());
+        pause.escapeBlockers.Add(pages.strandedShipInfoMessagePanel);
+
+        var tutorial = TutorialMain.Build(messages, ctx.services);
+        tutorial.saveLoadButtonobj = saveTab.Object;
+        ctx.references.tutorialMain = tutorial;
+
+        var fade = UiFactory.Fill(ctx.Page(SectorSceneContext.LoadingPage).Parent!, "Fade");
+        pages.fadeImage = fade.Object.Add(new UiImage { Color = Color.Black, RaycastTarget = false });
+
+        ctx.Put(PlayerOptions.Template);
+        ctx.Put(new HudParts { pageManager = pages, navigation = nav, cardRow = cards, indicatorsParent = indicators.Object, pause = pause });
+
+        // Every control of the HUD, also those the families after this one add, shows the pointing cursor.
+        ctx.Later(() =>
+        {
+            SettingsPages.AddCursorSwaps(ctx.hud.Object);
+            SettingsPages.AddCursorSwaps(dialog.Object);
+        });
+    }
+
+    /// <summary>
+    /// The top centre belongs to the navigation bar: a sector notice placed there before the bar
+    /// existed (the hazard of the sector) moves just below it.
+    /// </summary>
+    private static void MakeRoomForTheBar(SceneObject hudPage)
+    {
+        foreach (var child in hudPage.Children)
+        {
+            if (child.Name == "Hazard Notice" && child.Get<UiRect>() is { } rect && rect.AnchorMin == new Vector2(0.5f, 1f))
+            {
+                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -HudKit.PageTop);
+            }
+        }
+    }
+
+    /// <summary>The hub of the scene: the one already made by an earlier builder, else a new one.</summary>
+    private static PresentEverywhere FindOrMakeHub(SectorSceneContext ctx)
+    {
+        if (ctx.Get<PresentEverywhere>() is { } put)
+        {
+            return put;
+        }
+
+        if (ctx.services.Get<PresentEverywhere>() is { } onServices)
+        {
+            ctx.Put(onServices);
+            return onServices;
+        }
+
+        var hubObject = ctx.scene.Create("Hub");
+        hubObject.Add(new PlatformInfo());
+        var hub = hubObject.Add(new PresentEverywhere());
+        ctx.scene.CreateFirst(hub);
+        ctx.Put(hub);
+        return hub;
+    }
+
+    /// <summary>The row of command cards at the bottom left, one card per fleet slot, in slot order.</summary>
+    private static SceneObject CardRow(SceneObject hudPage)
+    {
+        var row = UiFactory.Rect(hudPage, "Ship Cards", Vector2.Zero, new Vector2(0f, PlayerOptions.CardHeight), new Vector2(Theme.Margin, Theme.Margin));
+        row.AnchorMax = new Vector2(1f, 0f);
+        row.SizeDelta = new Vector2(-2f * Theme.Margin, PlayerOptions.CardHeight);
+        var layout = Kit.Row(row, Theme.Gap);
+        layout.ControlWidth = false;
+        layout.ControlHeight = false;
+        layout.ChildAlignment = ChildAlignment.LowerLeft;
+        row.Object.Add(new CardRowFitter());
+        return row.Object;
+    }
+}
+
+/// <summary>
+/// Shrinks the card row when its cards are wider than the screen (eight ships on a narrow
+/// screen), from the lower left, so every card stays whole and clickable.
+/// </summary>
+public sealed class CardRowFitter : Component
+{
+    protected override void OnLateFrame()
+    {
+        var count = 0;
+        foreach (var child in Object.Children)
+        {
+            if (child.ActiveSelf)
+            {
+                count++;
+            }
+        }
+
+        var needed = (count * PlayerOptions.CardWidth) + (Math.Max(0, count - 1) * Theme.Gap);
+        var room = Object.Get<UiRect>()?.Size.X ?? needed;
+        var scale = needed > room && needed > 0f ? room / needed : 1f;
+        if (MathF.Abs(Object.LocalScale.X - scale) > 0.001f)
+        {
+            Object.LocalScale = new Vector2(scale);
+        }
+    }
+}
+
+/// <summary>What the HUD family's builder hands to the builders after it (and to later pages).</summary>
+public sealed class HudParts
+{
+    public required PageManager pageManager;
+    public required NavigationBar navigation;
+    public required SceneObject cardRow;
+    public required SceneObject indicatorsParent;
+    public required PauseMenu pause;
+
+    /// <summary>The off-screen indicator every unit makes for itself.</summary>
+    public Template<ShipIndicator> indicator = ShipIndicator.Template;
+
+    /// <summary>A player ship's thumbnail camera.</summary>
+    public Template<ShipUICam> shipUICam = ShipUICam.Template;
+
+    /// <summary>The command card of a player ship.</summary>
+    public Template<PlayerOptions> shipCard = PlayerOptions.Template;
+}

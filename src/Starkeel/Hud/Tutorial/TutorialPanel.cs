@@ -1,0 +1,73 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>Composes the guidance panels: the message pager at the bottom right and the task list at the left.</summary>
+public sealed partial class TutorialMain
+{
+    public const float PanelWidth = 660f;
+    public const float PanelHeight = 230f;
+    public const float TaskWidth = 400f;
+    public const float TaskHeight = 168f;
+
+    /// <summary>Builds both panels (hidden) under <paramref name="parent"/> and the controller on <paramref name="owner"/>.</summary>
+    public static TutorialMain Build(SceneObject parent, SceneObject owner)
+    {
+        TutorialMain? main = null;
+        var panel = UiFactory.Rect(parent, "Tutorial Panel", new Vector2(1f, 0f), new Vector2(PanelWidth, PanelHeight), new Vector2(-Theme.Margin, Theme.Margin + 40f + Theme.Gap));
+        Kit.PanelLook(panel);
+        var inner = Kit.Inset(panel);
+        var iconBox = UiFactory.Rect(inner.Object, "Icon Box", new Vector2(0f, 1f), new Vector2(72f), Vector2.Zero);
+        iconBox.Object.Add(new UiImage { Sprite = ThemeArt.For(parent.Scene.Host).Control, Type = ImageType.Sliced, Color = Color.White, RaycastTarget = false });
+        var icon = HudKit.Icon(iconBox.Object, "Icon", "info", 48f, Theme.Selected);
+        var message = HudKit.Paragraph(inner.Object, "Message", TextKey.Plain(""), Theme.Text);
+        message.Rect.Stretch(72f + Theme.Gap, Theme.ControlHeight + Theme.Gap, 0f, 0f);
+        message.RichText = true;
+
+        var buttons = Kit.Place(inner.Object, "Pager", new Vector2(1f, 0f), new Vector2(0f, Theme.ControlHeight));
+        buttons.AnchorMin = Vector2.Zero;
+        buttons.AnchorMax = new Vector2(1f, 0f);
+        var page = Kit.Text(buttons.Object, "Page", TextKey.Plain(""), Theme.SmallSize, Theme.TextDim);
+        page.Rect.Stretch(0f, 0f, 0f, 0f);
+        var row = Kit.Place(buttons.Object, "Buttons", new Vector2(1f, 0.5f), new Vector2(3f * 180f, Theme.ControlHeight));
+        var layout = Kit.Row(row, 8f);
+        layout.ChildAlignment = ChildAlignment.MiddleRight;
+        var prev = Kit.Button(row.Object, "Previous Message", HudText.Key("tutorial.back"), () => main!.PrevMessage(), 160f);
+        var next = Kit.Button(row.Object, "Next Message", HudText.Key("tutorial.next"), () => main!.NextMessage(), 160f);
+        var finish = Kit.Button(row.Object, "Finish", HudText.Key("tutorial.finish"), () => main!.CloseTutorialPanel(), 160f);
+        panel.Object.SetActive(false);
+
+        var tasks = UiFactory.Rect(parent, "Getting Started", new Vector2(0f, 1f), new Vector2(TaskWidth, TaskHeight), new Vector2(Theme.Margin, -(Theme.Margin + HudKit.NavBarHeight + (2f * Theme.Gap) + 40f)));
+        Kit.PanelLook(tasks);
+        var taskInner = Kit.Fill(tasks.Object, "Content", 20f, 16f, 20f, 16f);
+        var caption = Kit.Caption(taskInner.Object, "Caption", HudText.Key("task.title"), upper: true);
+        caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 27f));
+        caption.Rect.AnchorMax = new Vector2(1f, 1f);
+        var taskText = HudKit.Paragraph(taskInner.Object, "Task", TextKey.Plain(""), Theme.Text);
+        taskText.Rect.Stretch(0f, 40f + 8f, 0f, 27f + 8f);
+        var closeText = Kit.Button(taskInner.Object, "Close Tasks", HudText.Key("task.close"), () => main!.CloseGettingStarted(), 200f);
+        closeText.Object.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(200f, 40f));
+        var closeIcon = Kit.IconButton(taskInner.Object, "Close Tasks Icon", LineIcon.Check, () => main!.CloseGettingStarted(), 40f);
+        closeIcon.Object.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(40f));
+        closeIcon.Object.SetActive(false);
+        tasks.Object.SetActive(false);
+
+        main = owner.AddChild("Tutorial").Add(new TutorialMain
+        {
+            tutorialPanelObj = panel.Object,
+            prevMessageButton = prev.Object,
+            nextMessageButton = next.Object,
+            finishButtonObj = finish.Object,
+            gettingStartedParentObj = tasks.Object,
+            gettingStartedTaskTxt = taskText,
+            gettingStartedCloseTextObj = closeText.Object,
+            gettingStartedCloseIconObj = closeIcon.Object,
+            pageText = page,
+            gettingStartedTasksLocalized = TaskTexts(parent.Scene.Host.Ui.Strings),
+        });
+        main.iconNMessage.iconImage = icon;
+        main.iconNMessage.message = message;
+        return main;
+    }
+}

@@ -1,0 +1,51 @@
+using Starkeel.Tools.Pilot;
+using Xunit;
+
+namespace Starkeel.Tests.Craft;
+
+public sealed class SectorCraftTests
+{
+    [Fact]
+    public void Carriers_in_a_new_sector_launch_their_craft_under_their_own_flag_and_relaunch_the_dead()
+    {
+        using var pilot = new Pilot(new PilotOptions { Width = 1280, Height = 720 });
+        pilot.WaitUntil("English");
+        pilot.Click(Target.Of("English"));
+        pilot.WaitUntil("New Game");
+        pilot.Click(Target.Of("New Game"));
+        pilot.Wait(25f);
+
+        var scene = pilot.Host.ActiveScene;
+        var launched = 0;
+        ISpacecraft? victim = null;
+        foreach (var craft in scene.FindAll<Root>())
+        {
+            if (craft.Object.Get<ISpacecraft>() is not { } s)
+            {
+                continue;
+            }
+
+            launched++;
+            victim ??= s;
+            var carrier = s.GetSpawner()!.Object.GetInParent<Root>()!;
+            Assert.Equal(carrier.Object.Tag, craft.Object.Tag);
+            Assert.Equal(carrier.fleetLayerMask, craft.fleetLayerMask);
+        }
+
+        Assert.True(launched > 0, "no carrier launched a craft");
+
+        // Shot down, it explodes, goes back into its hangar's queue and is launched again whole.
+        var hull = victim!.GetCollider()!.Object.Get<Damageable>()!;
+        var full = hull.maxHullPointsForThis;
+        hull.ChangeArmorNHull(-1000f, "");
+        pilot.Wait(6f);
+        Assert.False(victim.GetObj().ActiveSelf);
+        Assert.Contains(victim, victim.GetSpawner()!.allFighterControllers);
+        // Room for one craft ahead of it in the queue: two of the longest build times.
+        pilot.Wait(32f);
+        Assert.True(victim.GetObj().ActiveSelf, "the dead craft was not relaunched");
+        Assert.Equal(full, hull.GetHullLeft());
+        Assert.False(victim.GetObj().Get<Root>()!.isKilled);
+        Assert.Empty(pilot.Errors);
+    }
+}

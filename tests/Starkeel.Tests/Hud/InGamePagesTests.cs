@@ -1,0 +1,185 @@
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tests.Hud;
+
+/// <summary>The in-game pages as a player reaches them in the sector scene.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class InGamePagesTests
+{
+    /// <summary>A new game from the menu, past the sector's opening fade.</summary>
+    private static Pilot StartSector(Menu.MenuFixture f)
+    {
+        var pilot = f.Start();
+        pilot.Click(Target.Of("New Game"));
+        pilot.WaitForScene(GameScenes.Sector);
+        pilot.Wait(PageManager.fadeSeconds + 0.5f);
+        return pilot;
+    }
+
+    [Fact]
+    public void The_pause_page_stops_the_game_and_escape_walks_back_through_settings_and_pages()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        pilot.Click(Target.Of("Menu Button"));
+        Assert.True(f.Shows("Resume"));
+        Assert.Equal(0f, pilot.Host.Clock.TimeScale);
+
+        pilot.Click(Target.Of("Settings"));
+        Assert.True(f.Shows("Graphics"));
+        pilot.Key(Key.Escape);
+        Assert.False(f.Shows("Graphics"));
+        Assert.True(f.Shows("Resume"));
+        pilot.Key(Key.Escape);
+        Assert.False(f.Shows("Resume"));
+        Assert.Equal(1f, pilot.Host.Clock.TimeScale);
+
+        // Escape on the battle opens the pause page; on an open page it closes the page.
+        pilot.Click(Target.Of("Save Button"));
+        Assert.True(f.Shows("New save"));
+        pilot.Key(Key.Escape);
+        Assert.False(f.Shows("New save"));
+        Assert.False(f.Shows("Resume"));
+        pilot.Key(Key.Escape);
+        Assert.True(f.Shows("Resume"));
+    }
+
+    [Fact]
+    public void A_save_by_name_is_written_and_listed_on_top_and_a_taken_name_is_refused()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        Saves.mainAutoSave!.credits = 4321;
+        pilot.Click(Target.Of("Save Button"));
+        pilot.Click(Target.Of("Save Name"));
+        pilot.Type("Before the Fight");
+        pilot.Key(Key.Enter);
+        pilot.Click(Target.Of("Confirm Save"));
+
+        var path = Path.Combine(f.SaveDir, "Before the Fight.json");
+        Assert.True(File.Exists(path));
+        Assert.Equal(4321, JsonDataService.FromJson<SaveFile>(File.ReadAllText(path))!.credits);
+        Assert.True(f.Shows("Before the Fight"));
+
+        pilot.Click(Target.Of("Save Name"));
+        pilot.Type("Before the Fight");
+        pilot.Key(Key.Enter);
+        Assert.True(f.Shows("Name Refused"));
+        Assert.False(f.Shows("Confirm Save"));
+    }
+
+    [Fact]
+    public void The_save_button_waits_for_an_accepted_name_and_a_blank_one_takes_the_proposal()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        pilot.Click(Target.Of("Save Button"));
+        Assert.False(f.Shows("Confirm Save"));
+
+        pilot.Click(Target.Of("Save Name"));
+        pilot.Type("   ");
+        pilot.Key(Key.Enter);
+        pilot.Click(Target.Of("Confirm Save"));
+        Assert.True(File.Exists(Path.Combine(f.SaveDir, "Manual Save 1.json")));
+        Assert.True(f.Shows("Manual Save 2"));
+        Assert.False(f.Shows("Confirm Save"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_says_so_and_can_be_tried_again()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        Directory.CreateDirectory(Path.Combine(f.SaveDir, "Blocked.json"));
+        pilot.Click(Target.Of("Save Button"));
+        pilot.Click(Target.Of("Save Name"));
+        pilot.Type("Blocked");
+        pilot.Key(Key.Enter);
+        pilot.Click(Target.Of("Confirm Save"));
+
+        pilot.WaitUntil("Not saved");
+        pilot.Click(Target.Of("OK"));
+        Assert.True(f.Shows("Confirm Save"));
+    }
+
+    [Fact]
+    public void The_modifiers_unlock_from_their_page_and_eight_ships_locks_once_on()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        var slots = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
+        while (slots.Count > 4)
+        {
+            slots.RemoveAt(slots.Count - 1);
+        }
+
+        while (slots.Count < 4)
+        {
+            slots.Add(null);
+        }
+        pilot.Click(Target.Of("Modifiers Button"));
+        pilot.Click(Target.Of("Unlock Modifiers"));
+        Assert.True(Saves.modifiers.modifiersEnabled);
+
+        pilot.Click(Target.Of("Eight Ships Toggle"));
+        Assert.True(Saves.modifiers.eightShipsInFleet);
+        Assert.Equal(8, Constants.maxPlayerShip);
+        Assert.Equal(8, slots.Count);
+        Assert.False(pilot.Host.ActiveScene.Find("Eight Ships Toggle")!.Get<Toggle>()!.Interactable);
+
+        var file = JsonDataService.FromJson<Saves.Modifiers>(File.ReadAllText(Path.Combine(Saves.ModifiersFolder, Saves.modifiersFileName)))!;
+        Assert.True(file.modifiersEnabled);
+        Assert.True(file.eightShipsInFleet);
+    }
+
+    [Fact]
+    public void Each_ship_has_a_card_and_a_right_click_on_it_glides_the_camera_to_the_ship()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        var carriers = PlayerResources.instance.allPlayerCarriers;
+        var first = carriers[0]!;
+        Assert.Same(first.playerOptions, PlayerResources.instance.allPlayerOptions[0]);
+        Assert.Equal("1", first.playerOptions!.shipNumberTxt!.Text);
+
+        var cam = pilot.Host.Graphics.MainCamera!;
+        cam.Object.Position = new System.Numerics.Vector3(first.Object.Position.X + 80f, first.Object.Position.Y + 60f, cam.Object.Position.Z);
+        pilot.Frames(1);
+        var at = PlayerOptions.GlideTarget(first.Object.Position, cam.Object.Position.Z);
+        var screen = first.playerOptions.Object.Find("Thumbnail")!.Get<UiRect>()!.ScreenRect;
+        pilot.Click(Target.At(screen.Center.X, pilot.Height - screen.Center.Y), PointerButton.Right);
+        pilot.Wait(PlayerOptions.glideSeconds + 0.2f);
+        Assert.InRange(System.Numerics.Vector2.Distance(new(cam.Object.Position.X, cam.Object.Position.Y), new(at.X, at.Y)), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void A_number_key_toggles_its_ship_or_with_always_select_picks_it_alone()
+    {
+        using var f = new Menu.MenuFixture();
+        var pilot = StartSector(f);
+        var carriers = PlayerResources.instance.allPlayerCarriers;
+        var one = carriers[0]!.root;
+        var two = carriers[1]!.root;
+        var before = one.isSelected;
+        pilot.Key(Key.Digit1);
+        Assert.Equal(!before, one.isSelected);
+        pilot.Key(Key.Digit1);
+        Assert.Equal(before, one.isSelected);
+
+        pilot.Host.Preferences.SetInt(PlayerOptions.leftClickKey, 1);
+        if (!one.isSelected)
+        {
+            pilot.Key(Key.Digit1);
+        }
+
+        pilot.Key(Key.Digit2);
+        Assert.True(two.isSelected);
+        Assert.False(one.isSelected);
+
+        // The cards' frames follow.
+        pilot.Frames(1);
+        Assert.Equal(1f, carriers[1]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
+        Assert.Equal(0f, carriers[0]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
+    }
+}

@@ -1,0 +1,35 @@
+using Starkeel.Engine;
+
+namespace Starkeel.Tests.Hud;
+
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class NavigationBarTests
+{
+    [Fact]
+    public void Tabs_stand_in_their_places_whatever_the_order_pages_arrive_and_open_their_pages()
+    {
+        var f = new PagesFixture();
+        var opened = 0;
+        var nav = NavigationBar.Create(f.Hud, () => opened++, out var menu);
+        f.Pages.navButtonsParentObj = nav.Object;
+        nav.AddTab(NavigationBar.Slot.Save, TextKey.Plain("Save"), f.PageB, f.Pages);
+        nav.AddTab(NavigationBar.Slot.Map, TextKey.Plain("Map"), f.PageA, f.Pages);
+
+        var names = new List<string>();
+        foreach (var child in nav.tabsRow.Children)
+        {
+            names.Add(child.Name);
+        }
+
+        Assert.Equal(["Map Button", "Save Button", "Menu Button"], names);
+        Assert.Null(nav.Tab(NavigationBar.Slot.Loadouts));
+        Assert.Contains(f.PageA, f.Pages.enableOnNavButtonPages);
+
+        nav.Tab(NavigationBar.Slot.Map)!.Clicked.Invoke();
+        Assert.True(f.PageA.ActiveSelf);
+        nav.Tab(NavigationBar.Slot.Map)!.Clicked.Invoke();
+        Assert.False(f.PageA.ActiveSelf);
+        menu.Clicked.Invoke();
+        Assert.Equal(1, opened);
+    }
+}
