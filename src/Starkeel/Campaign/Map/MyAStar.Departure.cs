@@ -306,7 +306,8 @@ public sealed partial class MyAStar
         var save = Saves.mainAutoSave!;
         if (!ForcedStop(save, currentNode.Index))
         {
-            var ambusher = RollAmbush(save, currentNode, References.instance.gettingStartedOn, PlayerStrength(), Rng.Shared);
+            var rng = Rng.Shared;
+            var ambusher = RollAmbush(save, currentNode.Index, currentNode.sectorDataSave?.controllingFaction, References.instance.gettingStartedOn, PlayerStrength(), rng.Value);
             if (ambusher is null)
             {
                 return false;
@@ -333,9 +334,8 @@ public sealed partial class MyAStar
     /// run, in a sector holding a wormhole or a mission's target. The chance falls as the fleet
     /// grows; a holder on bad terms ambushes itself, otherwise pirates may.
     /// </summary>
-    public static string? RollAmbush(SaveFile save, Node node, bool gettingStartedOn, float playerStrength, Rng rng)
+    public static string? RollAmbush(SaveFile save, int k, FactionData? holder, bool gettingStartedOn, float playerStrength, Func<float> draw)
     {
-        var k = node.Index;
         if (gettingStartedOn || save.wormholeSectorIndexNTimeLeft.ContainsKey(k))
         {
             return null;
@@ -349,9 +349,8 @@ public sealed partial class MyAStar
             }
         }
 
-        var holder = node.sectorDataSave?.controllingFaction;
         var holderReputation = holder?.playerReputation ?? 0;
-        var v = rng.Value();
+        var v = draw();
         if (holderReputation >= ambushReputation)
         {
             if (v <= 0.4f)
@@ -365,7 +364,7 @@ public sealed partial class MyAStar
             }
         }
 
-        if (rng.Value() >= AmbushChance(playerStrength))
+        if (draw() >= AmbushChance(playerStrength))
         {
             return null;
         }
