@@ -249,9 +249,6 @@ public sealed partial class Wormhole : Component
                 }
             }
         }
-
-        // Ships already inside the portal go through at once rather than at the next check.
-        CheckNow();
     }
 
     protected override void OnContactBegin(Collider other) => CheckTrigger(other);
