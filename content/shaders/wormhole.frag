@@ -37,11 +37,11 @@ void main()
     float twist = a + TwirlStrenght * 0.09 * (1.0 - r) * (1.0 - r) - uTime * 0.7;
     vec2 q = vec2(cos(twist), sin(twist)) * (0.5 + r * 3.5);
     float n = noise(q * 1.7 + vec2(uTime * 0.15, 0.0)) * 0.65 + noise(q * 4.1) * 0.35;
-    float arms = 0.5 + 0.5 * sin(twist * 3.0 + r * 9.0);
-    float ring = smoothstep(1.0, 0.72, r) * smoothstep(0.12, 0.42, r);
-    float glow = ring * (0.25 + 0.75 * arms) * (0.55 + 0.9 * n);
-    float rim = smoothstep(0.3, 0.42, r) * smoothstep(0.5, 0.42, r);
-    float throat = smoothstep(0.42, 0.18, r);
+    float arms = pow(0.5 + 0.5 * sin(twist * 3.0 + r * 9.0), 2.0);
+    float ring = smoothstep(1.0, 0.6, r) * smoothstep(0.3, 0.45, r);
+    float glow = ring * (0.15 + 0.85 * arms) * (0.45 + 0.8 * n);
+    float rim = smoothstep(0.33, 0.4, r) * smoothstep(0.47, 0.4, r);
+    float throat = smoothstep(0.42, 0.2, r);
 
     // Dissolving: the portal shrinks toward its throat through a ragged edge.
     float gone = clamp((Dissolve - 0.15) / 4.85, 0.0, 1.0);
@@ -49,7 +49,7 @@ void main()
     float keep = smoothstep(-0.04, 0.04, edge);
 
     vec3 tint = vColor.rgb;
-    vec3 colour = tint * glow * 1.8 + vec3(1.0) * rim * 1.4 + tint * smoothstep(0.06, -0.02, abs(edge)) * (1.0 - keep) * 2.0 * step(0.01, gone);
+    vec3 colour = tint * glow * 1.5 + mix(tint, vec3(1.0), 0.6) * rim * 1.1 + tint * smoothstep(0.06, -0.02, abs(edge)) * (1.0 - keep) * 2.0 * step(0.01, gone);
     float alpha = clamp(glow + rim + throat * 0.95, 0.0, 1.0) * keep;
     fragColor = vec4(colour * keep * vColor.a, alpha * vColor.a);
 }

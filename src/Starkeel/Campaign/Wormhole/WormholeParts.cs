@@ -16,8 +16,8 @@ public static class WormholeParts
     public const string shader = "wormhole";
 
     /// <summary>Across the portal's look, and the entry area's radius, in world units.</summary>
-    public const float portalSize = 56f;
-    public const float entryRadius = 16f;
+    public const float portalSize = 44f;
+    public const float entryRadius = 13f;
 
     /// <summary>Drawn above the backdrop's scenery and under every unit.</summary>
     public const int sortingOrder = -800;

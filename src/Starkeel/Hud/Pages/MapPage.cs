@@ -154,6 +154,30 @@ public static class MapPage
         map.showStationLevelMask = mask;
     }
 
+    private const int glowSize = 256;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineHost, Sprite> glows = new();
+
+    /// <summary>A soft round light: opaque at its centre, fading to nothing at its edge.</summary>
+    public static Sprite Glow(EngineHost host) => glows.GetValue(host, _ =>
+    {
+        var texture = Texture.Create("End Glow", glowSize, glowSize);
+        var pixels = new byte[glowSize * glowSize * 4];
+        for (var y = 0; y < glowSize; y++)
+        {
+            for (var x = 0; x < glowSize; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(glowSize / 2f)) / (glowSize / 2f);
+                var a = MathF.Pow(Math.Clamp(1f - d, 0f, 1f), 1.6f);
+                var v = (byte)MathF.Round(a * 255f);
+                var i = (y * glowSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3] = v;
+            }
+        }
+
+        texture.SetPixels(0, 0, glowSize, glowSize, pixels);
+        return new Sprite("End Glow", texture, new RectPx(0, 0, glowSize, glowSize), new Vector2(0.5f), 100f);
+    });
+
     private static SceneObject BuildQuestion(SceneObject page, MyAStar map)
     {
         var root = UiFactory.Fill(page, "Abandon Mission");
@@ -185,6 +209,9 @@ public static class MapPage
         var inner = Kit.Inset(notice, "Content");
         var title = Kit.Text(inner.Object, "Heading", MapText.Key("ambush.title"), Theme.HeadingSize, Theme.Danger, TextAlign.Center, bold: true);
         title.Rect.Stretch();
+        title.AutoSize = true;
+        title.MinSize = Theme.SmallSize;
+        title.MaxSize = Theme.HeadingSize;
         notice.Object.SetActive(false);
         return notice.Object;
     }
@@ -196,13 +223,15 @@ public static class MapPage
         parent.SetSiblingIndex(ctx.Page(SectorSceneContext.LoadingPage).SiblingIndex);
         var screen = UiFactory.Fill(parent, "End Screen");
         screen.Object.Add(new UiImage { Color = Theme.Space, RaycastTarget = true });
-        var light = UiFactory.Fill(screen.Object, "End Light");
-        map.endScreenImage = light.Object.Add(new UiImage { Color = new Color(1f, 1f, 1f, 0f), RaycastTarget = false });
+        // A light that swells out of the dark where the fleet went, white at its heart.
+        var light = UiFactory.Rect(screen.Object, "End Light", new Vector2(0.5f, 0.62f), new Vector2(1600f));
+        map.endScreenImage = light.Object.Add(new UiImage { Sprite = Glow(ctx.scene.Host), Color = new Color(1f, 1f, 1f, 0f), RaycastTarget = false, PreserveAspect = true });
 
         const float width = 760f;
         const float height = 320f;
-        var panel = UiFactory.Rect(screen.Object, "End Panel", new Vector2(0.5f), new Vector2(width, height));
-        Kit.PanelLook(panel);
+        var panel = UiFactory.Rect(screen.Object, "End Panel", new Vector2(0.5f, 0.08f), new Vector2(width, height));
+        var look = Kit.PanelLook(panel);
+        look.Color = new Color(look.Color.R, look.Color.G, look.Color.B, 1f);
         panel.Object.Add(new HudKit.PanelFitter { maxWidth = width, maxHeight = height });
         var inner = Kit.Inset(panel);
         var title = Kit.Text(inner.Object, "Heading", MapText.Key("end.title"), Theme.TitleSize * 0.6f, Theme.Selected, TextAlign.Left, bold: true);
