@@ -87,7 +87,8 @@ public sealed class WormholeAndBossTests
             save.currentSectorIndex = 0;
         });
         var save = Saves.mainAutoSave!;
-        var fights = BossFights.Create();
+        var fights = References.instance.missionInCurrentSector.Object.Get<FinalBoss>()!.bossFights;
+        Assert.Equal(GameManager.titanBossSectors, fights.Length);
         Assert.Equal(GameManager.titanBossSectors, save.titanSectorsWithBosses.Count);
         for (var i = 0; i < fights.Length; i++)
         {
@@ -98,6 +99,7 @@ public sealed class WormholeAndBossTests
             f.Continue();
             f.Pilot.Wait(1f);
 
+            fights = References.instance.missionInCurrentSector.Object.Get<FinalBoss>()!.bossFights;
             var boss = References.instance.Scene.FindAll<Capitalship>().Find(s => s.Tag == GameManager.titanFactionTag && s.shipData.shipName == fights[i].bossShipName);
             Assert.NotNull(boss);
             Assert.Equal(fights[i].bossShipName, FinalBoss.bossShipName);

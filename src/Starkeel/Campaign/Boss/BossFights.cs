@@ -1,39 +1,44 @@
+using Newtonsoft.Json;
+using Starkeel.Engine;
+
 namespace Starkeel;
 
 /// <summary>
-/// The four boss fights of the titan region, weakest first: each a titan hull of its own with a
-/// loadout that asks something different of the fleet (guns through rocks, a missile storm,
-/// beams behind shields and craft, then all of it at once).
+/// The four boss fights of the titan region, read from the content's fight table: each a titan
+/// hull of its own with its loadout, and whether its sector is a heavy asteroid field.
 /// </summary>
 public static class BossFights
 {
-    public static FinalBoss.BossFight[] Create() =>
-    [
-        Fight("Sepulchre", asteroidHeavy: true,
-            ("VolleyCannon", 2), ("VolleyCannon", 2), ("VolleyCannon", 1), ("FlakCannon", 1), ("FlakCannon", 1),
-            ("PointDefenceLaser", 1), ("PointDefenceLaser", 1), ("ShieldProjector", 2), ("IonThruster", 1), ("IonThruster", 1)),
-        Fight("Eclipse Warden", asteroidHeavy: false,
-            ("Torpedo", 2), ("Torpedo", 1), ("SwarmLauncher", 1), ("SwarmLauncher", 1), ("HomingMissile", 2),
-            ("PointDefenceLaser", 2), ("PointDefenceLaser", 1), ("ChaffLauncher", 1), ("EnergyCore", 1),
-            ("GunFighterBay", 1), ("GunFighterBay", 1), ("IonThruster", 1), ("IonThruster", 1)),
-        Fight("Hollow Sovereign", asteroidHeavy: true,
-            ("IonLance", 2), ("IonLance", 2), ("CuttingBeam", 2), ("CuttingBeam", 1), ("ShieldRipper", 1),
-            ("ShieldProjector", 2), ("ShieldProjector", 2), ("EnergyCore", 2),
-            ("InterceptorBay", 1), ("InterceptorBay", 1), ("IonThruster", 2), ("IonThruster", 1)),
-        Fight("Last Choir", asteroidHeavy: false,
-            ("TwinCannon", 2), ("TwinCannon", 2), ("Torpedo", 2), ("IonLance", 2), ("EMPBlaster", 1), ("TractorCatapult", 1),
-            ("PointDefenceLaser", 2), ("PointDefenceLaser", 2), ("ShieldProjector", 2), ("ShieldProjector", 2), ("EnergyCore", 2),
-            ("MissileFighterBay", 2), ("BeamFighterBay", 2), ("RepairBotBay", 1), ("IonThruster", 2), ("IonThruster", 2)),
-    ];
+    public const string fightsKey = "ships/fights/BossFights";
 
-    private static FinalBoss.BossFight Fight(string ship, bool asteroidHeavy, params (string Name, int Tier)[] modules)
+    /// <summary>The fights in the order of the boss sectors; none, with the reason logged, when the table cannot be read.</summary>
+    public static FinalBoss.BossFight[] Load(AssetStore assets)
     {
-        var fight = new FinalBoss.BossFight { bossShipName = ship, asteroidHeavySector = asteroidHeavy };
-        foreach (var (name, tier) in modules)
+        if (!assets.HasText(fightsKey))
         {
-            fight.moduleDataSaves.Add(new ModuleDataSave { name = name, tier = tier });
+            Log.Error($"The boss fights' table {fightsKey} is missing; boss sectors stay without their boss.");
+            return [];
         }
 
-        return fight;
+        try
+        {
+            var fights = JsonDataService.FromJson<List<FinalBoss.BossFight?>>(assets.GetText(fightsKey)) ?? new();
+            var result = new List<FinalBoss.BossFight>();
+            foreach (var fight in fights)
+            {
+                if (fight is not null)
+                {
+                    fight.moduleDataSaves ??= new();
+                    result.Add(fight);
+                }
+            }
+
+            return result.ToArray();
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Error($"The boss fights' table {fightsKey} cannot be read; boss sectors stay without their boss: {e.Message}");
+            return [];
+        }
     }
 }

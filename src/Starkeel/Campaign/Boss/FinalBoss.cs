@@ -15,8 +15,8 @@ public sealed partial class FinalBoss : Component
     /// <summary>Ship-type name of the boss spawned last.</summary>
     public static string bossShipName = "";
 
-    /// <summary>One fight per boss sector, in the order of the save's boss sectors.</summary>
-    public BossFight[] bossFights = BossFights.Create();
+    /// <summary>One fight per boss sector, in the order of the save's boss sectors (the content's fight table).</summary>
+    public BossFight[] bossFights = [];
 
     /// <summary>The template the boss is made from (the fleet spawner's carrier).</summary>
     public Template<Capitalship>? carrierPrefab;

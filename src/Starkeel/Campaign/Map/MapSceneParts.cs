@@ -22,7 +22,7 @@ public static class MapSceneParts
 
         if (references.missionInCurrentSector is { } missions)
         {
-            var boss = missions.Object.Add(new FinalBoss());
+            var boss = missions.Object.Add(new FinalBoss { bossFights = BossFights.Load(ctx.scene.Host.Assets) });
             ctx.Later(() =>
             {
                 boss.carrierPrefab = references.capitalShipPrefab;
