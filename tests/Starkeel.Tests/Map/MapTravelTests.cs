@@ -28,7 +28,9 @@ public sealed class MapTravelTests
         Assert.Equal(hop * 3f, MyAStar.instance.CalculateJumpCost(target, out var distance), 2);
         Assert.Equal(hop / Constants.maxPlayerShip, distance, 3);
 
+        // The jump is paid whether or not the credits suffice.
         var save = Saves.mainAutoSave!;
+        save.credits = 10f;
         var credits = save.credits;
         var names = new List<string?>();
         foreach (var record in Saves.sectorsData.Values)
@@ -39,6 +41,7 @@ public sealed class MapTravelTests
         f.Pilot.Click(Target.Of("Travel"));
         ArriveIn(f, index);
         Assert.Equal(credits - hop, save.credits, 2);
+        Assert.True(save.credits < 0f);
 
         // A save on the way brings the fleet back to the same map.
         References.instance.pageManager.SaveEverythingMidGame();

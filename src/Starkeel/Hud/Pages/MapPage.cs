@@ -39,7 +39,11 @@ public static class MapPage
         var here = Kit.Text(column.Object, "Fleet Sector", TextKey.Plain(""), Theme.BodySize, Theme.TextDim);
         here.Rect.Place(new Vector2(0f, 1f), new Vector2(MapParts.sidePanelWidth, 30f), new Vector2(0f, -40f));
         here.Overflow = TextOverflow.Ellipsis;
-        column.Object.Add(new MapPageOpening { map = map, heading = heading, fleetSector = here });
+        // The tutorial, and a campaign whose map could not be drawn, have no sectors to show.
+        var empty = Kit.Text(page, "No Map", MapText.Key("empty"), Theme.HeadingSize, Theme.TextDim, TextAlign.Center);
+        empty.Rect.Stretch(Theme.Margin, Theme.Margin, MapParts.sidePanelWidth + Theme.Margin * 2f, HudKit.PageTop);
+        empty.Wrap = true;
+        column.Object.Add(new MapPageOpening { map = map, heading = heading, fleetSector = here, emptyNotice = empty.Object });
 
         BuildInfo(column.Object, map, art);
         BuildLegend(column.Object, art, ctx.references);
@@ -196,8 +200,8 @@ public static class MapPage
         {
             UiFeedback.Click();
             root.Object.SetActive(false);
-        }, 200f);
-        Kit.Button(buttons.Object, "Abandon", MapText.Key("abandon.confirm"), map.QuitMissionAndLeaveSector, 260f);
+        }, 180f);
+        Kit.Button(buttons.Object, "Abandon", MapText.Key("abandon.confirm"), map.QuitMissionAndLeaveSector, 320f);
         root.Object.SetActive(false);
         return root.Object;
     }
@@ -255,13 +259,16 @@ public sealed class MapPageOpening : Component
     public required MyAStar map;
     public required UiText heading;
     public required UiText fleetSector;
+    public required SceneObject emptyNotice;
 
     protected override void OnEnable()
     {
+        emptyNotice.SetActive(map.Object.ChildCount == 0);
         var save = Saves.mainAutoSave;
         var active = References.instance?.activeSectorNode;
         Kit.SetText(heading, MapText.Key(save is { insideTitansRegion: true } ? "headingTitans" : "heading"));
         var name = active?.sectorDataSave?.sectorName ?? "";
+        fleetSector.Object.SetActive(active is not null);
         fleetSector.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Host.Ui.Strings.Get(MapText.table, "fleetAt"), name);
         if (map.selectedNode is null && active is not null && !Capitalship.isPreparingJump && !map.isAlreadyJumped)
         {
