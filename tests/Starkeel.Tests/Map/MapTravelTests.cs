@@ -166,6 +166,27 @@ public sealed class MapTravelTests
         ArriveIn(f, index, timeout: 120f);
     }
 
+    [Fact]
+    public void The_map_page_dims_the_bloom_and_gives_it_back_but_as_a_missions_preview_leaves_it_alone()
+    {
+        using var f = Start();
+        f.Host.Preferences.SetFloat(PreferenceKeys.BloomStrenght, 0.9f);
+        var camera = f.Host.Graphics.MainCamera!;
+        camera.Bloom.Intensity = 0.9f;
+        Open(f);
+        Assert.Equal(GraphicSettings.DimmedBloom, camera.Bloom.Intensity);
+        Open(f);
+        Assert.Equal(0.9f, camera.Bloom.Intensity);
+
+        var missionPage = References.instance.Scene.Create("Mission Page");
+        MyAStar.instance.missionPages.Add(missionPage);
+        camera.Bloom.Intensity = 0.7f;
+        References.instance.pageManager.ShowOnMap(Active.neighbourNodes[0]);
+        Assert.Equal(0.7f, camera.Bloom.Intensity);
+        References.instance.pageManager.ReturnToMissionPage();
+        Assert.Equal(0.7f, camera.Bloom.Intensity);
+    }
+
     private static Node Active => References.instance.activeSectorNode!;
 
     /// <summary>A fresh campaign whose save is prepared, then entered the way "Continue" enters it.</summary>

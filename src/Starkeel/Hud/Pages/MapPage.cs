@@ -55,6 +55,7 @@ public static class MapPage
         block.Object.Add(new UiImage { Color = Color.Clear, RaycastTarget = true });
         block.Object.SetActive(false);
         map.clickBlockPanel = block.Object;
+        hud.pause.escapeBlockers.Add(block.Object);
 
         map.mainGameObjs = ctx.Page(SectorSceneContext.HudPage);
         map.navCanvas = ctx.Page(HudSceneParts.NavigationParent);
@@ -251,8 +252,8 @@ public static class MapPage
 }
 
 /// <summary>
-/// Each time the map page opens: its heading names the map shown and where the fleet is, and
-/// with nothing chosen yet the fleet's own sector is selected, so the sector panel is never empty.
+/// Each time the map page opens: its heading names the map shown and where the fleet is, and the
+/// last chosen sector (at first the fleet's own) is selected again, so the sector panel is never empty.
 /// </summary>
 public sealed class MapPageOpening : Component
 {
@@ -270,9 +271,10 @@ public sealed class MapPageOpening : Component
         var name = active?.sectorDataSave?.sectorName ?? "";
         fleetSector.Object.SetActive(active is not null);
         fleetSector.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Host.Ui.Strings.Get(MapText.table, "fleetAt"), name);
-        if (map.selectedNode is null && active is not null && !Capitalship.isPreparingJump && !map.isAlreadyJumped)
+        // The last choice is shown again, with its move button: a called-off jump had hidden it.
+        if (active is not null && !Capitalship.isPreparingJump && !map.isAlreadyJumped)
         {
-            map.SelectNode(active);
+            map.SelectNode(map.selectedNode.Alive() ? map.selectedNode : active);
         }
     }
 }
