@@ -19,6 +19,9 @@ public static class WormholeParts
     public const float portalSize = 44f;
     public const float entryRadius = 13f;
 
+    /// <summary>Across the scenery portal's look.</summary>
+    public const float decoPortalSize = 24f;
+
     /// <summary>Drawn above the backdrop's scenery and under every unit.</summary>
     public const int sortingOrder = -800;
 
@@ -106,7 +109,7 @@ public static class WormholeParts
         var material = new Material(shader);
         material.SetFloat(Wormhole.twirlProperty, Wormhole.openTwirl);
         material.SetFloat(Wormhole.dissolveProperty, Wormhole.openDissolve);
-        root.Add(new SpriteRenderer { Sprite = Square(root.Scene.Host), Size = new Vector2(18f), Material = material, Color = portalTint, SortingOrder = BackdropParts.decoOrder + 1 });
+        root.Add(new SpriteRenderer { Sprite = Square(root.Scene.Host), Size = new Vector2(decoPortalSize), Material = material, Color = portalTint, SortingOrder = BackdropParts.decoOrder + 1 });
         return root.Add(new WormholeDeco { portalMaterial = material });
     });
 
@@ -116,12 +119,29 @@ public static class WormholeParts
         root.Layer = decoLayer;
         var body = root.Add(new Body());
         var glow = root.AddChild("Engine Glow");
-        glow.LocalPosition = new Vector3(0f, -2.2f, 0f);
+        glow.LocalPosition = new Vector3(0f, -3f, 0f);
         glow.Add(new SpriteRenderer { Sprite = MapArt.For(root.Scene.Host)[MapIcon.Disc], Size = new Vector2(1.4f), Color = new Color(0.3f, 0.9f, 1.6f, 0f), SortingOrder = BackdropParts.decoOrder + 2 });
         root.Add(new CircleCollider { Radius = 1f });
-        var sprite = root.Add(new SpriteRenderer { Sprite = hull ?? MapArt.For(root.Scene.Host)[MapIcon.Arrow], Size = new Vector2(4f), SortingOrder = BackdropParts.decoOrder + 3 });
+        var sprite = root.Add(new SpriteRenderer { Sprite = hull ?? MapArt.For(root.Scene.Host)[MapIcon.Arrow], Size = hull is null ? new Vector2(6f) : null, SortingOrder = BackdropParts.decoOrder + 3 });
         return root.Add(new ShipDeco { rb = body, sprite = sprite });
     });
+
+    /// <summary>Hulls the scenery ship may wear: the map factions' smallest.</summary>
+    public static readonly string[] decoShipSprites = ["ships/faction1/f1_corvette", "ships/faction2/f2_corvette", "ships/faction3/f3_corvette", "ships/faction4/f4_corvette"];
+
+    /// <summary>
+    /// The scenery pair: a portal at <paramref name="portalAt"/> and a ship at <paramref name="shipAt"/>
+    /// that flies into it, both under <paramref name="parent"/>. Returns the ship.
+    /// </summary>
+    public static ShipDeco SpawnDecoPair(Scene scene, SceneObject parent, Vector2 portalAt, Vector2 shipAt, Rng rng)
+    {
+        var portal = DecoPortalTemplate().Instantiate(scene, parent, new Vector3(portalAt, 0f), 0f);
+        var key = decoShipSprites[rng.Range(0, decoShipSprites.Length)];
+        var hull = scene.Host.Assets.TryGetSprite(key, out var sprite) ? sprite : null;
+        var ship = DecoShipTemplate(hull).Instantiate(scene, parent, new Vector3(shipAt, 0f), 0f);
+        ship.target = portal.Object;
+        return ship;
+    }
 
     private static TutorialMsg.TutorialMsgData[] Dialogue(string key, int lines)
     {
