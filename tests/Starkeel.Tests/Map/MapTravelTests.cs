@@ -100,6 +100,7 @@ public sealed class MapTravelTests
         f.Pilot.Click(Target.Of("Travel"));
         f.Pilot.Wait(1.2f);
         Assert.True(MyAStar.instance.ambushedText!.ActiveInHierarchy);
+        Assert.True(f.Pilot.TryFind(f.Host.Ui.Strings.Get(MapText.table, "stop.title"), out _));
         Assert.Equal("Faction3", Saves.mainAutoSave.ambushedBy);
         ArriveIn(f, stop);
         Assert.Equal(credits - firstHop, Saves.mainAutoSave.credits, 2);

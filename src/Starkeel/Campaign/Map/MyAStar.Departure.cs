@@ -38,6 +38,9 @@ public sealed partial class MyAStar
     public SceneObject? navCanvas;
     public SceneObject? clickBlockPanel;
     public SceneObject? ambushedText;
+
+    /// <summary>The notice's words: who stopped the fleet, or that the way on is closed.</summary>
+    public UiText? ambushedLabel;
     public SceneObject? theEndScreenObj;
     public UiImage? endScreenImage;
 
@@ -304,7 +307,8 @@ public sealed partial class MyAStar
     {
         sectorChange = null;
         var save = Saves.mainAutoSave!;
-        if (!ForcedStop(save, currentNode.Index))
+        var forced = ForcedStop(save, currentNode.Index);
+        if (!forced)
         {
             var rng = Rng.Shared;
             var ambusher = RollAmbush(save, currentNode.Index, currentNode.sectorDataSave?.controllingFaction, References.instance.gettingStartedOn, PlayerStrength(), rng.Value);
@@ -317,9 +321,27 @@ public sealed partial class MyAStar
         }
 
         ShipSelection.jumpDirectionEnterPlayer = UnitFromTo(currentNode, prevNode);
+        ShowStopNotice(forced ? null : save.ambushedBy);
         ambushedText?.SetActive(true);
         sectorChange = LoadAsync(currentNode, true, totalJump);
         return true;
+    }
+
+    private void ShowStopNotice(string? ambusher)
+    {
+        if (ambushedLabel is null)
+        {
+            return;
+        }
+
+        if (ambusher is null)
+        {
+            Kit.SetText(ambushedLabel, MapText.Key("stop.title"));
+            return;
+        }
+
+        var name = References.instance.factionNamesLocalized.TryGetValue(ambusher, out var key) ? Kit.Resolve(Host, key) : ambusher;
+        Kit.SetText(ambushedLabel, TextKey.Plain(string.Format(System.Globalization.CultureInfo.InvariantCulture, Host.Ui.Strings.Get(MapText.table, "ambush.title"), name)));
     }
 
     /// <summary>

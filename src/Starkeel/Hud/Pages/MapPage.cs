@@ -50,7 +50,7 @@ public static class MapPage
         BuildLevelToggle(column.Object, map);
 
         map.quitMissionMessage = BuildQuestion(page, map);
-        map.ambushedText = BuildAmbushNotice(page);
+        map.ambushedText = BuildAmbushNotice(page, out map.ambushedLabel);
         var block = UiFactory.Fill(page, "Click Block");
         block.Object.Add(new UiImage { Color = Color.Clear, RaycastTarget = true });
         block.Object.SetActive(false);
@@ -207,16 +207,17 @@ public static class MapPage
         return root.Object;
     }
 
-    private static SceneObject BuildAmbushNotice(SceneObject page)
+    private static SceneObject BuildAmbushNotice(SceneObject page, out UiText label)
     {
         var notice = UiFactory.Rect(page, "Ambush Notice", new Vector2(0.5f, 1f), new Vector2(640f, 96f), new Vector2(-(MapParts.sidePanelWidth + Theme.Margin) * 0.5f, -HudKit.PageTop - Theme.Gap));
         Kit.PanelLook(notice);
         var inner = Kit.Inset(notice, "Content");
-        var title = Kit.Text(inner.Object, "Heading", MapText.Key("ambush.title"), Theme.HeadingSize, Theme.Danger, TextAlign.Center, bold: true);
+        var title = Kit.Text(inner.Object, "Heading", MapText.Key("stop.title"), Theme.HeadingSize, Theme.Danger, TextAlign.Center, bold: true);
         title.Rect.Stretch();
         title.AutoSize = true;
         title.MinSize = Theme.SmallSize;
         title.MaxSize = Theme.HeadingSize;
+        label = title;
         notice.Object.SetActive(false);
         return notice.Object;
     }
