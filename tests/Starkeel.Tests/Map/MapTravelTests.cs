@@ -124,6 +124,32 @@ public sealed class MapTravelTests
     }
 
     [Fact]
+    public void Pirates_on_bad_terms_stop_the_fleet_at_the_first_sector_on_its_way_and_hold_it_when_it_arrives()
+    {
+        // A campaign past its getting-started tasks, in which ambushes happen.
+        using var f = Start(_ => { });
+        var route = RouteOfHops(Active, 3);
+        var stop = route[1].Index;
+        var credits = Saves.mainAutoSave!.credits;
+        Open(f);
+        Pick(f, route[^1]);
+        var firstHop = MyAStar.instance.jumpCostEstimate[0];
+
+        // Past the calm draw, then inside the chance: every sector on the way is an ambush.
+        var draws = 0;
+        MyAStar.instance.ambushDraw = () => draws++ % 2 == 0 ? 0.5f : 0f;
+        f.Pilot.Click(Target.Of("Travel"));
+        f.Pilot.Wait(1.2f);
+        Assert.Equal(Constants.piratesTag, Saves.mainAutoSave.ambushedBy);
+        var pirates = Kit.Resolve(f.Host, References.instance.factionNamesLocalized[Constants.piratesTag]);
+        Assert.Contains(pirates, MyAStar.instance.ambushedLabel!.Text, StringComparison.Ordinal);
+
+        ArriveIn(f, stop);
+        Assert.Equal(credits - firstHop, Saves.mainAutoSave.credits, 2);
+        Assert.Equal(Constants.piratesTag, References.instance.controllingFactionTag);
+    }
+
+    [Fact]
     public void After_the_last_boss_a_jump_inside_the_titan_region_to_its_sector_0_is_no_exit()
     {
         using var f = Start(save =>

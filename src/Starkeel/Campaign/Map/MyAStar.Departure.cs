@@ -47,6 +47,9 @@ public sealed partial class MyAStar
     /// <summary>The map page; shown again for the route animation after a fly-out closed it.</summary>
     public SceneObject? mapPageObjs;
 
+    /// <summary>The ambush roll's draws, uniform in 0..1; the run's own random numbers unless set.</summary>
+    public Func<float>? ambushDraw;
+
     /// <summary>The sector scene to load for the next sector (the current scene's name).</summary>
     public string sectorScene = GameScenes.Sector;
 
@@ -310,8 +313,7 @@ public sealed partial class MyAStar
         var forced = ForcedStop(save, currentNode.Index);
         if (!forced)
         {
-            var rng = Rng.Shared;
-            var ambusher = RollAmbush(save, currentNode.Index, currentNode.sectorDataSave?.controllingFaction, References.instance.gettingStartedOn, PlayerStrength(), rng.Value);
+            var ambusher = RollAmbush(save, currentNode.Index, currentNode.sectorDataSave?.controllingFaction, References.instance.gettingStartedOn, PlayerStrength(), ambushDraw ?? Rng.Shared.Value);
             if (ambusher is null)
             {
                 return false;

@@ -37,16 +37,15 @@ public sealed partial class MyAStar
     public List<SceneObject> missionPages = new();
     public GenerateMission? generateMission;
 
-    /// <summary>Colour of a node that is not selected, and of the selected one.</summary>
-    public Color nodeRestColor = Theme.Control;
+    /// <summary>Colour of the selected node's disc.</summary>
     public Color nodeSelectedColor = Theme.Selected;
 
     /// <summary>Selects a node: its name and holder, and unless it is the fleet's own sector its route and price.</summary>
     public void SelectNode(Node nodeSelected)
     {
-        if (selectedNode is { image: { } previous })
+        if (selectedNode.Alive() && selectedNode.image is { } previous)
         {
-            previous.Color = nodeRestColor;
+            previous.Color = selectedNode.restColor;
         }
 
         selectedNode = nodeSelected;

@@ -31,6 +31,12 @@ public sealed partial class Node : Component
     public UiImage? nodeColorImage;
     public List<Node> lineRendererConnected = new();
 
+    /// <summary>How much of its holder's colour a known sector's disc takes, so territories read at a glance.</summary>
+    public const float knownTint = 0.35f;
+
+    /// <summary>The disc's colour while the node is not selected.</summary>
+    public Color restColor = Theme.Control;
+
     private Vector2 mapPosition;
 
     public float fCost => gCost + hCost;
@@ -142,6 +148,11 @@ public sealed partial class Node : Component
             if (nodeColorImage is not null && references.factionColors.TryGetValue(holder, out var colour))
             {
                 nodeColorImage.Color = colour;
+                restColor = Color.Lerp(Theme.Control, colour, knownTint);
+                if (image is not null)
+                {
+                    image.Color = restColor;
+                }
             }
 
             SpawnStationLevel();
