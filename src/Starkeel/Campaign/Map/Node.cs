@@ -31,6 +31,12 @@ public sealed partial class Node : Component
     public UiImage? nodeColorImage;
     public List<Node> lineRendererConnected = new();
 
+    /// <summary>How much of its holder's colour a known sector's disc takes, so territories read at a glance.</summary>
+    public const float knownTint = 0.35f;
+
+    /// <summary>The disc's colour while the node is not selected.</summary>
+    public Color restColor = Theme.Control;
+
     private Vector2 mapPosition;
 
     public float fCost => gCost + hCost;
@@ -105,6 +111,13 @@ public sealed partial class Node : Component
     public void SpawnNodeChildrens(bool sectorLocked)
     {
         var references = References.instance;
+
+        // Named after its sector, so the node can be told apart (and found) by its name.
+        if (!string.IsNullOrEmpty(sectorDataSave.sectorName))
+        {
+            Object.Name = sectorDataSave.sectorName;
+        }
+
         var holder = sectorDataSave.controllingFaction?.factionName ?? "";
         if (nodeColorPrefab is not null)
         {
@@ -135,6 +148,11 @@ public sealed partial class Node : Component
             if (nodeColorImage is not null && references.factionColors.TryGetValue(holder, out var colour))
             {
                 nodeColorImage.Color = colour;
+                restColor = Color.Lerp(Theme.Control, colour, knownTint);
+                if (image is not null)
+                {
+                    image.Color = restColor;
+                }
             }
 
             SpawnStationLevel();
@@ -155,6 +173,9 @@ public sealed partial class Node : Component
 
         var badge = stationLevelPrefab.Instantiate(Scene, Object);
         myAStar.allStationLevelObjs.Add(badge.Object);
+
+        // The badges follow the map's toggle, which starts with them hidden.
+        badge.Object.SetActive(myAStar.isStationLevelsVisible);
         badge.Text = sectorDataSave.sectorLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
