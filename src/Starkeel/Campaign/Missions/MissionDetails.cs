@@ -29,6 +29,7 @@ public sealed class MissionDetails : Component
     {
         Object.SetActive(true);
         hintObj?.SetActive(false);
+        card.RefreshStory();
         Kit.SetText(missionDescriptionTxt, card.missionDescription);
         if (card.isStoryMission || card.missionSaveData is not { } record)
         {

@@ -14,10 +14,13 @@ public static class MissionHud
     public const float NoticeWidth = 620f;
     public const float NoticeHeight = 110f;
 
-    /// <summary>The objective panel; its text's object is what the controller shows and hides.</summary>
-    public static UiText Objective(SceneObject hud)
+    /// <summary>
+    /// The objective panel at the top left, under the getting-started list while that is shown;
+    /// its text's object is what the controller shows and hides.
+    /// </summary>
+    public static UiText Objective(SceneObject hud, SceneObject? tasks)
     {
-        var panel = UiFactory.Rect(hud, "Mission Objective", new Vector2(1f, 1f), new Vector2(ObjectiveWidth, ObjectiveHeight), new Vector2(-Theme.Margin, -HudKit.PageTop));
+        var panel = UiFactory.Rect(hud, "Mission Objective", new Vector2(0f, 1f), new Vector2(ObjectiveWidth, ObjectiveHeight), new Vector2(Theme.Margin, -HudKit.PageTop));
         Kit.PanelLook(panel);
         var caption = Kit.Caption(panel.Object, "Objective Caption", MissionText.Of("objective"), upper: true);
         caption.Rect.Stretch(Theme.Gap, ObjectiveHeight - 34f, Theme.Gap, 6f);
@@ -26,7 +29,7 @@ public static class MissionHud
         text.RichText = true;
 
         // The panel stands exactly while its text does.
-        panel.Object.Add(new FollowActive { source = text.Object });
+        panel.Object.Add(new FollowActive { source = text.Object, above = tasks });
         text.Object.SetActive(false);
         return text;
     }
@@ -65,16 +68,20 @@ public static class MissionHud
         }
     }
 
-    /// <summary>Keeps a panel shown exactly while one of its children is.</summary>
+    /// <summary>Keeps a panel shown exactly while one of its children is, and below another panel while that one stands.</summary>
     public sealed class FollowActive : Component
     {
         public required SceneObject source;
+        public SceneObject? above;
+        private UiRect? rect;
+        private float restY = float.NaN;
         private UiImage? look;
         private CanvasGroup? group;
 
         protected override void OnCreate()
         {
             look = Object.Get<UiImage>();
+            rect = Object.Get<UiRect>();
             group = Object.Get<CanvasGroup>() ?? Object.Add(new CanvasGroup());
         }
 
@@ -90,6 +97,27 @@ public static class MissionHud
             if (look is not null)
             {
                 look.RaycastTarget = shown;
+            }
+
+            if (rect is null)
+            {
+                return;
+            }
+
+            if (float.IsNaN(restY))
+            {
+                restY = rect.AnchoredPosition.Y;
+            }
+
+            var y = restY;
+            if (above is not null && above.ActiveInHierarchy && above.Get<UiRect>() is { } other)
+            {
+                y = MathF.Min(restY, other.AnchoredPosition.Y - other.SizeDelta.Y - Theme.Gap);
+            }
+
+            if (rect.AnchoredPosition.Y != y)
+            {
+                rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
             }
         }
     }

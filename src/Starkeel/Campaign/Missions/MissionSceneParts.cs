@@ -42,7 +42,7 @@ public static class MissionSceneParts
         controller.missionTabButton = missionPages.tabs.looks[MissionPages.boardTab].Object;
 
         var hud = ctx.Page(SectorSceneContext.HudPage);
-        controller.missionObjectiveTxt = MissionHud.Objective(hud);
+        controller.missionObjectiveTxt = MissionHud.Objective(hud, references.tutorialMain?.gettingStartedParentObj);
         controller.missionCompletedObj = MissionHud.Notice(hud, "Mission Completed", MissionText.Of("completed.title"), TextKey.Plain(""), Theme.Hull, out var completedLine);
         controller.missionCompletedTxt = completedLine;
         controller.missionFailedObj = MissionHud.Notice(hud, "Mission Failed", MissionText.Of("failed.title"), MissionText.Of("failed.text"), Theme.Danger, out _);

@@ -28,6 +28,7 @@ public sealed partial class MissionPrefab : Component
     public static readonly Color lockedShipColor = Theme.TextDisabled;
 
     public const float StoryCardHeight = 176f;
+    public const float StoryCardHeightPlain = 88f;
 
     protected override void OnStart()
     {
@@ -78,7 +79,10 @@ public sealed partial class MissionPrefab : Component
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => RefreshStory();
+
+    /// <summary>The story card's title, description and rows for the current story mission.</summary>
+    public void RefreshStory()
     {
         if (!isStoryMission || Saves.mainAutoSave is not { } save)
         {
@@ -103,7 +107,13 @@ public sealed partial class MissionPrefab : Component
             missionDescription = storyMissionDescriptions[text];
         }
 
-        titanShipIconsParentObj?.SetActive(story is 2 or 4);
+        var withRow = story is 2 or 4;
+        titanShipIconsParentObj?.SetActive(withRow);
+        if (Object.Get<UiRect>() is { } rect)
+        {
+            Kit.Size(rect, height: withRow ? StoryCardHeight : StoryCardHeightPlain);
+        }
+
         if (rewardTxt is not null)
         {
             rewardTxt.Object.SetActive(story == 2);
@@ -125,12 +135,16 @@ public sealed partial class MissionPrefab : Component
         var background = o.Add(new UiImage { Sprite = ThemeArt.For(host).Control, Type = ImageType.Sliced, Color = Color.White });
         var button = o.Add(new Button { TargetGraphic = background });
         var caption = Kit.Caption(o, "Story Caption", MissionText.Of("story.caption"), upper: true);
-        caption.Rect.Stretch(Theme.Gap, StoryCardHeight - 36f, 140f, 8f);
+        caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f), new Vector2(Theme.Gap, -8f));
+        caption.Rect.AnchorMax = new Vector2(1f, 1f);
+        caption.Rect.SizeDelta = new Vector2(-2f * Theme.Gap, 28f);
         var title = Kit.Text(o, "Title", TextKey.Plain(""), Theme.BodySize, Theme.Text, bold: true);
-        title.Rect.Stretch(Theme.Gap, StoryCardHeight - 72f, 140f, 36f);
+        title.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 34f), new Vector2(Theme.Gap, -38f));
+        title.Rect.AnchorMax = new Vector2(1f, 1f);
+        title.Rect.SizeDelta = new Vector2(-Theme.Gap - 140f, 34f);
         title.Overflow = TextOverflow.Ellipsis;
         var progress = Kit.Text(o, "Progress", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Right, bold: true);
-        progress.Rect.Stretch(Theme.Gap, StoryCardHeight - 72f, Theme.Gap, 36f);
+        progress.Rect.Place(new Vector2(1f, 1f), new Vector2(120f, 34f), new Vector2(-Theme.Gap, -38f));
 
         var row = UiFactory.Rect(o, "Titan Ships", Vector2.Zero, new Vector2(0f, 64f), new Vector2(0f, 28f));
         row.AnchorMax = new Vector2(1f, 0f);
