@@ -22,6 +22,7 @@ public sealed partial class MissionInCurrentSector : Component
 
     public MissionPrefab.MissionSaveData? missionSaveDataCurrentSector;
     public int taskIndex;
+    private Routine? typingRoutine;
 
     /// <summary>The notice that accepted missions ran out of jumps.</summary>
     public SceneObject? expiredMissionMessageObj;
@@ -207,9 +208,13 @@ public sealed partial class MissionInCurrentSector : Component
         {
             missionObjectiveTxt.Object.SetActive(true);
             var text = Kit.Resolve(Host, retrieveShipMissionObjs[taskIndex]);
+            // A step that comes while the last one is still typing replaces it; the typed text
+            // is the line's own from now on, not a key's.
+            StopRoutine(typingRoutine);
+            Kit.SetText(missionObjectiveTxt, TextKey.Plain(missionObjectiveTxt.Text));
             if (SceneHelper.instance.Alive() && Object.ActiveInHierarchy)
             {
-                StartRoutine(SceneHelper.instance.TypeAndClearText(text, missionObjectiveTxt));
+                typingRoutine = StartRoutine(SceneHelper.instance.TypeAndClearText(text, missionObjectiveTxt));
             }
             else
             {
@@ -231,6 +236,7 @@ public sealed partial class MissionInCurrentSector : Component
             return;
         }
 
+        StopRoutine(typingRoutine);
         Kit.SetText(missionObjectiveTxt, text);
         missionObjectiveTxt.Object.SetActive(true);
     }
