@@ -130,4 +130,29 @@ public sealed class FreelanceMissionTests
         Assert.True(f.Controller.missionFailedObj!.ActiveSelf);
         Assert.False(f.Controller.missionCompletedObj!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_mission_out_of_jumps_is_dropped_without_pay_and_told_once_while_one_reaching_its_sector_on_its_last_jump_starts()
+    {
+        using var f = new MissionFixture();
+        var here = f.Save.currentSectorIndex;
+        var elsewhere = here == 0 ? 1 : 0;
+        var credits = f.Save.credits;
+        f.Save.freelanceMissionSaveData.Add(new MissionPrefab.MissionSaveData { missionBy = "Faction1", missionType = 3, difficulty = 1, reward = 900f, completeBefore = 0, locationSiblingIndex = elsewhere });
+        var lastJump = f.MissionHere(type: 1, difficulty: 1, jumpsLeft: 0);
+
+        Assert.Equal([lastJump], f.Save.freelanceMissionSaveData);
+        Assert.Same(lastJump, f.Controller.missionSaveDataCurrentSector);
+        Assert.True(f.Controller.expiredMissionMessageObj!.ActiveSelf);
+        Assert.Equal(credits, f.Save.credits);
+
+        // Travel flags missions that ran out on the way; the next sector tells of them, and only once.
+        f.Save.freelanceMissionSaveData.Clear();
+        MissionInCurrentSector.isThereAnyExpiredMissions = true;
+        f.sector.Continue();
+        Assert.True(f.Controller.expiredMissionMessageObj!.ActiveSelf);
+        Assert.False(MissionInCurrentSector.isThereAnyExpiredMissions);
+        f.sector.Continue();
+        Assert.False(f.Controller.expiredMissionMessageObj!.ActiveSelf);
+    }
 }

@@ -22,7 +22,7 @@ internal sealed class MissionFixture : IDisposable
     }
 
     /// <summary>A mission whose destination is the fleet's sector; the sector is entered again so it starts.</summary>
-    public MissionPrefab.MissionSaveData MissionHere(int type, int difficulty, float reward = 1000f, int reputation = 2)
+    public MissionPrefab.MissionSaveData MissionHere(int type, int difficulty, float reward = 1000f, int reputation = 2, int jumpsLeft = 3)
     {
         var mission = new MissionPrefab.MissionSaveData
         {
@@ -31,7 +31,7 @@ internal sealed class MissionFixture : IDisposable
             difficulty = difficulty,
             reward = reward,
             reputationReward = reputation,
-            completeBefore = 3,
+            completeBefore = jumpsLeft,
             locationSiblingIndex = Save.currentSectorIndex,
         };
         Save.freelanceMissionSaveData.Add(mission);
