@@ -211,5 +211,24 @@ public sealed partial class GenerateMission : Component, IShowMissionInfo
         SaveInGame.isSaveChanged = true;
     }
 
-    protected override void OnEnable() => UpdateActiveMissionsNumber();
+    protected override void OnEnable()
+    {
+        UpdateActiveMissionsNumber();
+        Host.Ui.Strings.LocaleChanged += RefreshTexts;
+    }
+
+    protected override void OnDisable() => Host.Ui.Strings.LocaleChanged -= RefreshTexts;
+
+    // The numbers' lines are built from words of the current language; a change of language rebuilds them.
+    private void RefreshTexts()
+    {
+        UpdateActiveMissionsNumber();
+        if (selectedMission.Alive())
+        {
+            infoPanel?.Refresh();
+        }
+
+        activeMissionsShowInfo?.UpdateActiveMissionsNumber();
+        activeMissionsShowInfo?.infoPanel?.Refresh();
+    }
 }

@@ -25,12 +25,22 @@ public sealed class MissionDetails : Component
     /// <summary>The accept control of the board; shown with an offer.</summary>
     public SceneObject? acceptButtonObj;
 
+    private MissionPrefab? shownCard;
+    private string shownSector = "";
+    private bool shownFee;
+
     public void Show(MissionPrefab card, string sectorName, bool showFee)
     {
+        shownCard = card;
+        shownSector = sectorName;
+        shownFee = showFee;
         Object.SetActive(true);
         hintObj?.SetActive(false);
         card.RefreshStory();
         Kit.SetText(missionDescriptionTxt, card.missionDescription);
+        var withValues = !card.isStoryMission && card.missionSaveData is not null;
+        var right = withValues ? MissionPages.ValuesWidth + Theme.Gap : 0f;
+        missionDescriptionTxt.Rect.Stretch(0f, 0f, right, 0f);
         if (card.isStoryMission || card.missionSaveData is not { } record)
         {
             valuesObj.SetActive(false);
@@ -64,9 +74,19 @@ public sealed class MissionDetails : Component
         }
     }
 
+    /// <summary>Shows the chosen card again, in the current language.</summary>
+    public void Refresh()
+    {
+        if (shownCard.Alive())
+        {
+            Show(shownCard, shownSector, shownFee);
+        }
+    }
+
     /// <summary>Back to the hint: no card chosen, the picture blank.</summary>
     public void Hide()
     {
+        shownCard = null;
         missionDescriptionTxt.Text = "";
         valuesObj.SetActive(false);
         acceptButtonObj?.SetActive(false);
