@@ -75,7 +75,11 @@ public sealed class MissionBoardTests
         f.Pilot.Frames(2);
         Assert.Same(chosen.destinationNode, list.infoPanel!.preview.shownDestination);
 
-        // A reload lists it again, and marks its sector.
+        // Closing the page saves; the save read back lists it again and marks its sector.
+        f.Pilot.Click(Target.Of("Missions Button"));
+        f.Pilot.Wait(0.3f);
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        Assert.Equal(accepted.locationSiblingIndex, Assert.Single(f.Save.freelanceMissionSaveData).locationSiblingIndex);
         f.sector.Continue();
         var again = References.instance.showMissionInfo!;
         Assert.Single(again.cards);

@@ -32,10 +32,13 @@ public sealed class StoryTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(FactionText(f, "storyIntro1"), References.instance.tutorialMain.iconNMessage.message!.Text);
 
-        // A reload keeps the step; in a wormhole sector the objective says to enter it and no fleet comes.
-        Saves.AutoSave(false);
+        // A save read back keeps the step; in a wormhole sector the objective says to enter it and no fleet comes.
         f.Save.currentSectorIndex = f.Save.wormholeSectorIndexNTimeLeft.Keys.First();
         f.Save.spawnedFactions.Clear();
+        Saves.AutoSave(false);
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        Assert.Equal(1, f.Save.activeStoryMission);
+        Assert.Equal(GenerateMission.storyWormholes, f.Save.wormholeSectorIndexNTimeLeft.Count);
         f.sector.Continue();
         Assert.Equal(Text(f, "story.title1"), ShownStoryTitle(f));
         Assert.Equal(Text(f, "obj.enterWormhole"), Objective(f));
@@ -53,6 +56,24 @@ public sealed class StoryTests
         var title = StoryCard().titleTxt!.Text;
         f.Pilot.Click(Target.Of("Missions Button"));
         return title;
+    }
+
+    [Fact]
+    public void After_the_waiting_chapter_the_hunt_for_the_titans_opens_on_the_third_sector_start_with_its_dialogue_and_card()
+    {
+        using var f = new MissionFixture();
+        f.Save.activeStoryMission = 3;
+        f.Save.wormholeSectorIndexNTimeLeft[1] = 3;
+        f.sector.Continue();
+        Assert.False(StoryCard().Object.ActiveSelf);
+        Assert.Empty(f.Save.wormholeSectorIndexNTimeLeft);
+        f.sector.Continue();
+        f.sector.Continue();
+        Assert.Equal(4, f.Save.activeStoryMission);
+        f.Pilot.Wait(2.5f);
+        Assert.Equal(Kit.Resolve(f.Pilot.Host, CoreText.Of("findTitans1")), References.instance.tutorialMain.iconNMessage.message!.Text);
+        f.sector.Continue();
+        Assert.Equal(Text(f, "story.title4"), ShownStoryTitle(f));
     }
 
     [Theory]

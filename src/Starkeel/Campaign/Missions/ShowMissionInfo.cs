@@ -46,6 +46,12 @@ public sealed partial class ShowMissionInfo : Component, IShowMissionInfo
             storyCard.showMissionInfo = this;
         }
 
+        // While the story waits, and once it is on its last leg, the card has nothing to tell.
+        if (save.activeStoryMission is 3 or 5)
+        {
+            storyCard.Object.SetActive(false);
+        }
+
         // Missions lead to the main map; in the titan region its indexes mean other sectors.
         var onMainMap = !save.insideTitansRegion && !save.insideTitansSector;
         var current = References.instance.missionInCurrentSector?.missionSaveDataCurrentSector;
