@@ -70,5 +70,6 @@ public static class GameStatics
         WeaponStatics.ResetAll();
         TractorCatapult.ResetForNewRun();
         CraftStatics.ResetAll();
+        MapStatics.ResetAll();
     }
 }

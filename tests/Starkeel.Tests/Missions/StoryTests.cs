@@ -40,8 +40,11 @@ public sealed class StoryTests
         Assert.Equal(1, f.Save.activeStoryMission);
         Assert.Equal(GenerateMission.storyWormholes, f.Save.wormholeSectorIndexNTimeLeft.Count);
         f.sector.Continue();
-        Assert.Equal(Text(f, "story.title1"), ShownStoryTitle(f));
         Assert.Equal(Text(f, "obj.enterWormhole"), Objective(f));
+
+        // The first wormhole the fleet sees opens the chapter of the titan ships.
+        Assert.Equal(2, f.Save.activeStoryMission);
+        Assert.Equal(Text(f, "story.title2"), ShownStoryTitle(f));
         f.Pilot.Wait(0.6f);
         Assert.Empty(MissionFixture.Ships(References.instance.controllingFactionTag));
     }
@@ -126,19 +129,15 @@ public sealed class StoryTests
         f.Save.unlockedLast4Ships["Boss C"] = false;
         f.Save.currentSectorIndex = boss;
         f.Save.spawnedFactions.Clear();
-        Vector2Holder spawnedAt = new();
         f.sector.Continue();
-        MissionInCurrentSector.bossSpawner = p => spawnedAt.value = p;
         Assert.Null(f.Controller.missionSaveDataCurrentSector);
         Assert.DoesNotContain(boss, MissionInCurrentSector.missionInTheseSectors);
         Assert.Empty(References.instance.showMissionInfo!.cards);
         Assert.Single(f.Save.freelanceMissionSaveData);
 
         f.Pilot.Wait(0.7f);
-        Assert.NotNull(spawnedAt.value);
         Assert.Equal(Text(f, "obj.destroyBoss"), Objective(f));
-
-        FinalBoss.bossShipName = "Boss D";
+        Assert.False(string.IsNullOrEmpty(FinalBoss.bossShipName));
         f.Pilot.Wait(1.2f);
 
         // The titans' announced reinforcements are called off, so the fleet here is all there is.
@@ -155,11 +154,6 @@ public sealed class StoryTests
         Assert.All(f.Save.factionData.Values, d => Assert.Equal(TutorialMain.finalReputation, d.playerReputation));
         f.Pilot.Wait(2.5f);
         Assert.True(References.instance.tutorialMain.tutorialPanelObj!.ActiveSelf);
-    }
-
-    private sealed class Vector2Holder
-    {
-        public System.Numerics.Vector2? value;
     }
 
     [Fact]

@@ -109,10 +109,9 @@ public sealed partial class GenerateMission : Component, IShowMissionInfo
     public static MissionPrefab.MissionSaveData Offer(int kind, Node destination, float playerStrength, Rng rng, out float fee)
     {
         var difficulty = Difficulty(playerStrength, rng);
-        var active = References.instance.activeSectorNode;
-        var length = active is null ? 0f : MissionRoute.Length(MissionRoute.Find(active, destination));
-        var slots = Constants.maxPlayerShip > 0 ? Constants.maxPlayerShip : 4;
-        var reward = (int)(MissionRoute.JumpCost(length, slots) + (difficulty * rng.Range(minRewardPerDifficulty, maxRewardPerDifficulty + 1)));
+        var length = 0f;
+        var jumpCost = MyAStar.instance.Alive() ? MyAStar.instance.CalculateJumpCost(destination, out length) : 0f;
+        var reward = (int)(jumpCost + (difficulty * rng.Range(minRewardPerDifficulty, maxRewardPerDifficulty + 1)));
         fee = rng.Range(minFee, maxFee + 1);
         return new MissionPrefab.MissionSaveData
         {

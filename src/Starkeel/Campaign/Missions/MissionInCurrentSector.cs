@@ -17,9 +17,6 @@ public sealed partial class MissionInCurrentSector : Component
     /// <summary>Missions expired while the player was away; the next start-up tells of them.</summary>
     public static bool isThereAnyExpiredMissions;
 
-    /// <summary>Starts the boss fight of a boss sector at a point; set by the boss's own builder.</summary>
-    public static Action<System.Numerics.Vector2>? bossSpawner;
-
     public MissionPrefab.MissionSaveData? missionSaveDataCurrentSector;
     public int taskIndex;
     private Routine? typingRoutine;
@@ -246,6 +243,5 @@ public sealed partial class MissionInCurrentSector : Component
         instance = null!;
         missionInTheseSectors = new();
         isThereAnyExpiredMissions = false;
-        bossSpawner = null;
     }
 }

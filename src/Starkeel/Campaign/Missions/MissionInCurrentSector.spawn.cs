@@ -92,7 +92,7 @@ public sealed partial class MissionInCurrentSector
     public void BossSector(Vector2 spawnPos)
     {
         ShowObjective(findAndDestroyMissionObjs[1]);
-        bossSpawner?.Invoke(spawnPos);
+        Object.Get<FinalBoss>()?.Initialize(spawnPos);
         stationNavButton?.SetActive(false);
     }
 }

@@ -32,7 +32,7 @@ public sealed class MissionMapPreview : Component
     {
         Clear();
         shownDestination = to;
-        var route = MissionRoute.Find(from, to);
+        var route = (from == to ? [from] : MyAStar.FindPath(from, to)) ?? [];
         var centre = (from.MapPosition + to.MapPosition) * 0.5f;
         var extent = Vector2.Max(Vector2.Abs(to.MapPosition - from.MapPosition) * margin, new Vector2(minSpan));
         foreach (var node in route)

@@ -56,6 +56,13 @@ public static class MissionSceneParts
                 return;
             }
 
+            // The map keeps its bloom alone while a mission page, with its own small map, is open.
+            if (references.gameManager?.myAStar is { } map)
+            {
+                map.missionPages.Add(pageObject);
+                map.generateMission ??= board;
+            }
+
             controller.mapButtonObj ??= hudParts.navigation.Tab(NavigationBar.Slot.Map)?.Object;
             controller.stationNavButton ??= hudParts.navigation.Tab(NavigationBar.Slot.Station)?.Object;
             if (hudParts.navigation.Tab(NavigationBar.Slot.Map) is { } mapTab)

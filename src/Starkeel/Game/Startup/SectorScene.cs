@@ -34,6 +34,7 @@ public sealed class SectorScene : SceneRecipe
         BeamSceneParts.Build(ctx);
         SpawnSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
+        MapSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }
