@@ -11,14 +11,8 @@ namespace Starkeel;
 /// </summary>
 public sealed partial class GenerateMission : Component, IShowMissionInfo
 {
-    /// <summary>Title and description of one freelance kind.</summary>
-    public readonly record struct MissionTitleNDesc(TextKey title, TextKey description);
-
     public Template<MissionPrefab> missionPrefab = MissionPrefab.Template;
     public SceneObject? missionsParent;
-    public MissionTitleNDesc pirateHuntMission = new(MissionText.Of("kind.pirateHunt"), MissionText.Of("kind.pirateHunt.desc"));
-    public MissionTitleNDesc defendStationMission = new(MissionText.Of("kind.defence"), MissionText.Of("kind.defence.desc"));
-    public MissionTitleNDesc interceptMission = new(MissionText.Of("kind.assault"), MissionText.Of("kind.assault.desc"));
 
     /// <summary>The details of the chosen card, and the words its lines are made of.</summary>
     public MissionDetails? infoPanel;
@@ -34,7 +28,6 @@ public sealed partial class GenerateMission : Component, IShowMissionInfo
     public ShowMissionInfo? activeMissionsShowInfo;
     public SceneObject? nodesParent;
     public UiText? activeMissionTxt;
-    public TextKey activeMissionLocalized = MissionText.Of("count");
     public Shake? activeMissionTxtShake;
 
     /// <summary>Shown on the board while it offers nothing.</summary>

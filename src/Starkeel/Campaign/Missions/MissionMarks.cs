@@ -17,7 +17,7 @@ public static class MissionMarks
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f);
         rect.SizeDelta = new Vector2(size);
         rect.AnchoredPosition = new Vector2(MapParts.nodeSize * 0.7f, MapParts.nodeSize * 0.7f);
-        o.Add(new UiImage { Sprite = HudKit.Sprite(o.Scene.Host, "icons/ui/mission"), Color = Theme.Credits, RaycastTarget = true, PreserveAspect = true });
+        o.Add(new UiImage { Sprite = HudKit.Sprite(o.Scene.Host, "icons/ui/mission"), Color = Theme.Hull, RaycastTarget = true, PreserveAspect = true });
         o.Add(new MissionMark());
         return o.Add(new Tooltip());
     });
