@@ -88,7 +88,7 @@ public sealed class MissionPages : Component
         accept.Clicked.Add(madeBoard.AcceptMission);
 
         // The list: the story card and the accepted missions.
-        var accepted = List(acceptedView, "Accepted", out var noActive, MissionText.Of("noActive"));
+        var accepted = List(acceptedView, "Accepted", out var noActive, TextKey.Plain(""));
         var listDetails = Details(acceptedView, withFee: false, out _);
         list = acceptedView.Add(new ShowMissionInfo
         {
@@ -119,6 +119,7 @@ public sealed class MissionPages : Component
         var scroll = Kit.ScrollList(area.Object, name + " List", 8f);
         var note = HudKit.Paragraph(area.Object, "Empty Note", emptyText);
         note.Rect.Stretch(8f, 0f, 8f, 8f);
+
         note.RaycastTarget = false;
         note.Object.SetActive(false);
         emptyNote = note.Object;

@@ -128,11 +128,23 @@ public sealed partial class ShowMissionInfo : Component, IShowMissionInfo
         }
 
         noActiveMissionsTxt.Object.SetActive(!any);
+
+        // The hint stands under the story card, which opens the list.
+        var top = storyCard is not null && storyCard.Alive() && storyCard.Object.ActiveSelf && storyCard.Object.Get<UiRect>() is { } storyRect
+            ? storyRect.SizeDelta.Y + Theme.Gap
+            : 8f;
+        noActiveMissionsTxt.Rect.Stretch(8f, 0f, 8f, top);
         noActiveMissionsTxt.Text = Kit.Resolve(Host, noActiveMissions) + "\n" + Kit.Resolve(Host, missions) + " > " + Kit.Resolve(Host, stationLocalized);
     }
 
     protected override void OnEnable()
     {
+        // The story card takes its chapter's size before the hint is placed under it.
+        if (storyCard.Alive())
+        {
+            storyCard.RefreshStory();
+        }
+
         UpdateActiveMissionsNumber();
 
         // The story card opens the list: the chapter's task is what the player looks for first.
