@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starkeel.Engine;
 
 namespace Starkeel.Tests.Missions;
 
@@ -19,6 +20,9 @@ public sealed class FreelanceMissionTests
         Assert.Same(mission, f.Controller.missionSaveDataCurrentSector);
         Assert.True(f.Controller.missionObjectiveTxt!.Object.ActiveSelf);
         Assert.Equal(2, hunt.waypointLocations.Count);
+        var mark = mission.missionMarkCurrentSectorObj;
+        var card = mission.missionObjOfMissionPage;
+        Assert.True(mark.Alive() && card.Alive());
 
         // Bands on one line away from the centre, the second twice as far out as the first.
         var first = hunt.waypointLocations[0];
@@ -50,6 +54,8 @@ public sealed class FreelanceMissionTests
         Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
         Assert.Null(f.Controller.missionSaveDataCurrentSector);
         Assert.True(f.Controller.missionCompletedObj!.ActiveSelf);
+        Assert.False(f.Controller.missionObjectiveTxt.Object.ActiveSelf);
+        Assert.False(mark.Alive() || card.Alive());
         Assert.Equal(5, f.Save.gettingStartedTaskIndex);
     }
 
