@@ -29,6 +29,11 @@ public sealed partial class InterceptTitans : Component
         var (mustSpawn, others, size) = Fleet(brought);
         var types = MissionShips.Types(Constants.faction5Tag, others);
         var must = MissionShips.Types(Constants.faction5Tag, mustSpawn);
+        if (must.Count == 0 || types.Count == 0)
+        {
+            return;
+        }
+
         StartRoutine(SpawnEnemies(size, types, must[0]));
     }
 
