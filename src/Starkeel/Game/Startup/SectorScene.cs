@@ -32,6 +32,7 @@ public sealed class SectorScene : SceneRecipe
         MissileSceneParts.Build(ctx);
         BeamSceneParts.Build(ctx);
         SpawnSceneParts.Build(ctx);
+        HazardSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
         ctx.RunLater();
     }
