@@ -122,14 +122,16 @@ public sealed partial class AsteroidCol : Component, IInterceptable, IThrowable
         Object.Position2 += direction * (speed * t);
     }
 
-    protected override void OnContactBegin(Collider other)
+    protected override void OnContactBegin(Collider other) => Touch(other.Object);
+
+    /// <summary>What a contact does, in order: chaff wears the rock down, a hull or craft is struck, a detection fan sees it.</summary>
+    public void Touch(SceneObject target)
     {
         if (isExploded || !Object.ActiveInHierarchy)
         {
             return;
         }
 
-        var target = other.Object;
         if (target.Get<Chaff>() is { } chaff)
         {
             hull -= chaff.damage;

@@ -33,6 +33,7 @@ public sealed partial class FlareDamageArea : Component
     private static readonly Wait AfterStrikeWait = Wait.Seconds(afterStrikeSeconds);
     private static readonly List<Collider> Hits = new();
     private static readonly HashSet<Damageable> Struck = new();
+    private static readonly HashSet<ShipOrStation> Hulls = new();
 
     protected override void OnEnable() => StartRoutine(ScaleOverTime());
 
@@ -84,6 +85,11 @@ public sealed partial class FlareDamageArea : Component
     }
 
     /// <summary>One point from each hull cell and five from each shield whose shape reaches into the circle.</summary>
+    /// <remarks>
+    /// A hull keeps the colliders of its inner cells asleep until a neighbour is hit, so a query
+    /// alone would find only the rim. Each hull the circle touches therefore has all its cells
+    /// tested against the circle.
+    /// </remarks>
     public void Strike()
     {
         var radius = Radius();
@@ -92,28 +98,74 @@ public sealed partial class FlareDamageArea : Component
             return;
         }
 
+        var centre = Object.Position2;
         Hits.Clear();
         Struck.Clear();
-        Host.Physics.OverlapCircle(Object.Position2, radius, damageLayerMask, Hits);
+        Hulls.Clear();
+        Host.Physics.OverlapCircle(centre, radius, damageLayerMask, Hits);
         for (var i = 0; i < Hits.Count; i++)
         {
             var victim = Hits[i].Object.Get<Damageable>();
-            if (victim is null || !Struck.Add(victim))
+            if (victim is null)
             {
                 continue;
             }
 
             if (victim.isHull)
             {
-                victim.ChangeArmorNHull(-hullDamage, "");
+                if (victim.shipOrStation.Alive())
+                {
+                    Hulls.Add(victim.shipOrStation);
+                }
+                else
+                {
+                    StrikeCell(victim);
+                }
             }
-            else if (victim.isShield)
+            else if (victim.isShield && Struck.Add(victim))
             {
                 victim.ChangeShield(-shieldDamage, "");
+                if (victim.shipOrStation.Alive())
+                {
+                    Hulls.Add(victim.shipOrStation);
+                }
+            }
+        }
+
+        foreach (var hull in Hulls)
+        {
+            var cells = hull.allHullDamageables;
+            for (var c = 0; c < cells.Count; c++)
+            {
+                var cell = cells[c];
+                if (cell.Alive() && cell.isHull && CellTouches(cell.Object, centre, radius))
+                {
+                    StrikeCell(cell);
+                }
             }
         }
 
         Hits.Clear();
         Struck.Clear();
+        Hulls.Clear();
+    }
+
+    /// <summary>Whether a hull cell's square reaches into the circle.</summary>
+    public static bool CellTouches(SceneObject cell, Vector2 centre, float radius)
+    {
+        var half = HullGrid.CellScale * 0.5f;
+        var (s, c) = MathF.SinCos(-cell.Rotation * MathUtil.Deg2Rad);
+        var d = centre - cell.Position2;
+        var local = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        var nearest = Vector2.Clamp(local, new Vector2(-half), new Vector2(half));
+        return Vector2.DistanceSquared(local, nearest) <= radius * radius;
+    }
+
+    private static void StrikeCell(Damageable cell)
+    {
+        if (Struck.Add(cell) && cell.GetHullLeft() > 0f)
+        {
+            cell.ChangeArmorNHull(-hullDamage, "");
+        }
     }
 }
