@@ -13,7 +13,7 @@ public sealed partial class ParticleGradient : Component
 
     protected override void OnFrame()
     {
-        if (system is null || !system.IsPlaying || system.Duration <= 0f)
+        if (system is null || !system.IsPlaying || system.RateOverTime <= 0f || system.Duration <= 0f)
         {
             return;
         }

@@ -59,7 +59,7 @@ public static class TrafficParts
             Texture = assets.TryGetSprite(laserKey, out var beam) ? beam : null,
             StartColor = LaserTint,
             EndColor = LaserTint,
-            Width = 0.22f,
+            Width = 0.3f,
             Additive = 1f,
             SortingOrder = laserOrder,
             Enabled = false,

@@ -89,7 +89,7 @@ public sealed partial class AsteroidCol : Component, IInterceptable, IThrowable
             }
         }
 
-        turretTargetingThis = new HashSet<DefenceTurret>();
+        turretTargetingThis.Clear();
         for (var i = 0; i < inRangeOfFOVs.Count; i++)
         {
             var fan = inRangeOfFOVs[i];
@@ -99,7 +99,7 @@ public sealed partial class AsteroidCol : Component, IInterceptable, IThrowable
             }
         }
 
-        inRangeOfFOVs = new List<FOV2D>();
+        inRangeOfFOVs.Clear();
         if (rb is not null)
         {
             rb.Velocity = Vector2.Zero;

@@ -33,11 +33,11 @@ public static class HazardTemplates
     /// <summary>Cloud colours: faint, cool and varied, so a nebula tints the sector without hiding the ships.</summary>
     public static readonly Color[] CloudColors =
     [
-        new(0.36f, 0.62f, 0.78f, 0.16f),
-        new(0.52f, 0.38f, 0.78f, 0.16f),
-        new(0.74f, 0.4f, 0.6f, 0.14f),
-        new(0.34f, 0.7f, 0.62f, 0.14f),
-        new(0.4f, 0.46f, 0.82f, 0.16f),
+        new(0.36f, 0.62f, 0.78f, 0.2f),
+        new(0.52f, 0.38f, 0.78f, 0.2f),
+        new(0.74f, 0.4f, 0.6f, 0.18f),
+        new(0.34f, 0.7f, 0.62f, 0.18f),
+        new(0.4f, 0.46f, 0.82f, 0.2f),
     ];
 
     public static readonly Template<AsteroidCol> stormRock = new("Storm Asteroid", root =>
