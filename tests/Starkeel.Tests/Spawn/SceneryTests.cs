@@ -80,6 +80,30 @@ public sealed class SceneryTests : IDisposable
         Assert.Equal(60 - scenery.activeDecos, scenery.decoPool.Count);
     }
 
+    [Theory]
+    [InlineData(1, "[{\"asteroidHeavySector\": false}, {\"asteroidHeavySector\": true}]", 25, 25)]
+    [InlineData(0, "[{\"asteroidHeavySector\": false}, {\"asteroidHeavySector\": true}]", 7, 11)]
+    [InlineData(1, "not a table", 7, 11)]
+    public void A_boss_sector_fought_in_a_heavy_field_starts_with_twenty_five_rocks(int fight, string table, int min, int max)
+    {
+        files.WriteText(BossFieldRules.fightsKey + ".json", table);
+        var save = new SaveFile { insideTitansRegion = true, currentSectorIndex = 6 };
+        save.titanSectorsWithBosses.AddRange(fight == 1 ? [2, 6] : [6, 2]);
+        Saves.mainAutoSave = save;
+        ScaleBackground? backdrop = null;
+        files.Host.RegisterScene(new Recipe(scene =>
+        {
+            var cameraObject = scene.Create("Main Camera");
+            var camera = cameraObject.Add(new Camera { OrthographicSize = 10f });
+            backdrop = BackdropParts.Build(scene, camera, scene.Create("World"), null);
+        }));
+        files.Host.LoadSceneNow("Scenery");
+        files.Host.Run(3);
+
+        Assert.InRange(backdrop!.decoSpawner!.activeAsteroids, min, max);
+        Assert.Equal(table.StartsWith('['), !files.Logged("The boss fights' table cannot be read"));
+    }
+
     private sealed class Recipe(Action<Scene> build) : SceneRecipe
     {
         public override string Name => "Scenery";

@@ -49,14 +49,14 @@ public sealed partial class DecoSpawner : Component
     public Queue<SceneObject> decoPool = new();
     public bool alreadyInitialized;
 
-    private List<bool>? asteroidHeavyFights;
-
     /// <summary>Palette of the cloud layer; two different colours are drawn per scene.</summary>
     public Color[] cloudsColors = [];
     public ParticleSystem? cloudParticleSystem;
 
     /// <summary>Carries the cloud layer's colour across its cycle.</summary>
     public ParticleGradient? cloudGradient;
+
+    private List<bool>? asteroidHeavyFights;
 
     /// <summary>Publishes the parents, lays the first batch and starts the asteroid top-up.</summary>
     public void Initialize()
@@ -231,9 +231,7 @@ public sealed partial class DecoSpawner : Component
     }
 
     /// <summary>Whether the current titan sector is a boss sector whose fight asks for the heavy field.</summary>
-    public bool IsAsteroidHeavySector(SaveFile save) => IsAsteroidHeavyBossSector(save);
-
-    private bool IsAsteroidHeavyBossSector(SaveFile save)
+    public bool IsAsteroidHeavyBossSector(SaveFile save)
     {
         var position = save.titanSectorsWithBosses.IndexOf(save.currentSectorIndex);
         var heavy = asteroidHeavyFights ??= BossFieldRules.Load(Host.Assets);
