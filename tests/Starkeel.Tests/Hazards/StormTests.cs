@@ -17,6 +17,24 @@ public sealed class StormTests
     public void The_storm_grows_with_the_zoom_and_is_still_when_zoomed_in(float size, int cap) =>
         Assert.Equal(cap, AsteroidSpawner.GetMaxAsteroidCount(size));
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_storm_and_the_nebula_are_read_from_the_record_of_the_map_the_fleet_is_on(bool inTitanRegion, bool mainTableHasThem)
+    {
+        GameStatics.ResetAll();
+        var save = new SaveFile { currentSectorIndex = 3, insideTitansRegion = inTitanRegion };
+        Saves.mainAutoSave = save;
+        Saves.sectorsData[3] = new Functions.SectorDataSave { hasAsteroidStorm = mainTableHasThem, hasNebulaCloud = mainTableHasThem };
+        save.titanSectorsData[3] = new Functions.SectorDataSave { hasAsteroidStorm = !mainTableHasThem, hasNebulaCloud = !mainTableHasThem };
+        NebulaCloud.rangeOfWeapons = 100;
+
+        Assert.True(AsteroidSpawner.HasStorm());
+        Assert.True(NebulaCloud.HasNebula());
+        Assert.Equal(100f, WeaponReach.Range(150f));
+        GameStatics.ResetAll();
+    }
+
     // A storm over a firing range: the bound is a 40 x 40 square round the origin and the
     // camera stands zoomed out, so every call may send a rock.
     private sealed class Storm

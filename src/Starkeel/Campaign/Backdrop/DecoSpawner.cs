@@ -217,7 +217,7 @@ public sealed partial class DecoSpawner : Component
             return rng.Range(minInitialAsteroids, maxInitialAsteroids);
         }
 
-        if (!save.insideTitansRegion && Saves.sectorsData.TryGetValue(save.currentSectorIndex, out var sector) && sector is not null && sector.hasAsteroidStorm)
+        if (AsteroidSpawner.HasStorm())
         {
             return rng.Range(minStormAsteroids, maxStormAsteroids + 1);
         }

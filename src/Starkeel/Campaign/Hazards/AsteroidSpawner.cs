@@ -39,12 +39,11 @@ public sealed partial class AsteroidSpawner : Component
         StartRoutine(SpawnRoutine());
     }
 
-    /// <summary>Whether the current sector's record carries the storm.</summary>
+    /// <summary>Whether the current sector's record (in the titan region, the region's own) carries the storm.</summary>
     public static bool HasStorm()
     {
         var save = Saves.mainAutoSave;
-        return save is not null && !save.insideTitansRegion && !save.insideTitansSector
-            && Saves.sectorsData.TryGetValue(save.currentSectorIndex, out var sector) && sector is not null && sector.hasAsteroidStorm;
+        return save is not null && GameManager.CurrentTable(save).TryGetValue(save.currentSectorIndex, out var sector) && sector is not null && sector.hasAsteroidStorm;
     }
 
     /// <summary>The storm's size for a camera size: none close in, rising to the full storm when zoomed out.</summary>

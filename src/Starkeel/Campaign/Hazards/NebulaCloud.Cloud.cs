@@ -43,11 +43,11 @@ public sealed partial class NebulaCloud
         rangeOfWeapons = Rng.Shared.Range(minRange, maxRange + 1);
     }
 
-    /// <summary>Whether the current sector's record carries a nebula.</summary>
+    /// <summary>Whether the current sector's record (in the titan region, the region's own) carries a nebula.</summary>
     public static bool HasNebula()
     {
         var save = Saves.mainAutoSave;
-        return save is not null && Saves.sectorsData.TryGetValue(save.currentSectorIndex, out var sector) && sector is not null && sector.hasNebulaCloud;
+        return save is not null && GameManager.CurrentTable(save).TryGetValue(save.currentSectorIndex, out var sector) && sector is not null && sector.hasNebulaCloud;
     }
 
     protected override void OnLateFrame()
