@@ -146,8 +146,8 @@ public static class HazardTemplates
         {
             Sprite = assets.TryGetSprite(cloudPuffKey, out var puff) ? puff : null,
             RateOverTime = 0f,
-            MaxParticles = 400,
-            Lifetime = new FloatRange(4f, 6f),
+            MaxParticles = 300,
+            Lifetime = new FloatRange(4f, 5f),
             Speed = new FloatRange(0.5f, 1.5f),
             Size = new FloatRange(20f, 40f),
             Rotation = new FloatRange(0f, 360f),

@@ -18,8 +18,8 @@ public sealed partial class NebulaCloud
     public const float cloudReach = 1.25f;
 
     /// <summary>Puff sizes as a share of the view's height.</summary>
-    public const float minPuff = 0.35f;
-    public const float maxPuff = 0.7f;
+    public const float minPuff = 0.3f;
+    public const float maxPuff = 0.6f;
 
     public ParticleSystem? cloudPS;
 
