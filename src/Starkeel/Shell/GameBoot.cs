@@ -70,5 +70,6 @@ public static class GameStatics
         TractorCatapult.ResetForNewRun();
         CraftStatics.ResetAll();
         HazardStatics.ResetAll();
+        MapStatics.ResetAll();
     }
 }

@@ -34,6 +34,7 @@ public sealed class SectorScene : SceneRecipe
         SpawnSceneParts.Build(ctx);
         HazardSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
+        MapSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }
