@@ -67,18 +67,19 @@ public sealed class HazardSectorTests
         Assert.InRange(flights, 3, 4);
         Assert.All(flying, r => Assert.Same(DecoSpawner.fastAsteroidsParentStatic, r.Object.Parent));
 
-        // Sent straight at a rim cell of a player ship, the rock strikes it and bursts.
+        // Sent straight at a rim cell of a player ship, the rock strikes the hull once and bursts.
         storm.CheckIfCanSpawnAsteroids();
         var rock = f.Host.ActiveScene.FindAll<AsteroidCol>().First();
         var ship = Fleet()[0];
-        var cell = ship.shipOrStation.allHullDamageables.First(c => c.col is { Enabled: true });
-        var hull = cell.GetHullLeft();
+        var cells = ship.shipOrStation.allHullDamageables;
+        var cell = cells.First(c => c.col is { Enabled: true });
+        var hull = cells.Sum(c => c.GetHullLeft());
         var at = cell.Object.Position2 + new Vector2(-1.5f, 0f);
         rock.Object.Position = new Vector3(at, 0f);
         rock.rb!.Position = at;
         rock.SetDirection(Vector2.UnitX, 22f, 5f);
         f.Pilot.Wait(0.5f);
-        Assert.True(cell.GetHullLeft() < hull, "the rock passed the hull");
+        Assert.Equal(hull - AsteroidCol.hullDamage, cells.Sum(c => c.GetHullLeft()), 3);
         Assert.False(rock.Object.ActiveSelf);
         Assert.Empty(f.Pilot.Errors);
     }

@@ -73,6 +73,47 @@ public sealed class SceneryLifeTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 2, false)]
+    public void Now_and_then_a_ship_flies_off_through_a_scenery_portal_but_never_in_the_tutorial_or_the_story(bool tutorial, int story, bool seen)
+    {
+        DecoSpawner spawner = null!;
+        var host = GameTestHost.WithScene(scene =>
+        {
+            spawner = scene.Create("Scenery").Add(new DecoSpawner
+            {
+                decoWormholePrefab = WormholeParts.DecoPortalTemplate(),
+                decoShipPrefab = WormholeParts.DecoShipTemplate(null),
+                wormholeParent = scene.Create("Portals"),
+            });
+        });
+        Saves.mainAutoSave = new SaveFile { activeStoryMission = story };
+        GameManager.isTutorial = tutorial;
+        for (var i = 0; i < 100; i++)
+        {
+            spawner.SpawnDecoPortal();
+        }
+
+        var portals = host.ActiveScene.FindAll<WormholeDeco>();
+        var ships = host.ActiveScene.FindAll<ShipDeco>();
+        Assert.Equal(portals.Count, ships.Count);
+        if (seen)
+        {
+            // About one scene in ten; each ship heads for its own portal within reach.
+            Assert.InRange(portals.Count, 3, 25);
+            Assert.All(ships, s => Assert.Contains(portals, p => p.Object == s.target));
+            Assert.All(portals, p => Assert.InRange(MathF.Max(MathF.Abs(p.Object.Position.X), MathF.Abs(p.Object.Position.Y)), 0f, 50f));
+        }
+        else
+        {
+            Assert.Empty(portals);
+        }
+
+        GameManager.isTutorial = false;
+    }
+
     // Traffic over an empty sector, with or without a station at its centre.
     private static (EngineHost Host, SceneObject Station) Sector(bool station)
     {

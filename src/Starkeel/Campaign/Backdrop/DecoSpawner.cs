@@ -56,7 +56,23 @@ public sealed partial class DecoSpawner : Component
     /// <summary>Carries the cloud layer's colour across its cycle.</summary>
     public ParticleGradient? cloudGradient;
 
-    private List<bool>? asteroidHeavyFights;
+    /// <summary>The boss fights, read for whether a boss sector is fought in a heavy asteroid field.</summary>
+    public FinalBoss? finalBoss;
+
+    /// <summary>Parent of the scenery portal and its ship, which now and then stage a ship leaving through a portal.</summary>
+    public SceneObject? wormholeParent;
+    public Template<WormholeDeco>? decoWormholePrefab;
+    public Template<ShipDeco>? decoShipPrefab;
+
+    /// <summary>The look of the scenery portal's ship; its drawn size keeps the sprite's shape.</summary>
+    public Sprite? decoShipSprite;
+
+    public const float decoPortalChance = 0.1f;
+    public const int decoPortalRange = 50;
+    public const int decoShipRange = 100;
+
+    /// <summary>Length of the scenery portal's ship in world units.</summary>
+    public const float decoShipLength = 4f;
 
     /// <summary>Publishes the parents, lays the first batch and starts the asteroid top-up.</summary>
     public void Initialize()
@@ -70,6 +86,7 @@ public sealed partial class DecoSpawner : Component
         SpawnInitialAsteroids();
         SpawnInitialDecos();
         StartRoutine(TopUpAsteroids());
+        SpawnDecoPortal();
     }
 
     /// <summary>One more decoration while the view is larger than the decorations shown.</summary>
@@ -231,11 +248,33 @@ public sealed partial class DecoSpawner : Component
     }
 
     /// <summary>Whether the current titan sector is a boss sector whose fight asks for the heavy field.</summary>
-    public bool IsAsteroidHeavyBossSector(SaveFile save)
+    public bool IsAsteroidHeavyBossSector(SaveFile save) =>
+        finalBoss.Alive() && finalBoss.CurrentFight(save) is { asteroidHeavySector: true };
+
+    /// <summary>Now and then, outside the tutorial and the story, a ship is seen flying off through a scenery portal.</summary>
+    public void SpawnDecoPortal()
     {
-        var position = save.titanSectorsWithBosses.IndexOf(save.currentSectorIndex);
-        var heavy = asteroidHeavyFights ??= BossFieldRules.Load(Host.Assets);
-        return position >= 0 && position < heavy.Count && heavy[position];
+        var save = Saves.mainAutoSave;
+        var rng = Rng.Shared;
+        if (GameManager.isTutorial || decoWormholePrefab is null || decoShipPrefab is null || !(rng.Value() < decoPortalChance)
+            || (save is not null && save.activeStoryMission != 0))
+        {
+            return;
+        }
+
+        var a = rng.Range(-decoPortalRange, decoPortalRange);
+        var b = rng.Range(-decoPortalRange, decoPortalRange);
+        var portal = decoWormholePrefab.Instantiate(Scene, wormholeParent, new Vector3(a, b, 0f), 0f);
+        var c = rng.Range(-decoShipRange, decoShipRange);
+        var d = rng.Range(-decoShipRange, decoShipRange);
+        var ship = decoShipPrefab.Instantiate(Scene, wormholeParent, new Vector3(a + c, b + d, 0f), 0f);
+        ship.target = portal.Object;
+        if (decoShipSprite is not null && ship.sprite is not null)
+        {
+            var size = decoShipSprite.Size;
+            ship.sprite.Sprite = decoShipSprite;
+            ship.sprite.Size = size * (decoShipLength / MathF.Max(0.001f, MathF.Max(size.X, size.Y)));
+        }
     }
 
     /// <summary>Two different colours of the palette; with only one, that one twice; with none, null.</summary>

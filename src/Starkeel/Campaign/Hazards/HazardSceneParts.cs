@@ -38,6 +38,11 @@ public static class HazardSceneParts
         hazards.AddChild("Nebula").Add(new NebulaCloud { cloudPS = cloud, cam = camera });
         if (scenery is not null)
         {
+            scenery.wormholeParent = hazards.AddChild("Scenery Portal");
+            scenery.decoWormholePrefab = WormholeParts.DecoPortalTemplate();
+            scenery.decoShipPrefab = WormholeParts.DecoShipTemplate(null);
+            scenery.decoShipSprite = assets.TryGetSprite(TrafficParts.ShipKeys[^1], out var courier) ? courier : null;
+            ctx.Later(() => scenery.finalBoss = ctx.references.missionInCurrentSector?.Object.Get<FinalBoss>());
             scenery.cloudParticleSystem = cloud;
             scenery.cloudsColors = HazardTemplates.CloudColors;
             scenery.cloudGradient = cloud.Object.Add(new ParticleGradient { system = cloud });
