@@ -24,6 +24,8 @@ public sealed partial class BackgroundShipSpawner : Component
 
     public SceneObject? stationObj;
 
+    private string[] poolKeys = [];
+
     protected override void OnStart()
     {
         if (!SceneryRules.InhabitedSector())
@@ -32,6 +34,12 @@ public sealed partial class BackgroundShipSpawner : Component
         }
 
         activeShips = 0;
+        poolKeys = new string[shipPrefabs.Length];
+        for (var i = 0; i < shipPrefabs.Length; i++)
+        {
+            poolKeys[i] = poolKey + " " + shipPrefabs[i].Name;
+        }
+
         StartRoutine(SpawnShips());
     }
 
@@ -43,8 +51,8 @@ public sealed partial class BackgroundShipSpawner : Component
         {
             if (activeShips < maxShips && shipPrefabs.Length > 0 && ObjectPool.instance is { } pool)
             {
-                var template = shipPrefabs[rng.Range(0, shipPrefabs.Length)];
-                var ship = pool.GetPooled(template, poolKey + " " + template.Name);
+                var pick = rng.Range(0, shipPrefabs.Length);
+                var ship = pool.GetPooled(shipPrefabs[pick], poolKeys[pick]);
                 ship.Spawn(rng.Range(0, 2), stationObj);
                 activeShips++;
             }
