@@ -70,6 +70,7 @@ public static class GameStatics
         WeaponStatics.ResetAll();
         TractorCatapult.ResetForNewRun();
         CraftStatics.ResetAll();
+        HazardStatics.ResetAll();
         MapStatics.ResetAll();
     }
 }

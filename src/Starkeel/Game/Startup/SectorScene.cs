@@ -33,6 +33,7 @@ public sealed class SectorScene : SceneRecipe
         MissileSceneParts.Build(ctx);
         BeamSceneParts.Build(ctx);
         SpawnSceneParts.Build(ctx);
+        HazardSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
         MapSceneParts.Build(ctx);
         ctx.RunLater();
