@@ -45,11 +45,22 @@ internal sealed class MissionFixture : IDisposable
 
     public static void Kill(Capitalship ship) => ship.shipOrStation.ChangeHull(-ship.shipOrStation.hullSlider.Value - 1f, false);
 
+    /// <summary>Every capital ship of the faction, then its small craft, which count among its units and outlive their carrier.</summary>
     public void KillAll(string tag)
     {
         foreach (var ship in Ships(tag))
         {
             Kill(ship);
+        }
+
+        Pilot.Frames(2);
+        foreach (var root in References.instance.Scene.FindAll<Root>())
+        {
+            if (root.Tag == tag && root.Object.ActiveInHierarchy && !root.isKilled && root.Object.Get<ISpacecraft>() is not null)
+            {
+                root.isKilled = true;
+                root.StartRoutine(root.DeathExplosionFighter(false));
+            }
         }
 
         Pilot.Frames(2);
