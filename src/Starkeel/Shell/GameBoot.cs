@@ -69,5 +69,6 @@ public static class GameStatics
         WeaponStatics.ResetAll();
         TractorCatapult.ResetForNewRun();
         CraftStatics.ResetAll();
+        FitPagesStatics.ResetAll();
     }
 }

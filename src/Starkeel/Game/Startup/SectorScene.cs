@@ -33,6 +33,7 @@ public sealed class SectorScene : SceneRecipe
         BeamSceneParts.Build(ctx);
         SpawnSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
+        FleetPagesSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }
