@@ -32,11 +32,3 @@ public static class FleetPagesSceneParts
         return parent;
     }
 }
-
-/// <summary>Puts the fleet pages' class-wide fields back to their start.</summary>
-public static class FitPagesStatics
-{
-    public static void ResetAll()
-    {
-    }
-}

@@ -69,6 +69,7 @@ public static class GameStatics
         WeaponStatics.ResetAll();
         TractorCatapult.ResetForNewRun();
         CraftStatics.ResetAll();
-        FitPagesStatics.ResetAll();
+        GridStatics.ResetAll();
+        LoadoutStatics.ResetAll();
     }
 }

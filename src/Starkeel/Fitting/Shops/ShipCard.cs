@@ -5,13 +5,13 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>One ship card of the ship shop: an offer, or a ship of the fleet that can be sold.</summary>
-public sealed class ShipCard : Component
+public sealed partial class ShipCard : Component
 {
     public const float Width = 150f;
     public const float Height = 170f;
 
-    /// <summary>Fleet slot of a sell card.</summary>
-    public int shipIndex;
+    /// <summary>Fleet slot of the ship this card sells; -1 for a ship on offer.</summary>
+    public int shipIndex = -1;
     public required UiImage shipImage;
     public required UiText nameTxt;
     public required UiText priceTxt;

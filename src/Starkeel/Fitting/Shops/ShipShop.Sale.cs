@@ -44,6 +44,14 @@ public sealed partial class ShipShop
         }
 
         ClearSelection();
-        References.instance!.SendModulesToCargo(card, References.instance.cargoHoldLoadoutSpawner);
+        var references = References.instance!;
+        if (references.cargoHoldLoadoutSpawner is { moduleDataSavesForThisGrid: { } hold } holdGrid)
+        {
+            references.SendModulesToCargo(card, holdGrid.Object, hold);
+        }
+        else
+        {
+            Log.Error("The ship shop finds no cargo hold; the sale waits.");
+        }
     }
 }

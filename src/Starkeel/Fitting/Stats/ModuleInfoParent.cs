@@ -25,9 +25,16 @@ public sealed partial class ModuleInfoParent : Component
     /// <summary>Parent of the rows.</summary>
     public required SceneObject rowsParent;
 
+    /// <summary>The view the rows scroll in; it gives way to the description.</summary>
+    public SceneObject? rowsView;
+
     /// <summary>The panel's own copy of the selected module type.</summary>
     public ModuleDataClass.ModuleData moduleData = new();
-    public ModulePriceInfo? modulePriceInfo;
+    /// <summary>The price box and confirmation of the module shop, used by the quick trade.</summary>
+    public static ModulePriceInfo? modulePriceInfo;
+
+    /// <summary>The locked module the builder's unlock button would unlock; null when none.</summary>
+    public static DragDrop? selectedDragDropForUnlock;
     public required SceneObject moduleDescriptionObj;
 
     /// <summary>The switch between stats and description, with its two labels.</summary>
@@ -41,7 +48,25 @@ public sealed partial class ModuleInfoParent : Component
     /// <summary>The table of the stat labels and words.</summary>
     public string stringTable = FitText.Table;
 
+    public static void ResetForNewRun()
+    {
+        instance = null;
+        selectedDragDropForUnlock = null;
+        modulePriceInfo = null;
+    }
+
     protected override void OnCreate() => instance = this;
+
+    /// <summary>Shows a module's name and stats at the tier of its record (a click on a module).</summary>
+    public void SelectModule(ModuleDataClass.ModuleData? selectedModuleData, DragDrop? selectedDragDrop)
+    {
+        if (selectedModuleData is null || selectedDragDrop is null || selectedDragDrop.moduleDataSave is null)
+        {
+            return;
+        }
+
+        Show(selectedModuleData, selectedDragDrop.moduleDataSave.tier, selectedDragDrop.Object);
+    }
 
     protected override void OnDestroy()
     {
@@ -99,7 +124,7 @@ public sealed partial class ModuleInfoParent : Component
     }
 
     /// <summary>Hides the second column of every row (the builder has no tier to offer).</summary>
-    public void DisableValue2()
+    public void DisableValue2Objs()
     {
         for (var i = 0; i < moduleInfoUIs.Count; i++)
         {
@@ -111,8 +136,9 @@ public sealed partial class ModuleInfoParent : Component
     public void OnOffModuleDescription()
     {
         UiFeedback.Click();
-        var rowsShown = rowsParent.ActiveSelf;
-        rowsParent.SetActive(!rowsShown);
+        var view = rowsView ?? rowsParent;
+        var rowsShown = view.ActiveSelf;
+        view.SetActive(!rowsShown);
         moduleDescriptionObj.SetActive(rowsShown);
         moduleStatIcon.Text = rowsShown ? statSprite : questionSprite;
     }

@@ -33,6 +33,8 @@ public sealed class SectorScene : SceneRecipe
         BeamSceneParts.Build(ctx);
         SpawnSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
+        LoadoutSceneParts.Build(ctx);
+        GridSceneParts.Build(ctx);
         FleetPagesSceneParts.Build(ctx);
         ctx.RunLater();
     }
