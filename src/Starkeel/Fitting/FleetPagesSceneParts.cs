@@ -9,6 +9,7 @@ namespace Starkeel;
 public static class FleetPagesSceneParts
 {
     public const string FormationPage = "Formation Page";
+    public const string StationPage = "Station Page";
 
     public static void Build(SectorSceneContext ctx)
     {
@@ -22,6 +23,13 @@ public static class FleetPagesSceneParts
         var formationParent = PageParentAfter(ctx, FormationPage, SectorSceneContext.LoadoutsPage);
         var formation = Starkeel.FormationPage.Build(formationParent, () => pages.GoToSelectedPage(pages.lastSelectedPage!));
         hud.navigation.AddTab(NavigationBar.Slot.Formation, HudText.Key("nav.formation"), formation.Object, pages);
+
+        if (ctx.Get<LoadoutParts>() is { } loadouts)
+        {
+            var stationParent = PageParentAfter(ctx, StationPage, FormationPage);
+            var station = Starkeel.StationPage.Build(ctx, stationParent, loadouts, () => pages.GoToSelectedPage(pages.lastSelectedPage!));
+            hud.navigation.AddTab(NavigationBar.Slot.Station, HudText.Key("nav.station"), station, pages);
+        }
     }
 
     /// <summary>A page parent drawn just above another, so the pause page and pop-ups stay on top.</summary>
