@@ -7,5 +7,7 @@ public static class GridStatics
     {
         LoadoutsSpawner.ResetForNewRun();
         ModuleBuilder.ResetForNewRun();
+        DropPreview.ResetForNewRun();
+        SubModuleDragDrop.dragging = null;
     }
 }
