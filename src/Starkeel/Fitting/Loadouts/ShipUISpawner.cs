@@ -316,7 +316,7 @@ public sealed partial class ShipUISpawner : Component
             return;
         }
 
-        var room = (viewportRect?.Size ?? new Vector2(900f)) - new Vector2(2f * Theme.Margin, (2f * Theme.Margin) + Theme.ControlHeight);
+        var room = (viewportRect?.Size ?? new Vector2(900f)) - new Vector2(2f * Theme.Margin, (2f * Theme.Margin) + (2f * Theme.ControlHeight));
         var fit = MathF.Min(MaxFit, MathF.Min(room.X / MathF.Max(size.X, 1f), room.Y / MathF.Max(size.Y, 1f)));
         holder.LocalScale = new Vector2(MathF.Max(fit, 0.2f));
     }

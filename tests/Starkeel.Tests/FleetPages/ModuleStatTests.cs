@@ -1,6 +1,6 @@
 using Starkeel.Engine;
 
-namespace Starkeel.Tests.Fitting;
+namespace Starkeel.Tests.FleetPages;
 
 public sealed class ModuleStatTests
 {

@@ -1,4 +1,4 @@
-namespace Starkeel.Tests.Fitting;
+namespace Starkeel.Tests.FleetPages;
 
 public sealed class ShopPriceTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Starkeel.Tests.Fitting;
+namespace Starkeel.Tests.FleetPages;
 
 public sealed class FormationTests
 {
