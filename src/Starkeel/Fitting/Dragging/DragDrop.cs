@@ -53,6 +53,10 @@ public sealed partial class DragDrop : Component
             if (colour is { } c && cell.ChildCount > 0 && cell.GetChild(0).Get<UiImage>() is { } image)
             {
                 image.Color = c;
+                if (cell.Get<UiImage>() is { } outline)
+                {
+                    outline.Color = Color.Lerp(c, Color.White, GridKit.OutlineLighten);
+                }
             }
         }
 

@@ -19,6 +19,9 @@ public static class LoadoutSceneParts
     {
         var hud = ctx.Get<HudParts>();
         var page = UiFactory.Fill(ctx.Page(SectorSceneContext.LoadoutsPage), "Loadouts");
+
+        // The screen stands on deep space, not on the paused sector behind it.
+        page.Object.Add(new UiImage { Color = Theme.Space });
         var area = UiFactory.Fill(page.Object, "Area", Theme.Margin, Theme.Margin, Theme.Margin, HudKit.PageTop);
 
         var left = UiFactory.Rect(area.Object, "Ship Stats Panel", Vector2.Zero, Vector2.Zero);
