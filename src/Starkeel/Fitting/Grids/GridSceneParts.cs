@@ -47,15 +47,15 @@ public static class GridSceneParts
     {
         var panel = Kit.Panel(area.Object, "Cargo Hold Panel");
         var inner = Kit.Inset(panel);
-        var title = Kit.Caption(inner.Object, "Heading", FittingText.Key("hold.title"), upper: true);
+        var title = Kit.Caption(inner.Object, "Heading", GridText.Key("hold.title"), upper: true);
         title.Rect.Place(new Vector2(0f, 1f), new Vector2(200f, HeaderHeight));
         title.Rect.Pivot = new Vector2(0f, 1f);
 
         var buttons = Kit.Place(inner.Object, "Hold Buttons", new Vector2(1f, 1f), new Vector2(420f, HeaderHeight));
         var row = Kit.Row(buttons, 8f);
         row.ChildAlignment = ChildAlignment.MiddleRight;
-        openBuilder = Kit.Button(buttons.Object, "Module Builder Button", FittingText.Key("builder.open"), null, 240f);
-        var sort = Kit.Button(buttons.Object, "Sort Button", FittingText.Key("hold.sort"), null, 140f);
+        openBuilder = Kit.Button(buttons.Object, "Module Builder Button", GridText.Key("builder.open"), null, 240f);
+        var sort = Kit.Button(buttons.Object, "Sort Button", GridText.Key("hold.sort"), null, 140f);
 
         var view = UiFactory.Fill(inner.Object, "Hold View", 0f, 0f, 0f, HeaderHeight + Theme.Gap);
         var width = (HoldColumns * GridGeometry.Pitch) + 4f + ScrollbarWidth;
@@ -114,15 +114,15 @@ public static class GridSceneParts
         var box = UiFactory.Rect(parent, "Sort Panel", new Vector2(0.5f), new Vector2(480f, 220f));
         box.Object.Add(new UiImage { Sprite = ThemeArt.For(parent.Scene.Host).PanelOpaque, Type = ImageType.Sliced });
         var inner = Kit.Inset(box);
-        var text = HudKit.Paragraph(inner.Object, "Question", FittingText.Key("hold.sortQuestion"));
+        var text = HudKit.Paragraph(inner.Object, "Question", GridText.Key("hold.sortQuestion"));
         text.Rect.Stretch(0f, Theme.ControlHeight + Theme.Gap, 0f, 0f);
         var buttons = Kit.Place(inner.Object, "Buttons", new Vector2(1f, 0f), new Vector2(0f, Theme.ControlHeight));
         buttons.AnchorMin = Vector2.Zero;
         buttons.AnchorMax = new Vector2(1f, 0f);
         var row = Kit.Row(buttons, 8f);
         row.ChildAlignment = ChildAlignment.MiddleRight;
-        Kit.Button(buttons.Object, "Cancel Sort", FittingText.Key("hold.sortCancel"), grid.OpenCloseSortModulesPanel, 160f);
-        Kit.Button(buttons.Object, "Confirm Sort", FittingText.Key("hold.sortConfirm"), grid.ConfirmSortModules, 160f);
+        Kit.Button(buttons.Object, "Cancel Sort", GridText.Key("hold.sortCancel"), grid.OpenCloseSortModulesPanel, 160f);
+        Kit.Button(buttons.Object, "Confirm Sort", GridText.Key("hold.sortConfirm"), grid.ConfirmSortModules, 160f);
         box.Object.SetActive(false);
         return box.Object;
     }
@@ -143,13 +143,13 @@ public static class GridSceneParts
         var panel = UiFactory.Fill(shipPanel.Object, "Module Builder Panel");
         panel.Object.Add(new UiImage { Sprite = ThemeArt.For(host).PanelOpaque, Type = ImageType.Sliced });
         var inner = Kit.Inset(panel);
-        var title = Kit.Heading(inner.Object, "Heading", FittingText.Key("builder.title"));
+        var title = Kit.Heading(inner.Object, "Heading", GridText.Key("builder.title"));
         title.Rect.AnchorMin = new Vector2(0f, 1f);
         title.Rect.AnchorMax = new Vector2(1f, 1f);
         title.Rect.Pivot = new Vector2(0f, 1f);
         title.Rect.SizeDelta = new Vector2(-(40f + Theme.Gap), 44f);
         title.Rect.AnchoredPosition = Vector2.Zero;
-        var hint = HudKit.Paragraph(inner.Object, "Hint", FittingText.Key("builder.hint"), Theme.TextDim);
+        var hint = HudKit.Paragraph(inner.Object, "Hint", GridText.Key("builder.hint"), Theme.TextDim);
         hint.Rect.AnchorMin = new Vector2(0f, 1f);
         hint.Rect.AnchorMax = new Vector2(1f, 1f);
         hint.Rect.Pivot = new Vector2(0f, 1f);
@@ -179,7 +179,7 @@ public static class GridSceneParts
         grid.cargoHoldModulesParent = hold.cargoHoldModulesParent;
 
         var gridHeight = BuilderRows * GridGeometry.Pitch * BuilderScale;
-        var onlySimilar = Kit.Text(inner.Object, "Only Similar", FittingText.Key("builder.onlySimilar"), Theme.SmallSize, Theme.TextDim);
+        var onlySimilar = Kit.Text(inner.Object, "Only Similar", GridText.Key("builder.onlySimilar"), Theme.SmallSize, Theme.TextDim);
         onlySimilar.Rect.Place(new Vector2(0f, 1f), new Vector2(BuilderColumns * GridGeometry.Pitch * BuilderScale, 32f), new Vector2(0f, -(top + gridHeight + 8f)));
         onlySimilar.Rect.Pivot = new Vector2(0f, 1f);
         var shake = onlySimilar.Object.Add(new Shake());
@@ -197,10 +197,10 @@ public static class GridSceneParts
         var conditions = UiFactory.Rect(side.Object, "Conditions", new Vector2(0f, 1f), new Vector2(0f, 4f * 40f), new Vector2(0f, -48f));
         conditions.AnchorMax = new Vector2(1f, 1f);
         Kit.Column(conditions, 4f);
-        var pivotMark = Condition(conditions.Object, "Pivot Condition", FittingText.Key("builder.pivot"), out _);
-        var gapMark = Condition(conditions.Object, "Gap Condition", FittingText.Key("builder.noGap"), out _);
-        var tier2Mark = Condition(conditions.Object, "Tier II Condition", FittingText.Key("builder.tier2"), out var tier2Text);
-        var tier3Mark = Condition(conditions.Object, "Tier III Condition", FittingText.Key("builder.tier3"), out var tier3Text);
+        var pivotMark = Condition(conditions.Object, "Pivot Condition", GridText.Key("builder.pivot"), out _);
+        var gapMark = Condition(conditions.Object, "Gap Condition", GridText.Key("builder.noGap"), out _);
+        var tier2Mark = Condition(conditions.Object, "Tier II Condition", GridText.Key("builder.tier2"), out var tier2Text);
+        var tier3Mark = Condition(conditions.Object, "Tier III Condition", GridText.Key("builder.tier3"), out var tier3Text);
 
         var requires = Kit.Text(side.Object, "Cost", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Left, bold: true);
         requires.Rect.Place(new Vector2(0f, 0f), new Vector2(200f, Theme.ControlHeight), new Vector2(0f, 0f));
@@ -210,10 +210,10 @@ public static class GridSceneParts
         buttons.AnchorMax = new Vector2(1f, 0f);
         var row = Kit.Row(buttons, 8f);
         row.ChildAlignment = ChildAlignment.MiddleRight;
-        var unlock = Kit.Button(buttons.Object, "Unlock Module", FittingText.Key("builder.unlock"), null, 240f);
+        var unlock = Kit.Button(buttons.Object, "Unlock Module", GridText.Key("builder.unlock"), null, 240f);
         unlock.Object.Add(new Shake());
         unlock.Object.SetActive(false);
-        var build = Kit.Button(buttons.Object, "Build Module", FittingText.Key("builder.build"), grid.BuildModule, 180f);
+        var build = Kit.Button(buttons.Object, "Build Module", GridText.Key("builder.build"), grid.BuildModule, 180f);
         build.Object.SetActive(false);
 
         var builder = panel.Object.Add(new ModuleBuilder
@@ -223,15 +223,15 @@ public static class GridSceneParts
             checkMark_NoGapObj = gapMark,
             checkMark_Level2Message = tier2Mark,
             checkMark_Level3Message = tier3Mark,
-            message2Localized = FittingText.Key("builder.tier2"),
-            message3Localized = FittingText.Key("builder.tier3"),
+            message2Localized = GridText.Key("builder.tier2"),
+            message3Localized = GridText.Key("builder.tier3"),
             level2Message = tier2Text,
             level3Message = tier3Text,
             buildButtonObj = build.Object,
             unlockModuleButtonObj = unlock.Object,
             placeOnlySimilarSubModShake = shake,
             requiresTxt = requires,
-            requiresLocalized = FittingText.Key("builder.requires"),
+            requiresLocalized = GridText.Key("builder.requires"),
         });
         builder.enableWhenFirstModulePlaced.Add(conditions.Object);
         conditions.Object.SetActive(false);

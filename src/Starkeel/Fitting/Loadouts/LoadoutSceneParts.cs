@@ -4,24 +4,21 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>
-/// The loadout screen's frame in the sector scene: the page and its tab, the hub, and the four
-/// areas the fitting families fill: the ship's stats on the left, the ship panel in the middle
-/// (zoomed and panned; the module builder opens over it), the module's stats at the top right
-/// and the cargo hold below them.
+/// The loadout screen in the sector scene: the ship's stats and name on the left, the ship pages
+/// in the middle (zoomed and panned; the module builder opens over them), the module stat panel
+/// at the top right and the cargo hold below it, which the fitting grids fill.
 /// </summary>
 public static class LoadoutSceneParts
 {
-    public const float LeftWidth = 360f;
+    public const float LeftWidth = 380f;
     public const float RightWidth = 588f;
-    public const float StatsHeight = 380f;
+    public const float StatsHeight = 440f;
 
     public static void Build(SectorSceneContext ctx)
     {
         var hud = ctx.Get<HudParts>();
         var page = UiFactory.Fill(ctx.Page(SectorSceneContext.LoadoutsPage), "Loadouts");
-
-        // The screen stands on deep space, not on the paused sector behind it.
-        page.Object.Add(new UiImage { Color = Theme.Space });
+        page.Object.Add(new UiImage { Color = Theme.Space.WithAlpha(0.88f) });
         var area = UiFactory.Fill(page.Object, "Area", Theme.Margin, Theme.Margin, Theme.Margin, HudKit.PageTop);
 
         var left = UiFactory.Rect(area.Object, "Ship Stats Panel", Vector2.Zero, Vector2.Zero);
@@ -43,8 +40,9 @@ public static class LoadoutSceneParts
         stats.Pivot = new Vector2(0.5f, 1f);
         stats.SizeDelta = new Vector2(0f, StatsHeight);
         Kit.PanelLook(stats);
+        var statPanel = ModuleStatPanel.Build(stats.Object);
 
-        // The hold's panel is moved whole to the trade page and back; the hold family fills it.
+        // The hold's panel is moved whole to the station's pages and back; the hold family fills it.
         var hold = UiFactory.Fill(right.Object, "Cargo Hold Area", 0f, 0f, 0f, StatsHeight + Theme.Gap);
 
         var centre = UiFactory.Fill(area.Object, "Ship Panel", LeftWidth + Theme.Gap, 0f, RightWidth + Theme.Gap, 0f);
@@ -56,15 +54,22 @@ public static class LoadoutSceneParts
         {
             mainPanelLoadouts = right.Object,
             cargoHoldMovableTransform = hold.Object,
+            redDot = ctx.references.loadoutsRedDot,
+            statPanel = statPanel.Object,
+            statPanelSlot = stats.Object,
         });
         Loadouts.instance = loadouts;
+        var pagesSpawner = ShipPages.Build(ctx, left, centre, viewport, shipMask, out var zoom);
+        ctx.references.shipUISpawner = pagesSpawner;
 
         var pages = ctx.references.pageManager;
         pages.loadoutsPage = page.Object;
         page.Object.SetActive(false);
         if (hud is not null)
         {
-            hud.navigation.AddTab(NavigationBar.Slot.Loadouts, HudText.Key("nav.loadouts"), page.Object, pages);
+            var tab = hud.navigation.AddTab(NavigationBar.Slot.Loadouts, HudText.Key("nav.loadouts"), page.Object, pages);
+            ctx.references.loadoutsRedDot ??= RedDot(tab.Object);
+            loadouts.redDot = ctx.references.loadoutsRedDot;
         }
 
         ctx.Put(new LoadoutParts
@@ -76,11 +81,23 @@ public static class LoadoutSceneParts
             shipViewport = shipMask,
             moduleStatsPanel = stats,
             cargoHoldArea = hold,
+            shipPages = pagesSpawner,
+            statPanel = statPanel,
+            zoom = zoom,
         });
+    }
+
+    /// <summary>The loadouts tab's notice dot: something new lies in the hold.</summary>
+    private static SceneObject RedDot(SceneObject tab)
+    {
+        var dot = UiFactory.Rect(tab, "Red Dot", new Vector2(1f, 1f), new Vector2(14f), new Vector2(-8f, -8f));
+        dot.Object.Add(new UiImage { Sprite = ThemeArt.For(tab.Scene.Host).Solid, Type = ImageType.Sliced, Color = Theme.Danger, RaycastTarget = false });
+        dot.Object.SetActive(false);
+        return dot.Object;
     }
 }
 
-/// <summary>What the loadout screen's frame hands to the fitting families that fill it.</summary>
+/// <summary>What the loadout screen hands to the fitting families that fill it.</summary>
 public sealed class LoadoutParts
 {
     public required SceneObject page;
@@ -96,4 +113,7 @@ public sealed class LoadoutParts
 
     /// <summary>The hold's panel area (<see cref="Loadouts.cargoHoldMovableTransform"/>).</summary>
     public required UiRect cargoHoldArea;
+    public required ShipUISpawner shipPages;
+    public required ModuleInfoParent statPanel;
+    public required PanelZoomNPan zoom;
 }

@@ -33,6 +33,10 @@ public sealed partial class Loadouts : Component
 
     public SceneObject? redDot;
 
+    /// <summary>The module stat panel, which the trade page borrows too, and its place on this screen.</summary>
+    public SceneObject? statPanel;
+    public SceneObject? statPanelSlot;
+
     public static void ResetForNewRun()
     {
         instance = null;
@@ -41,6 +45,22 @@ public sealed partial class Loadouts : Component
     }
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnEnable()
+    {
+        if (cargoHoldMovableTransform is not null && mainPanelLoadouts is not null)
+        {
+            cargoHoldMovableTransform.SetParent(mainPanelLoadouts, keepWorld: false);
+        }
+
+        if (statPanel is not null && statPanelSlot is not null)
+        {
+            statPanel.SetParent(statPanelSlot, keepWorld: false);
+        }
+
+        redDot?.SetActive(false);
+        PanelZoomNPan.disableZoom = false;
+    }
 
     protected override void OnDestroy()
     {

@@ -35,6 +35,7 @@ public sealed class SectorScene : SceneRecipe
         GunSceneParts.Build(ctx);
         LoadoutSceneParts.Build(ctx);
         GridSceneParts.Build(ctx);
+        FleetPagesSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }
