@@ -131,7 +131,7 @@ public sealed partial class DragDrop : Component
         for (var i = 0; i < Object.ChildCount; i++)
         {
             var cell = Object.GetChild(i);
-            if (cell.Get<RectMask>() is not { } mask)
+            if (SubModuleDragDrop.MaskOf(cell) is not { } mask)
             {
                 continue;
             }
