@@ -83,6 +83,13 @@ public sealed partial class References
             return false;
         }
 
+        // A placed module rides on its grid: under the grid's module parent, at the grid's scale.
+        if (grid.ModulesParent is { } modules && moduleTransform.Parent != modules)
+        {
+            Functions.ReparentUi(moduleTransform, modules);
+        }
+
+        moduleTransform.LocalScale = Vector2.One;
         Functions.SetUiWorld(moduleTransform, grid.SlotWorld(slot));
         moduleDataSave.siblingIndexes = new List<int>(indexScratch);
         moduleDataSave.slotSiblingIndexBelowParentPivot = slot;
@@ -122,6 +129,13 @@ public sealed partial class References
         }
 
         root.moduleDataSave = moduleDataSave;
+        if (GridOf(slotsParent) is null)
+        {
+            // Not a grid (the shop's offers, laid out by their own row): the object is all that is asked for.
+            root.Initialize(subModuleData, moduleDataSave, true);
+            return root;
+        }
+
         var placed = PlaceModule(root.Object, slotsParent, moduleDataSave, root, subModuleData);
         while (!placed && canExpandCargoHold && TryGrowHold())
         {
@@ -159,6 +173,9 @@ public sealed partial class References
         record.haveValidPos = false;
         record.isAlreadySpawned = unplacedMarker;
     }
+
+    /// <summary>Adds one growth of cells to the hold (the caller counts it in the save).</summary>
+    public void GrowCargoHold() => cargoHoldLoadoutSpawner?.GrowCells();
 
     /// <summary>Grows the hold by one growth while it may; false at the limit.</summary>
     public bool TryGrowHold()

@@ -53,6 +53,10 @@ public sealed partial class DragDrop : Component
             if (colour is { } c && cell.ChildCount > 0 && cell.GetChild(0).Get<UiImage>() is { } image)
             {
                 image.Color = c;
+                if (cell.Get<UiImage>() is { } outline)
+                {
+                    outline.Color = Color.Lerp(c, Color.White, GridKit.OutlineLighten);
+                }
             }
         }
 
@@ -127,7 +131,7 @@ public sealed partial class DragDrop : Component
         for (var i = 0; i < Object.ChildCount; i++)
         {
             var cell = Object.GetChild(i);
-            if (cell.Get<RectMask>() is not { } mask)
+            if (SubModuleDragDrop.MaskOf(cell) is not { } mask)
             {
                 continue;
             }

@@ -26,6 +26,10 @@ public static class ModuleUi
     {
         var rect = obj.Add(new UiRect());
         rect.Place(new Vector2(0.5f), new Vector2(GridGeometry.Pitch));
+
+        // The cell's own square is the outline colour; its image, clipped inward on the module's
+        // outer sides, leaves that colour showing there.
+        obj.Add(new UiImage { Color = Theme.Border });
         var image = UiFactory.Fill(obj, "Image");
         image.Object.Tag = GridGeometry.ModuleGridTag;
         image.Object.Add(new UiImage { Color = Theme.Control });
