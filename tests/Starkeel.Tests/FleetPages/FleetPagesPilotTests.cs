@@ -84,10 +84,16 @@ public sealed class FleetPagesPilotTests
         var pilot = f.Pilot;
         pilot.Wait(3f);
         Saves.mainAutoSave!.credits = 100000f;
+        Saves.modifiers.modifiersEnabled = true;
         Open(pilot, "Station Button");
         var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
         var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
         pilot.Click(Target.Of(offer.Object.Name));
+
+        // With the modifiers on, the ship can be bought with another faction's hull.
+        var look = shop.spawnedShipSprites.Find(s => s.Object.ActiveSelf && s.spriteFactionName != Constants.playerTag)!;
+        var r = look.Object.Get<UiRect>()!.ScreenRect;
+        pilot.Click(Target.At(r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f))));
         var price = shop.finalPrice;
         Assert.True(price > 0f);
         pilot.Click(Target.Of("Confirm Ship"));
@@ -95,11 +101,11 @@ public sealed class FleetPagesPilotTests
 
         var fleet = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
         Assert.Equal(offer.shipData!.shipName, fleet[2]!.shipName);
+        Assert.Equal(look.spriteFactionName, fleet[2]!.spriteFactionName);
         Assert.Equal(100000f - price, Saves.mainAutoSave.credits);
         Assert.True(PlayerResources.instance.allPlayerCarriers[2].Alive());
         Assert.Equal(3, shop.sellShipCardsParent.ChildCount);
 
-        // A second confirm while the bought ship still arrives does nothing.
         Open(pilot, "Station Button");
         SaveAndReload(f);
         Assert.Equal(offer.shipData.shipName, Saves.mainAutoSave!.playerFleetData.capitalShipsData![2]!.shipName);

@@ -68,7 +68,7 @@ public sealed class RedivisionPilotTests
         var engines = Count(grid, SlotTags.Engine);
         var stored = record.supportVsEngineSlotAngle;
         pilot.Click(Target.Of("Change Slots"));
-        DragSliderTo(pilot, "Support Angle", 0.05f);
+        DragSliderTo(pilot, "Support Angle Slider", 0.05f);
         Assert.True(Count(grid, SlotTags.Engine) > engines);
         var credits = Saves.mainAutoSave.credits;
         pilot.Click(Target.Of("Loadouts Button"));
@@ -83,7 +83,7 @@ public sealed class RedivisionPilotTests
         pilot.Click(Target.Of("Loadouts Button"));
         pilot.Wait(0.5f);
         pilot.Click(Target.Of("Change Slots"));
-        DragSliderTo(pilot, "Primary Share", 0.02f);
+        DragSliderTo(pilot, "Primary Share Slider", 0.02f);
         pilot.Click(Target.Of("Pay Stellarite"));
         Assert.Equal(100 - (int)MathF.Round(cells / 5f, MidpointRounding.ToEven), Saves.mainAutoSave.stellarite);
         Assert.True(record.primaryVsHangarSlot < 10f);

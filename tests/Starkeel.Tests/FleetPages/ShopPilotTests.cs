@@ -167,4 +167,49 @@ public sealed class ShopPilotTests
         Assert.Equal(held, again.cargoHoldModuleDataSaves.Count);
         Assert.Empty(PageErrors(pilot));
     }
+
+    [Fact]
+    public void At_the_last_story_mission_every_player_ship_is_offered_once_for_nothing()
+    {
+        using var f = Start();
+        Saves.mainAutoSave!.activeStoryMission = 5;
+        Tab(f.Pilot, "Station Button");
+        var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
+        var names = new List<string>();
+        foreach (var card in shop.buyShipParent.Children)
+        {
+            var ship = card.Get<ShipCard>()!.shipData!;
+            Assert.Equal(0, ShopPrices.ShipListPrice(ship));
+            names.Add(ship.shipName!);
+        }
+
+        var expected = new List<string>();
+        foreach (var ship in ContentCatalogue.allShipData[Constants.playerTag])
+        {
+            if (ship.shipName != Constants.escortName && !expected.Contains(ship.shipName!))
+            {
+                expected.Add(ship.shipName!);
+            }
+        }
+
+        Assert.Equal(expected, names);
+    }
+
+    [Fact]
+    public void A_kept_offer_of_an_unknown_module_is_logged_and_kept_while_the_others_show()
+    {
+        using var f = Start();
+        var save = Saves.mainAutoSave!;
+        save.sectorIndexWhereShopModulesSaved = save.currentSectorIndex;
+        save.moreModulesUnlocked = new GenericDictionary<int, int> { [save.currentSectorIndex] = 2 };
+        save.modulesInShopInCurrentSector = [new() { name = "Autocannon" }, new() { name = "NoSuchModule" }];
+        Tab(f.Pilot, "Station Button");
+        f.Pilot.Click(Target.Of("Modules"));
+        f.Pilot.Wait(0.5f);
+        var spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
+        Assert.Equal(1, spawner.Object.ChildCount);
+        Assert.Equal(2, save.modulesInShopInCurrentSector.Count);
+        Assert.Contains(PageErrors(f.Pilot), e => e.Contains("NoSuchModule", StringComparison.Ordinal));
+        Assert.True(f.Pilot.TryFind("More Modules", out var more) && more.Interactable);
+    }
 }
