@@ -212,4 +212,31 @@ public sealed class ShopPilotTests
         Assert.Contains(PageErrors(f.Pilot), e => e.Contains("NoSuchModule", StringComparison.Ordinal));
         Assert.True(f.Pilot.TryFind("More Modules", out var more) && more.Interactable);
     }
+
+    [Fact]
+    public void A_ship_sold_into_a_full_hold_that_cannot_grow_keeps_its_modules_as_records()
+    {
+        using var f = Start();
+        var pilot = f.Pilot;
+        var save = Saves.mainAutoSave!;
+        var sold = save.playerFleetData.capitalShipsData![1]!;
+        var modules = new List<ModuleDataSave>(sold.moduleDataSaves);
+        Tab(pilot, "Station Button");
+        save.expandCargoHold = References.maxCargoHoldGrowths;
+        var hold = References.instance.cargoHoldLoadoutSpawner!;
+        for (var i = 0; i < hold.SlotCount; i++)
+        {
+            hold.moduleDataSavesForThisGrid!.Add(new ModuleDataSave { name = "Autocannon", siblingIndexes = [i], haveValidPos = true, slotSiblingIndexBelowParentPivot = i });
+        }
+
+        pilot.Click(Target.Of("Fleet Ship " + ShipUISpawner.DisplayName(sold)));
+        pilot.Click(Target.Of("Confirm Ship"));
+        pilot.Wait(2f);
+        foreach (var module in modules)
+        {
+            Assert.Contains(module, save.cargoHoldModuleDataSaves);
+        }
+
+        Assert.True(save.playerFleetData.capitalShipsData[1] is null || string.IsNullOrEmpty(save.playerFleetData.capitalShipsData[1]!.shipName));
+    }
 }
