@@ -48,6 +48,7 @@ public sealed class FleetPagesPilotTests
         Assert.Equal("Lantern", record.customName);
         Open(pilot, "Loadouts Button");
 
+        Saves.mainAutoSave.gettingStartedTaskIndex = 0;
         Open(pilot, "Formation Button");
         var formation = References.instance.pageManager.Object.Scene.FindAll<Formation>(includeInactive: true)[0];
         var card = formation.shipCardsRect[0]!;
@@ -63,6 +64,12 @@ public sealed class FleetPagesPilotTests
         pilot.Drag(Target.At(now.X, pilot.Height - now.Y), Target.At(other.X, pilot.Height - other.Y));
         Assert.Equal(after, new Vector2(record.formationPos!.x, record.formationPos.y));
         Open(pilot, "Formation Button");
+
+        // Closing the screen completes the first getting-started task, and only that one.
+        Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
+        Open(pilot, "Formation Button");
+        Open(pilot, "Formation Button");
+        Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
 
         var ship = PlayerResources.instance.allPlayerCarriers[0]!;
         Assert.Equal(after, ship.FormationOffset());
