@@ -202,6 +202,10 @@ public sealed partial class SubModuleDragDrop
 
         cameraOrthoSize = CommonInput.cam?.OrthographicSize ?? 0f;
         dragging = this;
+
+        // The grabbed cell stays under the pointer, also while the module turns about it.
+        var grab = ToWorld(data.PressPosition) - draggedObject.Position2;
+        grabLocal = LoadoutsSpawner.Turn(grab / MathF.Max(1e-6f, draggedObject.LossyScale.X), -QuarterTurnsOf(draggedObject));
         FollowPointer(data);
     }
 
@@ -283,30 +287,47 @@ public sealed partial class SubModuleDragDrop
             return;
         }
 
-        var screen = data.Position;
-        var world = screen;
-        if (parentWhileDrag?.Get<UiRect>() is { } canvasRect && canvasRect.ScreenPointToLocalPoint(screen, null, out var local))
-        {
-            world = parentWhileDrag.TransformPoint(local);
-        }
-
+        var pointer = PointerWorld(data);
         if (data.IsTouch)
         {
-            world += new Vector2(0f, touchLift * (parentWhileDrag?.LossyScale.Y ?? 1f));
+            pointer += new Vector2(0f, touchLift * (parentWhileDrag?.LossyScale.Y ?? 1f));
         }
 
-        Functions.SetUiWorld(draggedObject, world);
-        var grid = GridUnder(world, draggedObject == Object && BuilderShown);
+        var grid = GridUnder(pointer, draggedObject == Object && BuilderShown);
         if (grid?.slotsParent is { } slots && draggedObject.Parent is { } parent)
         {
             var scale = slots.LossyScale.X / MathF.Max(1e-6f, parent.LossyScale.X);
             draggedObject.LocalScale = new Vector2(scale);
         }
 
+        var offset = LoadoutsSpawner.Turn(grabLocal, QuarterTurnsOf(draggedObject)) * draggedObject.LossyScale.X;
+        Functions.SetUiWorld(draggedObject, pointer - offset);
+
         if (draggedObject == Root)
         {
             PreviewModule(grid);
         }
+    }
+
+    private Vector2 grabLocal;
+
+    /// <summary>The pointer's point in the interface's world units.</summary>
+    private Vector2 PointerWorld(PointerEventData data) => ToWorld(data.Position);
+
+    private Vector2 ToWorld(Vector2 screen)
+    {
+        if (parentWhileDrag?.Get<UiRect>() is { } canvasRect && canvasRect.ScreenPointToLocalPoint(screen, null, out var local))
+        {
+            return parentWhileDrag.TransformPoint(local);
+        }
+
+        return screen;
+    }
+
+    private static int QuarterTurnsOf(SceneObject obj)
+    {
+        var turns = (int)MathF.Round(obj.Rotation / 90f, MidpointRounding.ToEven) % 4;
+        return turns < 0 ? turns + 4 : turns;
     }
 
     /// <summary>The grid a point lies over: the builder (when it is shown and a cell is dragged), the ship on view or the hold.</summary>
@@ -342,19 +363,12 @@ public sealed partial class SubModuleDragDrop
         }
 
         var root = Root;
-        var pivot = grid.SlotUnder(root.Position2);
+        var pivot = grid.SlotAtWorld(root.Position2);
         LoadoutsSpawner.CellOffsets(root, offsetScratch);
         grid.FillOccupied(occupiedScratch, root, record, records: true, objects: true);
         var turns = grid.QuarterTurns(root);
-        var fits = pivot >= 0 && IsAccepted(grid, pivot, module.slotTag)
-            && grid.Covers(offsetScratch, pivot, turns, module.slotTag, GridGeometry.EmptySlotTag, occupiedScratch, indexScratch);
+        var fits = grid.Covers(offsetScratch, pivot, turns, module.slotTag, GridGeometry.EmptySlotTag, occupiedScratch, indexScratch);
         DropPreview.Show(grid, pivot, offsetScratch, turns, fits);
-    }
-
-    private static bool IsAccepted(LoadoutsSpawner grid, int slot, string slotTag)
-    {
-        var tag = grid.slotsParent!.GetChild(slot).Tag;
-        return tag == slotTag || tag == GridGeometry.EmptySlotTag;
     }
 
     /// <summary>The rotate action's performed callback.</summary>
@@ -376,7 +390,9 @@ public sealed partial class SubModuleDragDrop
             return;
         }
 
+        var grabbedBefore = root.Position2 + (LoadoutsSpawner.Turn(grabLocal, QuarterTurnsOf(root)) * root.LossyScale.X);
         root.Rotation += 90f;
+        Functions.SetUiWorld(root, grabbedBefore - (LoadoutsSpawner.Turn(grabLocal, QuarterTurnsOf(root)) * root.LossyScale.X));
         for (var i = 0; i < root.ChildCount; i++)
         {
             var cell = root.GetChild(i);
@@ -387,7 +403,7 @@ public sealed partial class SubModuleDragDrop
             }
         }
 
-        PreviewModule(GridUnder(root.Position2, false));
+        PreviewModule(GridUnder(Object.Position2, false));
     }
 
     /// <summary>The mask whose padding draws a cell's outline.</summary>
@@ -441,9 +457,10 @@ public sealed partial class SubModuleDragDrop
             return;
         }
 
-        var target = GridUnder(root.Position2, false);
-        var slot = target?.SlotUnder(root.Position2) ?? -1;
-        if (target is null || slot < 0 || !IsAccepted(target, slot, module.slotTag) || target.moduleDataSavesForThisGrid is null)
+        // The grid is the one under the grabbed cell; the module's root then decides the slots.
+        var target = GridUnder(Object.Position2, false);
+        var slot = target?.SlotAtWorld(root.Position2) ?? -1;
+        if (target is null || slot < 0 || target.moduleDataSavesForThisGrid is null)
         {
             DragDropFailed();
             return;

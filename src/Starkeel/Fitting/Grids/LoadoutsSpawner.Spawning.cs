@@ -328,10 +328,17 @@ public sealed partial class LoadoutsSpawner
         for (var i = 0; i < modulesParent.ChildCount; i++)
         {
             var module = modulesParent.GetChild(i);
-            if (!module.IsDestroyed && module.Get<DragDrop>() is not null)
+            if (module.ActiveSelf && module.Get<DragDrop>() is { } dragDrop)
             {
                 modules.Add(module);
                 Functions.SetUiWorld(module, sortParkingPoint);
+
+                // Its old place is free for the sort: the move writes the new one.
+                if (dragDrop.moduleDataSave is { } record)
+                {
+                    record.siblingIndexes.Clear();
+                    record.slotSiblingIndexBelowParentPivot = -1;
+                }
             }
         }
 
