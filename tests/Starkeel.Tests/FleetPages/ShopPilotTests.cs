@@ -239,4 +239,23 @@ public sealed class ShopPilotTests
 
         Assert.True(save.playerFleetData.capitalShipsData[1] is null || string.IsNullOrEmpty(save.playerFleetData.capitalShipsData[1]!.shipName));
     }
+
+    [Fact]
+    public void At_the_last_story_mission_the_module_shop_offers_the_whole_range_for_nothing_and_no_more_button()
+    {
+        using var f = Start(firstShopHere: true);
+        var save = Saves.mainAutoSave!;
+        save.activeStoryMission = 5;
+        Tab(f.Pilot, "Station Button");
+        f.Pilot.Click(Target.Of("Modules"));
+        f.Pilot.Wait(2.5f);
+        var spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
+        Assert.Equal(ShopModuleSpawner.storyOffers, spawner.Object.ChildCount);
+        Assert.False(f.Pilot.TryFind("More Modules", out _));
+        ClickObject(f.Pilot, spawner.Object.GetChild(0).GetChild(0));
+        Assert.Equal(0f, ModuleInfoParent.modulePriceInfo!.finalPrice);
+        f.Pilot.Click(Target.Of("Confirm Module"));
+        Assert.Equal(100000f, save.credits);
+        Assert.Equal(ShopModuleSpawner.storyOffers - 1, spawner.Object.ChildCount);
+    }
 }

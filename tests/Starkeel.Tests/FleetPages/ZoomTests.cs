@@ -53,6 +53,29 @@ public sealed class ZoomTests
         Assert.Equal(PanelZoomNPan.PanLimit.X, zoom.panelRectTransform.AnchoredPosition.X);
     }
 
+    [Fact]
+    public void Fingers_spreading_a_hundred_pixels_zoom_one_step()
+    {
+        using var f = new SectorFixture();
+        f.NewGame();
+        var pilot = f.Pilot;
+        pilot.Wait(3f);
+        if (pilot.TryFind("Got It", out _))
+        {
+            pilot.Click(Target.Of("Got It"));
+        }
+
+        pilot.Click(Target.Of("Loadouts Button"));
+        pilot.Wait(1f);
+        CommonInput.touchControls = true;
+        var zoom = References.instance.shipUISpawner!.panel!;
+        var view = zoom.Object.Get<UiRect>()!.ScreenRect;
+        pilot.Pinch(Target.At(view.X + (view.Width / 2f), pilot.Height - (view.Y + (view.Height / 2f))), 100f);
+        Assert.Equal(1.1f, zoom.scale, 2);
+        pilot.Wait(0.2f);
+        Assert.Equal(-1f, zoom.lastTouchDistance);
+    }
+
     private static void RightDrag(EngineHost host, Vector2 from, Vector2 to)
     {
         host.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, Position: from));
