@@ -158,3 +158,39 @@ public sealed class FittingPilotTests
         Assert.Contains(module, FittingFixture.HoldList);
     }
 }
+
+/// <summary>The page's re-tagging and the hull's own split share their rules: with the ship type's split they agree slot by slot.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class SlotSplitTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Re_tagging_a_ship_page_with_the_ship_types_own_split_gives_the_hulls_slots(int shipIndex)
+    {
+        using var f = new FittingFixture();
+        for (var i = 0; i < shipIndex; i++)
+        {
+            f.Pilot.Click(Target.Of("Next Ship"));
+        }
+
+        f.Pilot.Wait(0.2f);
+        var carrier = PlayerResources.instance.allPlayerCarriers[shipIndex]!;
+        var grid = (LoadoutsSpawner)Saves.mainAutoSave!.playerFleetData.capitalShipsData![shipIndex]!.loadoutSpawner!;
+        var type = carrier.shipData!;
+        var d = type.shipData2!;
+        grid.OnBeginDragSupportVsEngineSlider();
+        grid.OnDragSupportVsEngineSlider(HullGrid.EngineAngle(-1f, type.supportVsEngineSlot?.value ?? -1f), null);
+        grid.OnEndDragSupportVsEngineSlider();
+        var inner = d.primarySlotsCount.value + d.hangarCapacity.value;
+        grid.OnDragPrimaryVsFighterSlider(100f * d.primarySlotsCount.value / inner);
+        grid.OnEndDragPrimaryVsFighterSlider();
+
+        var tags = carrier.root!.gridTags;
+        Assert.Equal(tags.Count, grid.SlotCount);
+        for (var k = 0; k < tags.Count; k++)
+        {
+            Assert.True(tags[k] == grid.slotsParent!.GetChild(k).Tag, $"slot {k}: hull {tags[k]}, page {grid.slotsParent.GetChild(k).Tag}");
+        }
+    }
+}

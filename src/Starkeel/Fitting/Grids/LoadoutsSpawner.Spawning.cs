@@ -21,6 +21,8 @@ public sealed partial class LoadoutsSpawner
 
     protected override void OnEnable()
     {
+        // A page laid out while hidden may have placed its slots since.
+        InvalidateSlots();
         EnsureSetUp();
         if (isShips)
         {
