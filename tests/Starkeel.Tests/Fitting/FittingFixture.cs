@@ -236,5 +236,38 @@ internal sealed class FittingFixture : IDisposable
         }
     }
 
+    /// <summary>Every module object on the hold and the ship on view shows a record of that grid's list, and every placed record has one object.</summary>
+    public static void AssertObjectsMatchRecords()
+    {
+        void Grid(LoadoutsSpawner? grid)
+        {
+            if (grid?.ModulesParent is not { } parent || grid.moduleDataSavesForThisGrid is not { } list)
+            {
+                return;
+            }
+
+            var shown = new HashSet<ModuleDataSave>(ReferenceEqualityComparer.Instance);
+            foreach (var child in parent.Children)
+            {
+                if (child.ActiveSelf && child.Get<DragDrop>() is { moduleDataSave: { } record })
+                {
+                    Assert.True(list.Contains(record), $"'{child.Name}' lies on {grid.Name} but its record is not in that grid's list");
+                    Assert.True(shown.Add(record), $"two objects show one record of '{record.name}'");
+                }
+            }
+
+            foreach (var record in list)
+            {
+                if (record.siblingIndexes.Count > 0 && ContentCatalogue.allSubModuleData.ContainsKey(record.name ?? ""))
+                {
+                    Assert.True(shown.Contains(record), $"a placed '{record.name}' of {grid.Name} has no object");
+                }
+            }
+        }
+
+        Grid(Hold);
+        Grid(Loadouts.activeShipLoadoutSpawner);
+    }
+
     public void Dispose() => Sector.Dispose();
 }

@@ -194,3 +194,33 @@ public sealed class SlotSplitTests
         }
     }
 }
+
+/// <summary>Fitting by injected touch: the finger holds the module a little above itself, so the module lands where the player sees it.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class TouchFittingTests
+{
+    [Fact]
+    public void A_finger_drags_a_module_from_the_hold_onto_the_ship_and_back()
+    {
+        using var f = new FittingFixture(touchScreen: true);
+        PlatformInfo.useTouchControls = true;
+        var module = FittingFixture.HoldList[0];
+        var obj = FittingFixture.ObjectOf(module);
+        var ship = FittingFixture.Ship;
+        var (pivot, slots) = FittingFixture.FirstPlace(ship, obj, 0, SlotTags.Primary);
+        var lift = new Vector2(0f, SubModuleDragDrop.touchLift * FittingFixture.Refs.pageManager.pagesParent!.LossyScale.Y);
+        var to = ship.SlotWorld(pivot) - lift;
+        f.Pilot.TouchDrag(f.At(FittingFixture.FirstCell(obj).Position2), f.At(to));
+        f.Pilot.Frames(2);
+        Assert.Contains(module, FittingFixture.ShipList());
+        Assert.Equal(slots, module.siblingIndexes);
+        Assert.True(module.actualModuleTransform.Alive());
+
+        var free = FittingFixture.FirstPlace(FittingFixture.Hold, FittingFixture.ObjectOf(module), 0, GridGeometry.EmptySlotTag).Pivot;
+        f.Pilot.TouchDrag(f.At(FittingFixture.FirstCell(FittingFixture.ObjectOf(module)).Position2), f.At(FittingFixture.Hold.SlotWorld(free) - lift));
+        f.Pilot.Frames(2);
+        Assert.Contains(module, FittingFixture.HoldList);
+        Assert.Null(module.actualModuleTransform);
+        Assert.Empty(f.Errors);
+    }
+}

@@ -14,7 +14,6 @@ public sealed partial class LoadoutsSpawner
     public static readonly Vector2 sortParkingPoint = new(10000f, 10000f);
 
     private bool isSetUp;
-    private bool shipModulesSpawned;
 
     /// <summary>Whether the hold's sort is running (clicks stay locked meanwhile).</summary>
     public bool IsSorting { get; private set; }
@@ -38,13 +37,23 @@ public sealed partial class LoadoutsSpawner
                 Loadouts.activeShipLoadoutSpawner = this;
             }
 
-            if (!shipModulesSpawned)
-            {
-                shipModulesSpawned = true;
-                StartRoutine(SpawnModules());
-            }
+            // Each opening makes what is missing: a page hidden before its first spawning ran gets it now.
+            Spawn();
         }
         else if (isCargoHold)
+        {
+            Spawn();
+        }
+    }
+
+    // Modules show in the frame their page opens; a grid still being wired waits for its set-up.
+    private void Spawn()
+    {
+        if (CanSpawnNow)
+        {
+            SpawnNow();
+        }
+        else
         {
             StartRoutine(SpawnModules());
         }
@@ -152,13 +161,24 @@ public sealed partial class LoadoutsSpawner
     public IEnumerator<Wait?> SpawnModules()
     {
         yield return GridKit.SpawnDelay;
+        SpawnNow();
+    }
+
+    /// <summary>Whether everything the spawning reads is in place, so that it can run at once.</summary>
+    private bool CanSpawnNow =>
+        References.instance is not null && moduleDataSavesForThisGrid is not null
+        && (isCargoHold ? References.instance.modulesParentCargoHold is not null : modulesParentInShipUI is not null);
+
+    /// <summary>The work of <see cref="SpawnModules"/>, done at once.</summary>
+    public void SpawnNow()
+    {
         EnsureSetUp();
         var refs = References.instance;
         var parent = isCargoHold ? refs?.modulesParentCargoHold : modulesParentInShipUI;
         var list = moduleDataSavesForThisGrid;
         if (parent is null || list is null || refs is null)
         {
-            yield break;
+            return;
         }
 
         if (isCargoHold && refs.cargoHoldHolderCG is { } holder)
