@@ -7,10 +7,4 @@ public sealed partial class ShipBuilder
 
     /// <summary>Folder name (under "User Mods") of the mod selected on the mods page.</summary>
     public static string modFolderNameEditing = "";
-
-    public static void ResetForNewRun()
-    {
-        inGameEditor = false;
-        modFolderNameEditing = "";
-    }
 }
