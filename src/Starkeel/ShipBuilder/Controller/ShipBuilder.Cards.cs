@@ -132,7 +132,10 @@ public sealed partial class ShipBuilder
             spriteTitleObj.Object.SetActive(true);
             if (shipSpritesFolderPath is not null)
             {
-                foreach (var file in Functions.GetAllFilesOfExtension(shipSpritesFolderPath, "*.png"))
+                // By name, so the list reads the same on every system.
+                var files = Functions.GetAllFilesOfExtension(shipSpritesFolderPath, "*.png");
+                Array.Sort(files, StringComparer.OrdinalIgnoreCase);
+                foreach (var file in files)
                 {
                     Sprite sprite;
                     try

@@ -65,6 +65,9 @@ public sealed partial class ShipBuilder
     public required SceneObject editableShipsPanel;
     public required SceneObject builderEditorPanel;
 
+    /// <summary>Scene objects that belong to the editor and show with it (the reference places).</summary>
+    public readonly List<SceneObject> showWithEditor = new();
+
     /// <summary>Shown while nothing is being edited yet: the two ways to start.</summary>
     public SceneObject? startHintObj;
     public required SceneObject saveOrDiscardChangesPopup;
@@ -140,6 +143,11 @@ public sealed partial class ShipBuilder
 
         builderEditorPanel.SetActive(true);
         startHintObj?.SetActive(false);
+        foreach (var obj in showWithEditor)
+        {
+            obj.SetActive(true);
+        }
+
         foreach (var tag in slotTags)
         {
             var drop = imageDropTemplate.Instantiate(Scene, imageDropsParent);

@@ -206,30 +206,42 @@ public static class ShipBuilderPage
         var scroll = Kit.ScrollList(listArea.Object, "Sprite List", 10f);
         listArea.Object.Add(new BuilderScrollView { scrollView = scroll });
         var column = scroll.Content.Object;
-        var modTitle = Kit.Caption(column, "Mod Sprites Title", T("modSprites"), upper: true);
-        var mod = Grid(column, "Mod Sprites");
-        var modEmpty = Kit.Text(column, "Mod Sprites Empty", T("modSpritesEmpty"), Theme.SmallSize, Theme.TextDim);
+        var modTitle = TopRow(Kit.Caption(column, "Mod Sprites Title", T("modSprites"), upper: true), 30f);
+        var mod = Grid(column, "Mod Sprites", ShipBuilderTemplates.spriteCardSize, 3);
+        var modEmpty = TopRow(Kit.Text(column, "Mod Sprites Empty", T("modSpritesEmpty"), Theme.SmallSize, Theme.TextDim), 110f);
         modEmpty.Wrap = true;
-        Kit.Size(modEmpty.Rect, height: 100f);
-        var baseTitle = Kit.Caption(column, "Base Sprites Title", T("baseGameSprites"), upper: true);
-        var builtIn = Grid(column, "Base Sprites");
+        var baseTitle = TopRow(Kit.Caption(column, "Base Sprites Title", T("baseGameSprites"), upper: true), 30f);
+        var builtIn = Grid(column, "Base Sprites", ShipBuilderTemplates.spriteCardSize, 3);
         parts = new SpriteParts(mod, builtIn, modTitle, baseTitle, modEmpty.Object);
         return panel;
     }
 
-    /// <summary>A grid of sprite cards that grows with its cards inside the list's column.</summary>
-    private static SceneObject Grid(SceneObject column, string name)
+    /// <summary>A grid of cards in a list's column; <see cref="GridFit.Fit"/> gives it the height its cards need.</summary>
+    private static SceneObject Grid(SceneObject column, string name, Vector2 cell, int columns)
     {
-        var rect = Kit.Fill(column, name);
+        var rect = Kit.Place(column, name, new Vector2(0.5f, 1f), new Vector2(0f, 0f));
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
         rect.Object.Add(new GridLayout
         {
-            CellSize = ShipBuilderTemplates.spriteCardSize,
+            CellSize = cell,
             Spacing = new Vector2(10f, 10f),
             Constraint = GridConstraint.FixedColumns,
-            ConstraintCount = 3,
+            ConstraintCount = columns,
         });
-        rect.Object.Add(new ContentSizeFitter { Vertical = FitMode.PreferredSize });
+        rect.Object.Add(new GridFit());
         return rect.Object;
+    }
+
+    /// <summary>Gives a text of a list's column a fixed height at the top, full width.</summary>
+    private static UiText TopRow(UiText text, float height)
+    {
+        text.Rect.AnchorMin = new Vector2(0f, 1f);
+        text.Rect.AnchorMax = new Vector2(1f, 1f);
+        text.Rect.Pivot = new Vector2(0.5f, 1f);
+        Kit.Size(text.Rect, height: height);
+        text.Rect.SizeDelta = new Vector2(0f, height);
+        return text;
     }
 
     /// <summary>Under the preview: the hull/slot switch and what the mouse does in the view.</summary>
@@ -298,21 +310,13 @@ public static class ShipBuilderPage
         closeButton.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
         var area = Kit.Fill(content.Object, "Cards Area", 0f, 0f, 0f, 44f + Theme.Gap);
         var scroll = Kit.ScrollList(area.Object, "Cards", 10f);
-        var grid = Kit.Fill(scroll.Content.Object, "Card Grid");
-        grid.Object.Add(new GridLayout
-        {
-            CellSize = ShipBuilderTemplates.shipCardSize,
-            Spacing = new Vector2(12f, 12f),
-            Constraint = GridConstraint.FixedColumns,
-            ConstraintCount = 4,
-        });
-        grid.Object.Add(new ContentSizeFitter { Vertical = FitMode.PreferredSize });
+        var grid = Grid(scroll.Content.Object, "Card Grid", ShipBuilderTemplates.shipCardSize, 4);
         empty = Kit.Text(area.Object, "Empty", TextKey.Plain(""), Theme.BodySize, Theme.TextDim, TextAlign.Center);
         empty.Rect.Stretch(0f, 0f, 0f, 0f);
         empty.Wrap = true;
         empty.VerticalAlign = TextVerticalAlign.Middle;
         empty.Object.SetActive(false);
-        cards = grid.Object;
+        cards = grid;
         canvas.Object.Add(new EscapeCloses { close = close });
         return canvas.Object;
     }
@@ -400,5 +404,43 @@ public sealed class ShowWhileActive : Component
         {
             other.SetActive(!on);
         }
+    }
+}
+
+/// <summary>Keeps a grid of cards as tall as its shown cards need, so the list around it scrolls right.</summary>
+public sealed class GridFit : Component
+{
+    private int fittedFor = -1;
+
+    protected override void OnLateFrame()
+    {
+        var shown = 0;
+        for (var i = 0; i < Object.ChildCount; i++)
+        {
+            if (Object.GetChild(i).ActiveSelf)
+            {
+                shown++;
+            }
+        }
+
+        if (shown != fittedFor)
+        {
+            Fit(shown);
+        }
+    }
+
+    public void Fit(int shown)
+    {
+        fittedFor = shown;
+        if (Object.Get<GridLayout>() is not { } grid || Object.Get<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        var columns = Math.Max(1, grid.ConstraintCount);
+        var rows = (shown + columns - 1) / columns;
+        var height = rows == 0 ? 0f : rows * grid.CellSize.Y + (rows - 1) * grid.Spacing.Y;
+        Kit.Size(rect, height: height);
+        rect.SizeDelta = new Vector2(0f, height);
     }
 }

@@ -54,10 +54,9 @@ public sealed class ShipBuilderScene : SceneRecipe
         hubObject.Add(new CommonInput { isShipBuilder = true, sceneCamera = camera });
 
         sbCamera.scaleBackground = Backdrop(cameraObject, camera);
-        ReferencePlace(scene, -referenceOffset);
-        ReferencePlace(scene, referenceOffset);
-
         var page = ShipBuilderPage.Build(scene, camera, sbCamera);
+        page.controller.showWithEditor.Add(ReferencePlace(scene, -referenceOffset));
+        page.controller.showWithEditor.Add(ReferencePlace(scene, referenceOffset));
         hub.dialog = page.dialog;
     }
 
@@ -70,7 +69,7 @@ public sealed class ShipBuilderScene : SceneRecipe
     }
 
     /// <summary>An empty reference place: a frame with a caption, and the area a click finds.</summary>
-    private static void ReferencePlace(Scene scene, float x)
+    private static SceneObject ReferencePlace(Scene scene, float x)
     {
         var obj = scene.Create(x < 0f ? "Reference Place Left" : "Reference Place Right");
         obj.Position = new Vector3(x, 0f, 0f);
@@ -96,5 +95,7 @@ public sealed class ShipBuilderScene : SceneRecipe
 
         var slot = obj.Add(new ShipReferenceSlot { shipImageSlot = renderer, clickArea = box, shipNameTxt = text, frame = frame });
         slot.DrawFrame(ShipReferenceSlot.emptySize - new Vector2(1f));
+        obj.SetActive(false);
+        return obj;
     }
 }

@@ -15,7 +15,7 @@ public static class ShipBuilderTemplates
     public const int hullMask = 1 << hullLayer;
     public const int cellMask = 1 << cellLayer;
 
-    public static readonly Vector2 spriteCardSize = new(116f, 150f);
+    public static readonly Vector2 spriteCardSize = new(110f, 146f);
     public static readonly Vector2 slotSize = new(96f, 132f);
     public static readonly Vector2 shipCardSize = new(196f, 196f);
     public const float editableRowHeight = 100f;

@@ -124,10 +124,8 @@ public sealed partial class FillSpriteWithBoxColliders : Component
             ReportSaveMismatch(save, root, badValues);
         }
 
-        if (centreCells > 0)
-        {
-            centre /= centreCells;
-        }
+        // A hull with no cell on its centre column splits its edge around the unit's origin.
+        centre = centreCells > 0 ? centre / centreCells : root.Object.Position2;
 
         var angle = stationEngineAngle;
         if (capitalship is not null)

@@ -104,10 +104,8 @@ public sealed class HullSurvey
             }
         }
 
-        if (survey.CentreColumn > 0)
-        {
-            centre /= survey.CentreColumn;
-        }
+        // A hull with no cell on its centre column splits its edge around the unit's origin.
+        centre = survey.CentreColumn > 0 ? centre / survey.CentreColumn : root.Position2;
 
         var angle = HullGrid.EngineAngle(-1f, engineAngle);
         var up = root.Up;
