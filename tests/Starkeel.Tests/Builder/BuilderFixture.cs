@@ -101,6 +101,23 @@ internal sealed class BuilderFixture : IDisposable
         Pilot.Frames(2);
     }
 
+    /// <summary>Replaces the text of a setting's number field and ends the entry, as typing does.</summary>
+    public void TypeSetting(string setting, string text)
+    {
+        Pilot.Click(Target.Of(setting + " Field"));
+        Pilot.Key(Key.End);
+        for (var i = 0; i < 12; i++)
+        {
+            Pilot.Key(Key.Backspace);
+        }
+
+        Pilot.Type(text);
+        Pilot.Key(Key.Enter);
+        Pilot.Wait(0.2f);
+    }
+
+    public ShipBuilder.Info Setting(int row) => Builder.shipInfos[row].info!;
+
     /// <summary>The message line under the name, as shown.</summary>
     public string Message => Builder.infoMessage.Object.ActiveInHierarchy ? Builder.infoMessage.Text : "";
 

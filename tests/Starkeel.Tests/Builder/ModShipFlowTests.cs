@@ -28,17 +28,8 @@ public sealed class ModShipFlowTests
 
         // Tune: a larger hull holds more cells.
         var before = f.Builder.shipDataModified.slotCount;
-        var scaleField = f.Builder.shipInfos[0].inputField;
-        pilot.Click(Target.Of(scaleField.Object.Name));
-        pilot.Key(Key.End);
-        for (var i = 0; i < 6; i++)
-        {
-            pilot.Key(Key.Backspace);
-        }
-
-        pilot.Type("4");
-        pilot.Key(Key.Enter);
-        pilot.Wait(0.3f);
+        f.TypeSetting("shipScale", "4");
+        pilot.Wait(0.2f);
         Assert.Equal(4f, f.Builder.shipDataModified.shipScale!.value);
         Assert.True(f.Builder.shipDataModified.slotCount > before, "a larger hull holds more cells");
 

@@ -43,6 +43,8 @@ public sealed partial class ShipBuilder
             row.shipBuilder = this;
             row.source = get;
             Kit.SetText(row.text, TextKey.Of(stringTable, key));
+            row.Object.Name = key;
+            row.inputField.Object.Name = key + " Field";
             row.UpdateShipInfo();
             row.dontInvoke = false;
             shipInfos.Add(row);
