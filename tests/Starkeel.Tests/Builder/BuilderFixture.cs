@@ -33,8 +33,12 @@ internal sealed class BuilderFixture : IDisposable
         return Pilot;
     }
 
-    /// <summary>Makes the mod on the mods page; <paramref name="beforeOpening"/> may put files into it before the builder opens.</summary>
-    public Pilot OpenMod(Action? beforeOpening = null)
+    /// <summary>
+    /// Makes the mod on the mods page; <paramref name="beforeOpening"/> may put files into it before
+    /// the builder opens. With <paramref name="restart"/> the game starts again first, so the mod's
+    /// files are read as at any start.
+    /// </summary>
+    public Pilot OpenMod(Action? beforeOpening = null, bool restart = false)
     {
         StartMenu();
         Pilot.Wait(1f);
@@ -45,6 +49,15 @@ internal sealed class BuilderFixture : IDisposable
         Pilot.Click(Target.Of("Create"));
         Pilot.Frames(2);
         beforeOpening?.Invoke();
+        if (restart)
+        {
+            Pilot.Dispose();
+            StartMenu();
+            Pilot.Wait(1f);
+            Pilot.Click(Target.Of("Mods"));
+            Pilot.Click(Target.Of(ModName));
+        }
+
         Pilot.Click(Target.Of("Edit ship types"));
         Pilot.WaitForScene(GameScenes.ShipBuilder);
         Pilot.Wait(0.5f);
@@ -95,7 +108,7 @@ internal sealed class BuilderFixture : IDisposable
 
     public void Name(string name)
     {
-        Pilot.Click(Target.Of("Name of the ship type"));
+        Pilot.Click(Target.Of("Ship Name"));
         Pilot.Type(name);
         Pilot.Key(Key.Enter);
         Pilot.Frames(2);

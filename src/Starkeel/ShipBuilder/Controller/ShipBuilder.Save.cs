@@ -28,7 +28,7 @@ public sealed partial class ShipBuilder
             var path = ShipFiles.ShipJsonPath(shipJsonFolderPath, name);
             if (path is null)
             {
-                return ErrorInShipName(TextKey.Of(table, "invalidShipName"));
+                return ErrorInShipName(TextKey.Of(table, "unusableShipName"));
             }
 
             // Checked again here: a name refused while typing, or the template's own name, would
