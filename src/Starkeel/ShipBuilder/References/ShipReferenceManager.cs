@@ -41,13 +41,15 @@ public sealed class ShipReferenceManager : Component
             return;
         }
 
+        // On the release, for the mouse too: the panel then opens after the click, and the
+        // release cannot land on a card that has just appeared under the pointer.
         if (PlatformInfo.useTouchControls)
         {
             gameInput.Game.TouchPrimary.Canceled += PointerDown;
         }
         else
         {
-            gameInput.Game.MainMouse.Performed += PointerDown;
+            gameInput.Game.MainMouse.Canceled += PointerDown;
         }
     }
 
@@ -59,7 +61,7 @@ public sealed class ShipReferenceManager : Component
         }
 
         gameInput.Game.TouchPrimary.Canceled -= PointerDown;
-        gameInput.Game.MainMouse.Performed -= PointerDown;
+        gameInput.Game.MainMouse.Canceled -= PointerDown;
         gameInput = null;
     }
 

@@ -305,7 +305,9 @@ public static class ShipBuilderPage
         var content = Kit.Inset(panel);
         var heading = Kit.Heading(content.Object, "Title", title);
         Strip(heading.Rect, top: true, 0f, 44f);
+        heading.Rect.Pivot = new Vector2(0f, 1f);
         heading.Rect.SizeDelta = new Vector2(-(Theme.ControlHeight + Theme.Gap), 44f);
+        heading.Rect.AnchoredPosition = Vector2.Zero;
         var closeButton = Kit.IconButton(content.Object, "Close", LineIcon.Close, close);
         closeButton.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
         var area = Kit.Fill(content.Object, "Cards Area", 0f, 0f, 0f, 44f + Theme.Gap);

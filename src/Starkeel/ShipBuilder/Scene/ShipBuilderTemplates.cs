@@ -17,7 +17,7 @@ public static class ShipBuilderTemplates
 
     public static readonly Vector2 spriteCardSize = new(110f, 146f);
     public static readonly Vector2 slotSize = new(96f, 132f);
-    public static readonly Vector2 shipCardSize = new(196f, 196f);
+    public static readonly Vector2 shipCardSize = new(218f, 200f);
     public const float editableRowHeight = 100f;
     public const float statRowHeight = 40f;
     public const float numberFieldWidth = 130f;

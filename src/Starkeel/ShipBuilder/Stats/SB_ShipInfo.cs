@@ -99,12 +99,21 @@ public sealed class SB_ShipInfo : Component
             return;
         }
 
+        // The range setters report a value they clamp; this is a display, not an edit.
+        var quiet = dontInvoke;
+        dontInvoke = true;
         var lo = MathF.Min(info.minValue, info.maxValue);
         var hi = MathF.Max(info.minValue, info.maxValue);
         slider.WholeNumbers = info.isWholeNumber;
         slider.Min = lo;
         slider.Max = hi;
+
+        // Moved through both ends first, so the handle is redrawn for the new range even when
+        // the number itself is the one the slider held.
+        slider.SetValueWithoutNotify(hi);
+        slider.SetValueWithoutNotify(lo);
         slider.SetValueWithoutNotify(info.value);
+        dontInvoke = quiet;
         inputField.SetTextWithoutNotify(Format(slider.Value));
     }
 
