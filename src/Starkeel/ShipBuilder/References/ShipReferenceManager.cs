@@ -21,6 +21,9 @@ public sealed class ShipReferenceManager : Component
     private GameInput? gameInput;
     private readonly List<Collider> found = new();
 
+    /// <summary>Whether the press being released began in space, not on the interface or as a hull drag.</summary>
+    private bool pressedInWorld = true;
+
     public static void ResetForNewRun() => instance = null;
 
     protected override void OnCreate() => instance = this;
@@ -49,6 +52,7 @@ public sealed class ShipReferenceManager : Component
         }
         else
         {
+            gameInput.Game.MainMouse.Performed += PressStarted;
             gameInput.Game.MainMouse.Canceled += PointerDown;
         }
     }
@@ -61,14 +65,20 @@ public sealed class ShipReferenceManager : Component
         }
 
         gameInput.Game.TouchPrimary.Canceled -= PointerDown;
+        gameInput.Game.MainMouse.Performed -= PressStarted;
         gameInput.Game.MainMouse.Canceled -= PointerDown;
         gameInput = null;
     }
 
-    /// <summary>A press on a reference place in the world (not through the interface) opens its cards.</summary>
+    private void PressStarted(InputAction.CallbackContext context) =>
+        pressedInWorld = !PresentEverywhere.IsPointerOverUI() && !SB_ShipSprite.draggingPreviewStatic;
+
+    /// <summary>A click on a reference place in the world (not through the interface) opens its cards.</summary>
     public void PointerDown(InputAction.CallbackContext context)
     {
-        if (PresentEverywhere.IsPointerOverUI() || shipReferenceCardsPanel.ActiveSelf)
+        var fromWorld = pressedInWorld;
+        pressedInWorld = true;
+        if (!fromWorld || PresentEverywhere.IsPointerOverUI() || shipReferenceCardsPanel.ActiveSelf)
         {
             return;
         }

@@ -12,7 +12,7 @@ public static class ShipBuilderPage
 {
     public const float topBarHeight = 84f;
     public const float leftWidth = 420f;
-    public const float rightWidth = 470f;
+    public const float rightWidth = 500f;
     public const float bottomBarHeight = 72f;
     public const int overlayOrder = 60;
     public const int dragOrder = 90;

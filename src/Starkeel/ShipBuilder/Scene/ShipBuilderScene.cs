@@ -21,7 +21,7 @@ public sealed class ShipBuilderScene : SceneRecipe
     /// The camera sits this far right of the preview, so the preview stands in the middle of the
     /// space between the side panels (the right one is the wider).
     /// </summary>
-    public const float cameraOffsetX = 0.65f;
+    public const float cameraOffsetX = 1.04f;
 
     public override void Build(Scene scene)
     {

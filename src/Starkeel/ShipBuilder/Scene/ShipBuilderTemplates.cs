@@ -16,7 +16,7 @@ public static class ShipBuilderTemplates
     public const int cellMask = 1 << cellLayer;
 
     public static readonly Vector2 spriteCardSize = new(110f, 146f);
-    public static readonly Vector2 slotSize = new(96f, 132f);
+    public static readonly Vector2 slotSize = new(105f, 132f);
     public static readonly Vector2 shipCardSize = new(218f, 200f);
     public const float editableRowHeight = 100f;
     public const float statRowHeight = 40f;
@@ -51,7 +51,7 @@ public static class ShipBuilderTemplates
         // Two short lines under the picture: the longest faction names need both.
         var label = Kit.Text(rect.Object, "Faction", TextKey.Plain(""), 12f, Theme.TextDim, TextAlign.Center, bold: true);
         BottomStrip(label.Rect, 34f, 4f);
-        label.Rect.SizeDelta = new Vector2(-8f, 34f);
+        label.Rect.SizeDelta = new Vector2(-6f, 34f);
         label.Wrap = true;
         label.VerticalAlign = TextVerticalAlign.Middle;
         ImageDrop? drop = null;
