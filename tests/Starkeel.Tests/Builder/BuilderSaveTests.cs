@@ -31,6 +31,19 @@ public sealed class BuilderSaveTests
     }
 
     [Fact]
+    public void A_ship_type_without_a_hull_is_not_saved_as_one_the_next_start_would_refuse()
+    {
+        using var f = new BuilderFixture();
+        f.OpenMod();
+        f.Pilot.Click(Target.Of("Start New"));
+        f.Name("Hollow");
+        f.Pilot.Click(Target.Of("Save Ship"));
+        Assert.Contains("hull first", f.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(f.ShipJson));
+        Assert.False(ContentCatalogue.allShipDataWithShipName.ContainsKey("Hollow"));
+    }
+
+    [Fact]
     public void A_new_ship_type_never_writes_over_another_types_file_and_the_prompt_stays_open_when_refused()
     {
         using var f = new BuilderFixture();

@@ -21,6 +21,12 @@ public sealed partial class ShipBuilder
             return ErrorInShipName(TextKey.Of(table, "invalidShipName"));
         }
 
+        // A type without a hull or cells would be written and then refused by every later start.
+        if (shipDataModified.spritePath.Count == 0 || shipDataModified.slotCount <= 0)
+        {
+            return ErrorInShipName(TextKey.Of(table, "noHull"));
+        }
+
         var name = shipDataModified.shipName;
         var record = SnapshotOfWorkingCopy();
         if (inGameEditor)

@@ -22,7 +22,7 @@ public static class ShipBuilderPage
     /// <summary>What the scene links to the hub.</summary>
     public sealed record Parts(ShipBuilder controller, ThemedDialog dialog);
 
-    public static Parts Build(Scene scene, Camera camera, SB_Camera sbCamera)
+    public static Parts Build(Scene scene, SB_Camera sbCamera)
     {
         var canvas = Kit.Canvas(scene, "Builder Canvas");
         var root = canvas.Object;
@@ -66,7 +66,7 @@ public static class ShipBuilderPage
 
         // The editor: hidden until the first new-or-edit choice.
         var editor = Kit.Fill(root, "Editor");
-        var left = BuildSpriteList(editor.Object, out var spriteParts);
+        BuildSpriteList(editor.Object, out var spriteParts);
         var right = Kit.Panel(editor.Object, "Ship Panel");
         Side(right, false, rightWidth);
         var rightContent = Kit.Inset(right);
@@ -110,8 +110,7 @@ public static class ShipBuilderPage
         var statsList = Kit.ScrollList(statsArea.Object, "Stats", 2f);
         statsList.Object.Add(new UiImage { Color = Theme.Panel.WithAlpha(1f) });
 
-        var bottom = BottomBar(editor.Object, sbCamera);
-        _ = bottom;
+        BottomBar(editor.Object, sbCamera);
 
         var editPanel = Overlay(scene, "Edit Panel", T("editTitle"), () => B().CloseEditableShipsPanel(), out var editList, out var editEmpty);
         Kit.SetText(editEmpty, T("editEmpty"));
@@ -180,8 +179,6 @@ public static class ShipBuilderPage
         editPanel.SetActive(false);
         referencePanel.SetActive(false);
         prompt.SetActive(false);
-        _ = left;
-        _ = camera;
         SettingsPages.AddCursorSwaps(root);
         return new Parts(builder, dialog);
     }
@@ -189,7 +186,7 @@ public static class ShipBuilderPage
     private sealed record SpriteParts(SceneObject mod, SceneObject builtIn, UiText modTitle, UiText baseTitle, SceneObject modEmpty);
 
     /// <summary>The left panel: a title, how to use the cards, and the list of hull sprites.</summary>
-    private static UiRect BuildSpriteList(SceneObject parent, out SpriteParts parts)
+    private static void BuildSpriteList(SceneObject parent, out SpriteParts parts)
     {
         var panel = Kit.Panel(parent, "Sprite Panel");
         Side(panel, true, leftWidth);
@@ -213,7 +210,6 @@ public static class ShipBuilderPage
         var baseTitle = TopRow(Kit.Caption(column, "Base Sprites Title", T("baseGameSprites"), upper: true), 30f);
         var builtIn = Grid(column, "Base Sprites", ShipBuilderTemplates.spriteCardSize, 3);
         parts = new SpriteParts(mod, builtIn, modTitle, baseTitle, modEmpty.Object);
-        return panel;
     }
 
     /// <summary>A grid of cards in a list's column; <see cref="GridFit.Fit"/> gives it the height its cards need.</summary>
@@ -245,7 +241,7 @@ public static class ShipBuilderPage
     }
 
     /// <summary>Under the preview: the hull/slot switch and what the mouse does in the view.</summary>
-    private static UiRect BottomBar(SceneObject parent, SB_Camera sbCamera)
+    private static void BottomBar(SceneObject parent, SB_Camera sbCamera)
     {
         var bar = Kit.Panel(parent, "View Bar");
         bar.Stretch(leftWidth + Theme.Margin * 2f, Theme.Margin, rightWidth + Theme.Margin * 2f, 0f);
@@ -268,7 +264,6 @@ public static class ShipBuilderPage
         hint.MinSize = 12f;
         hint.MaxSize = Theme.SmallSize;
         hint.VerticalAlign = TextVerticalAlign.Middle;
-        return bar;
     }
 
     /// <summary>The first thing seen: what the builder does and the two ways to begin.</summary>

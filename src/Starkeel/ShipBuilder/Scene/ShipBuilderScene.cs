@@ -54,7 +54,7 @@ public sealed class ShipBuilderScene : SceneRecipe
         hubObject.Add(new CommonInput { isShipBuilder = true, sceneCamera = camera });
 
         sbCamera.scaleBackground = Backdrop(cameraObject, camera);
-        var page = ShipBuilderPage.Build(scene, camera, sbCamera);
+        var page = ShipBuilderPage.Build(scene, sbCamera);
         page.controller.showWithEditor.Add(ReferencePlace(scene, -referenceOffset));
         page.controller.showWithEditor.Add(ReferencePlace(scene, referenceOffset));
         hub.dialog = page.dialog;

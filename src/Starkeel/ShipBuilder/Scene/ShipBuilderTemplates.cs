@@ -80,7 +80,7 @@ public static class ShipBuilderTemplates
 
     public static readonly Template<SB_ShipInfo> EditableRow = new("Setting Row", static obj =>
     {
-        var rect = Kit.Size(obj.Add(new UiRect()), height: editableRowHeight);
+        Kit.Size(obj.Add(new UiRect()), height: editableRowHeight);
         var label = Kit.Text(obj, "Label", TextKey.Plain(""), Theme.BodySize, Theme.TextDim);
         label.Rect.AnchorMin = new Vector2(0f, 1f);
         label.Rect.AnchorMax = new Vector2(1f, 1f);
@@ -96,7 +96,6 @@ public static class ShipBuilderTemplates
         var sliderRect = slider.Object.Get<UiRect>()!;
         BottomStrip(sliderRect, Theme.ControlHeight, 2f);
         AddLine(obj);
-        _ = rect;
         return obj.Add(new SB_ShipInfo { text = label, slider = slider, inputField = field });
     });
 
