@@ -75,6 +75,39 @@ public sealed class BuilderSaveTests
     }
 
     [Fact]
+    public void A_renamed_mod_ship_type_leaves_one_file_under_its_new_name_and_its_card_and_catalogue_follow()
+    {
+        using var f = new BuilderFixture();
+        f.OpenMod(
+            () =>
+            {
+                var json = File.ReadAllText(Path.Combine(Starkeel.Tools.Pilot.Pilot.ContentFolder, "data", "ships", "Cutlass.json"))
+                    .Replace("\"Cutlass\"", "\"Alpha\"", StringComparison.Ordinal)
+                    .Replace("\"ships/player/p_marauder\"", "\"f1_corvette.png\"", StringComparison.Ordinal);
+                File.WriteAllText(Path.Combine(f.ShipJson, "Alpha.json"), json);
+            },
+            restart: true);
+        f.Pilot.Click(Target.Of("Start Edit"));
+        f.Pilot.Click(Target.Of("Edit Alpha"));
+        f.Pilot.Wait(0.3f);
+        var record = ContentCatalogue.allShipDataWithShipName["Alpha"];
+
+        f.Pilot.Click(Target.Of("Ship Name"));
+        for (var i = 0; i < 8; i++)
+        {
+            f.Pilot.Key(Starkeel.Engine.Key.Backspace);
+        }
+
+        f.Name("Beta");
+        f.Pilot.Click(Target.Of("Save Ship"));
+        Assert.Equal(new[] { "Beta.json" }, Directory.GetFiles(f.ShipJson).Select(Path.GetFileName));
+        Assert.Equal("Beta", record.shipName);
+        Assert.False(ContentCatalogue.allShipDataWithShipName.ContainsKey("Alpha"));
+        Assert.Same(record, ContentCatalogue.allShipDataWithShipName["Beta"]);
+        Assert.Equal("Beta", f.Builder.EditCards.Single(c => ReferenceEquals(c.shipData, record)).shipNameTxt.Text);
+    }
+
+    [Fact]
     public void The_catalogue_keeps_its_own_copy_and_a_second_save_updates_it_and_it_is_found_by_name()
     {
         using var f = new BuilderFixture();

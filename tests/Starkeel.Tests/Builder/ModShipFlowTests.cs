@@ -66,6 +66,12 @@ public sealed class ModShipFlowTests
         var grid = HullSurvey.Lay(f.Pilot.Host.ActiveScene, loaded.shipSprites[Constants.playerTag], loaded.shipScale!.value, loaded.primaryVsHangarSlot!.value, loaded.supportVsEngineSlot!.value, heading: 33f);
         Assert.Equal(shown.slotCount, grid.Count);
         Assert.Equal(shownSlots, (grid.Primary, grid.Support, grid.Engine, grid.Hangar));
+
+        // A campaign starts with the mod's ship type among the game's.
+        f.Pilot.Click(Target.Of("New Game"));
+        f.Pilot.WaitForScene(GameScenes.Sector, 20f);
+        f.Pilot.Wait(2f);
+        Assert.Same(loaded, ContentCatalogue.allShipDataWithShipName["Falcon"]);
         Assert.Empty(f.Pilot.Errors);
     }
 }
