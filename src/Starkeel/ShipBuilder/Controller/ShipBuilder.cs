@@ -109,8 +109,7 @@ public sealed partial class ShipBuilder
         shipBuilderInstance = this;
         if (inGameEditor)
         {
-            var users = ModLoader.userModsFolderPath.Length > 0 ? ModLoader.userModsFolderPath : Path.Combine(Host.Options.DataFolder, ModLoader.userModsFolderName);
-            var modFolder = ShipFiles.ModFolder(users, modFolderNameEditing);
+            var modFolder = ShipFiles.ModFolder(ShipFiles.UserModsFolder(Host), modFolderNameEditing);
             if (modFolder is null)
             {
                 Log.Error($"The mod folder name '{modFolderNameEditing}' is not a folder of the user mods; the ship builder edits no mod.");

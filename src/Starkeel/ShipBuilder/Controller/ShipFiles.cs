@@ -1,3 +1,5 @@
+using Starkeel.Engine;
+
 namespace Starkeel;
 
 /// <summary>
@@ -8,6 +10,10 @@ namespace Starkeel;
 public static class ShipFiles
 {
     public const string jsonExtension = ".json";
+
+    /// <summary>"User Mods" as the mods page set it up, or under the data folder when the builder opened first.</summary>
+    public static string UserModsFolder(EngineHost host) =>
+        ModLoader.userModsFolderPath.Length > 0 ? ModLoader.userModsFolderPath : Path.Combine(host.Options.DataFolder, ModLoader.userModsFolderName);
 
     /// <summary>The mod folder of the edited mod, or null when its name could leave "User Mods".</summary>
     public static string? ModFolder(string userModsFolder, string modFolderName) =>

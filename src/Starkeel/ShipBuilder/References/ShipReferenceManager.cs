@@ -119,7 +119,7 @@ public sealed class ShipReferenceManager : Component
     {
         var builder = ShipBuilder.shipBuilderInstance;
         string? folder = null;
-        if (inGameEditor && ShipFiles.ModFolder(ModLoader.userModsFolderPath.Length > 0 ? ModLoader.userModsFolderPath : Path.Combine(Host.Options.DataFolder, ModLoader.userModsFolderName), modName) is { } mod)
+        if (inGameEditor && ShipFiles.ModFolder(ShipFiles.UserModsFolder(Host), modName) is { } mod)
         {
             folder = Path.Combine(mod, ModLoader.shipSpritesFolder);
         }
