@@ -42,13 +42,12 @@ public static class GameStatics
     {
         Constants.ResetForNewRun();
         ObjectPool.ResetForNewRun();
-        SB_ShipSprite.ResetForNewRun();
         Saves.ResetForNewRun();
         SaveInGame.ResetForNewRun();
         SettingsStatics.ResetAll();
         ModLoader.ResetForNewRun();
         ContentCatalogue.ResetForNewRun();
-        ShipBuilder.ResetForNewRun();
+        ShipBuilderStatics.ResetAll();
         CommonInput.ResetForNewRun();
         ControlStatics.ResetAll();
         Theme.ResetForNewRun();

@@ -18,6 +18,7 @@ public static class GameScenes
         host.RegisterScene(new SplashScene());
         host.RegisterScene(new MainMenuScene());
         host.RegisterScene(new SectorScene());
+        host.RegisterScene(new ShipBuilderScene());
         Prototypes.PrototypeScenes.Register(host);
     }
 }

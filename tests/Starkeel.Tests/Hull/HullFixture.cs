@@ -40,7 +40,7 @@ internal sealed class HullFixture
     };
 
     /// <summary>Builds the ship (tagged <paramref name="tag"/>, with <paramref name="save"/> for a player ship) and runs its grid build to the end.</summary>
-    public static HullFixture Build(string tag = Constants.faction1Tag, CapitalShipDataSave? save = null, ShipBuilder.ShipData? type = null, bool runBuild = true)
+    public static HullFixture Build(string tag = Constants.faction1Tag, CapitalShipDataSave? save = null, ShipBuilder.ShipData? type = null, bool runBuild = true, Func<EngineHost, Sprite>? hullSprite = null)
     {
         SceneObject unit = null!;
         HullKit.Parts parts = null!;
@@ -61,7 +61,7 @@ internal sealed class HullFixture
                 isPlayerShip = tag == Constants.playerTag,
             });
             var hull = unit.AddChild("Hull");
-            var renderer = hull.Add(new SpriteRenderer { Sprite = Square(scene.Host) });
+            var renderer = hull.Add(new SpriteRenderer { Sprite = (hullSprite ?? Square)(scene.Host) });
             root.spriteRenderer = renderer;
             parts = HullKit.AddTo(unit, renderer, isStation: false);
             body.hullSlider = parts.Stats.hullSlider!;

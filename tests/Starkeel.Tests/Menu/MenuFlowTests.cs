@@ -138,17 +138,33 @@ public sealed class MenuFlowTests
         Assert.False(References.startANewGame);
     }
 
-    [Theory]
-    [InlineData("Ship Builder", "The ship builder is not in this build yet.")]
-    public void A_scene_this_build_lacks_is_named_in_a_message(string button, string message)
+    [Fact]
+    public void A_scene_this_build_lacks_is_named_in_a_message()
     {
         using var f = new MenuFixture();
         var pilot = f.Start();
-        pilot.Click(Target.Of(button));
+        MenuPageManager.LoadSceneOrSay(pilot.Host, PresentEverywhere.instance!.dialog, null, "No Such Scene", TextKey.Menu("shipBuilderName"));
+        pilot.Frames(2);
+        const string message = "The ship builder is not in this build yet.";
         pilot.WaitUntil(message);
         pilot.Click(Target.Of("OK"));
         Assert.False(f.Shows(message));
         Assert.True(f.Shows("Quit"));
+        Assert.Equal(GameScenes.MainMenu, pilot.Host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_ship_builder_button_opens_the_builder_and_its_menu_button_leads_back()
+    {
+        using var f = new MenuFixture();
+        var pilot = f.Start();
+        pilot.Wait(1f);
+        pilot.Click(Target.Of("Ship Builder"));
+        pilot.WaitForScene(GameScenes.ShipBuilder);
+        Assert.False(ShipBuilder.inGameEditor);
+        pilot.WaitUntil("Design a ship type");
+        pilot.Click(Target.Of("Main Menu"));
+        pilot.WaitForScene(GameScenes.MainMenu);
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public static class ModsPage
     private const float CreateWidth = 200f;
     private const float ListShare = 0.42f;
 
+    // Three actions share the row under the chosen mod.
+    private const float ActionWidth = 200f;
+
     private static TextKey T(string key) => TextKey.Of(table, key);
 
     /// <summary>
@@ -94,8 +97,9 @@ public static class ModsPage
         buttons.AnchoredPosition = Vector2.Zero;
         var row = Kit.Row(buttons);
         row.ChildAlignment = ChildAlignment.MiddleLeft;
-        var toggle = Kit.Button(buttons.Object, "Switch Mod", T("disable"));
-        var makePrimary = Kit.Button(buttons.Object, "Set As Primary", T("setPrimary"));
+        var toggle = Kit.Button(buttons.Object, "Switch Mod", T("disable"), width: ActionWidth);
+        var makePrimary = Kit.Button(buttons.Object, "Set As Primary", T("setPrimary"), width: ActionWidth);
+        Kit.Button(buttons.Object, "Edit Ship Types", T("editShips"), () => ShipBuilder.EditChosenMod(page.Object), ActionWidth);
 
         page.Object.Add(new ModLoader
         {

@@ -1,3 +1,5 @@
+using Starkeel.Engine;
+
 namespace Starkeel;
 
 public sealed partial class ShipBuilder
@@ -8,9 +10,14 @@ public sealed partial class ShipBuilder
     /// <summary>Folder name (under "User Mods") of the mod selected on the mods page.</summary>
     public static string modFolderNameEditing = "";
 
-    public static void ResetForNewRun()
+    /// <summary>The mods page's way in: opens the ship builder on the chosen mod.</summary>
+    public static void EditChosenMod(SceneObject page)
     {
-        inGameEditor = false;
-        modFolderNameEditing = "";
+        if (modFolderNameEditing.Length == 0)
+        {
+            return;
+        }
+
+        page.GetInParent<MenuPageManager>()?.LoadShipBuilderScene(true);
     }
 }

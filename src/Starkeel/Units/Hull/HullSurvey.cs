@@ -104,10 +104,7 @@ public sealed class HullSurvey
             }
         }
 
-        if (survey.CentreColumn > 0)
-        {
-            centre /= survey.CentreColumn;
-        }
+        centre = HullGrid.SplitCentre(centre, survey.CentreColumn, HullGrid.GridPoint(root, 0, 0));
 
         var angle = HullGrid.EngineAngle(-1f, engineAngle);
         var up = root.Up;
