@@ -26,8 +26,9 @@ public sealed partial class NavigationBar : Component
         Save,
     }
 
-    public const float TabWidth = 200f;
-    public const float MenuWidth = 160f;
+    // Eight buttons fit between the resources and the clock at the reference width.
+    public const float TabWidth = 136f;
+    public const float MenuWidth = 120f;
 
     /// <summary>The row the tabs stand in (child order = slot order, the menu button last).</summary>
     public required SceneObject tabsRow;
@@ -51,6 +52,13 @@ public sealed partial class NavigationBar : Component
 
         var tab = Kit.Button(tabsRow, slot + " Button", label, () => pages()?.GoToSelectedPage(page), TabWidth);
         Kit.Size(tab.Object.Get<UiRect>()!, TabWidth, Theme.ControlHeight);
+
+        // A long name shrinks to one line rather than breaking inside the word.
+        if (tab.Object.Get<ControlLook>()?.label is { } caption)
+        {
+            caption.Wrap = false;
+        }
+
         var mask = HudKit.Highlight(tab.Object, pageManager.navButtonTopShrink);
 
         // The highlight lies over the control's own background and under its label.
