@@ -8,7 +8,7 @@ namespace Starkeel;
 /// weapon's reach and hovers there nose on, circling only a target that comes within 70 units.
 /// Its weapon is mounted at set-up like a fighter's.
 /// </summary>
-public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, ISpacecraft
+public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, ISpacecraft, IThrowable
 {
     /// <summary>Inside this distance the interceptor circles its target; outside it backs off while facing it.</summary>
     public const float orbitDistance = 70f;
@@ -35,7 +35,7 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
     public SceneObject? shipIndicatorObj;
     public UiRect? selectionBorderRT;
     public Collider? col;
-    public Template? fakeSpacecraftPrefab;
+    public Template<FakeThrowable> fakeSpacecraftPrefab = FakeThrowable.Template;
     public SceneObject? trailObj;
     public float range;
     public float distanceFromEnemy;
@@ -122,6 +122,7 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
 
     protected override void OnEnable()
     {
+        CraftKit.JoinPickable(Object);
         CraftKit.ClearStreaks(trailObj);
         root.isKilled = false;
         shipIndicatorObj?.SetActive(true);
@@ -239,6 +240,8 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
 
         rb.MoveRotation(CraftKit.TurnToward(rb.Rotation, pos, target, t, rotationSpeed));
     }
+
+    public FakeThrowable? GetFakeThrowable() => CraftKit.LookAlike(fakeSpacecraftPrefab, GetSpriteRenderer());
 
     public bool KilledBeforeGrabbing() => root.isKilled;
 

@@ -8,7 +8,7 @@ namespace Starkeel;
 /// first damaged cell and beams hull into it once a second until the cell is whole. With nothing
 /// to mend it idles round its carrier; once its faction has nothing left it wears itself out.
 /// </summary>
-public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
+public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft, IThrowable
 {
     public enum Status
     {
@@ -44,7 +44,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
     public SceneObject? endParticleTransform;
     public UiRect? selectionBorderRT;
     public Collider? col;
-    public Template? fakeSpacecraftPrefab;
+    public Template<FakeThrowable> fakeSpacecraftPrefab = FakeThrowable.Template;
     public SceneObject? trailObj;
     public Status currentStatus;
     public float repairPerSecond;
@@ -124,6 +124,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
 
     protected override void OnEnable()
     {
+        CraftKit.JoinPickable(Object);
         root.isKilled = false;
         shipIndicatorObj?.SetActive(true);
         speed = CraftKit.At(Record?.speed, Tier, speed);
@@ -397,6 +398,8 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
         var len = d.Length();
         return len < 1e-5f ? from : from + d / len * step;
     }
+
+    public FakeThrowable? GetFakeThrowable() => CraftKit.LookAlike(fakeSpacecraftPrefab, GetSpriteRenderer());
 
     public bool KilledBeforeGrabbing() => root.isKilled;
 

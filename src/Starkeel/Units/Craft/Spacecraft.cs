@@ -8,7 +8,7 @@ namespace Starkeel;
 /// on while its rigidly mounted weapon fires at whatever the craft reports as its target; close
 /// in it either backs off or dives past. Built and relaunched by its carrier's hangar.
 /// </summary>
-public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, ISpacecraft
+public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, ISpacecraft, IThrowable
 {
     /// <summary>Inside this distance a fighter stops orbiting and backs off or dives past.</summary>
     public const float closeDistance = 50f;
@@ -42,7 +42,7 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     public SceneObject? shipIndicatorObj;
     public UiRect? selectionBorderRT;
     public Collider? col;
-    public Template? fakeSpacecraftPrefab;
+    public Template<FakeThrowable> fakeSpacecraftPrefab = FakeThrowable.Template;
     public SceneObject? trailObj;
     public float range;
     public float distanceFromEnemy;
@@ -135,6 +135,7 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
 
     protected override void OnEnable()
     {
+        CraftKit.JoinPickable(Object);
         CraftKit.ClearStreaks(trailObj);
         root.isKilled = false;
         shipIndicatorObj?.SetActive(true);
@@ -252,6 +253,8 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     }
 
     /// <summary>For the tractor catapult: whether the craft died before it could be grabbed.</summary>
+    public FakeThrowable? GetFakeThrowable() => CraftKit.LookAlike(fakeSpacecraftPrefab, GetSpriteRenderer());
+
     public bool KilledBeforeGrabbing() => root.isKilled;
 
     /// <summary>For the tractor catapult: removes the craft at once, without explosions.</summary>

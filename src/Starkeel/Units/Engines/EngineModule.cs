@@ -28,6 +28,7 @@ public sealed partial class EngineModule : Component
 
     private static readonly Wait TrailSettles = Wait.Seconds(1f);
     private Root? subscribedRoot;
+    private Routine? revivalWatch;
     private ModuleDataClass.ModuleData? record;
 
     protected override void OnEnable()
@@ -185,7 +186,31 @@ public sealed partial class EngineModule : Component
         _ = mainModule;
     }
 
-    public void ShipKilled() => StopRoutine(mainCoroutine);
+    /// <summary>The unit died: no more paying; a player ship can be revived, so its engine waits for that.</summary>
+    public void ShipKilled()
+    {
+        StopRoutine(mainCoroutine);
+        mainCoroutine = null;
+        if (subscribedRoot is { isPlayerFleet: true } && revivalWatch is not { IsRunning: true })
+        {
+            revivalWatch = StartRoutine(RestartAfterRevival(subscribedRoot));
+        }
+    }
+
+    private IEnumerator<Wait?> RestartAfterRevival(Root unit)
+    {
+        // The death routine marks the unit killed just before it raises the event.
+        yield return Constants.wfs1;
+        while (unit.isKilled)
+        {
+            yield return Constants.wfs1;
+        }
+
+        if (mainCoroutine is not { IsRunning: true })
+        {
+            mainCoroutine = StartRoutine(ConsumeEnergy());
+        }
+    }
 
     private static void TopCorners(SpriteRenderer renderer, out Vector2 p1, out Vector2 p2)
     {

@@ -1,0 +1,24 @@
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>What lets a tractor catapult grab a small craft and throw a copy of it.</summary>
+public static partial class CraftKit
+{
+    /// <summary>
+    /// An inactive look-alike for a craft's body. Each body look has a pool of its own, keyed by
+    /// the body object's name, so a thrown fighter never wears a bot's shape on its next throw.
+    /// </summary>
+    public static FakeThrowable? LookAlike(Template<FakeThrowable> template, SpriteRenderer? body)
+    {
+        if (ObjectPool.instance is not { } pool || body is null)
+        {
+            return null;
+        }
+
+        return pool.GetPooledObject(template, body.Object.Name).Get<FakeThrowable>();
+    }
+
+    /// <summary>A launched craft may be grabbed from now on.</summary>
+    public static void JoinPickable(SceneObject craft) => TractorCatapult.throwableThatCanBePicked.Add(craft);
+}
