@@ -21,4 +21,23 @@ public static partial class CraftKit
 
     /// <summary>A launched craft may be grabbed from now on.</summary>
     public static void JoinPickable(SceneObject craft) => TractorCatapult.throwableThatCanBePicked.Add(craft);
+
+    /// <summary>Hull a craft takes from itself each check once its fleet is gone.</summary>
+    public const float selfDamage = 20f;
+
+    /// <summary>
+    /// A craft outlives its fleet only briefly: once its faction has no ship or station left, it
+    /// wears its own hull down and answers true. Without this the craft of a beaten fleet would
+    /// circle out of reach for good, and the fight could never be won.
+    /// </summary>
+    public static bool WearOutIfFleetGone(SceneObject craft, Collider? hull)
+    {
+        if (EnemyAllyList.instance is { } registry && registry.factions.TryGetValue(craft.Tag, out var faction) && faction.shipAndStations.Count > 0)
+        {
+            return false;
+        }
+
+        (hull?.Object.Get<Damageable>() ?? craft.GetInChildren<Damageable>())?.ChangeArmorNHull(-selfDamage, "");
+        return true;
+    }
 }

@@ -145,6 +145,7 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
         var rng = Rng.Shared;
         while (true)
         {
+            CraftKit.WearOutIfFleetGone(Object, col);
             FindClosestEnemyToTargetAndFollow();
             if (closestEnemy is null)
             {

@@ -21,7 +21,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft, IThro
     public const float spin = 50f;
 
     /// <summary>Hull a bot takes from itself at each search once its faction has no unit left.</summary>
-    public const float selfDamage = 20f;
+    public const float selfDamage = CraftKit.selfDamage;
 
     public const float beamRampSeconds = 0.5f;
 
@@ -298,16 +298,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft, IThro
     }
 
     /// <summary>With no faction or no unit of it left the bot damages itself and answers true.</summary>
-    public bool KillItselfIfNothingLeftForRepair()
-    {
-        if (EnemyAllyList.instance is { } registry && registry.factions.TryGetValue(Object.Tag, out var faction) && faction.shipAndStations.Count > 0)
-        {
-            return false;
-        }
-
-        (col?.Object.Get<Damageable>() ?? Object.GetInChildren<Damageable>())?.ChangeArmorNHull(-selfDamage, "");
-        return true;
-    }
+    public bool KillItselfIfNothingLeftForRepair() => CraftKit.WearOutIfFleetGone(Object, col);
 
     public IEnumerator<Wait?> BeamExpand(float startValue, float endValue)
     {

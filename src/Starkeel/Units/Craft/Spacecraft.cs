@@ -158,6 +158,7 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
         var rng = Rng.Shared;
         while (true)
         {
+            CraftKit.WearOutIfFleetGone(Object, col);
             FindClosestEnemyToTargetAndFollow();
             if (closestEnemy is null)
             {
