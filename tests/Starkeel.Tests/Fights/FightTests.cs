@@ -67,11 +67,15 @@ public sealed class FightTests
         f.Pilot.Click(Target.Of("Faction " + f.Owner));
         f.Pilot.Click(Target.Of("Cease Fire"));
         Assert.True(f.Until(() => !PlayerResources.instance.isAttackModeOn && f.Pilot.TryFind("Repair", out _) && !f.Pilot.TryFind("Got It", out _), 20f), "the hulk offers no repair");
+        var wreck = lost!.Object.Get<ShipWreck>()!;
+        Assert.True(wreck.isWrecked);
+        Assert.True(wreck.hull!.Color.R < 0.5f, "the hulk is not charred");
         f.Pilot.Click(Target.Of("Repair"));
         f.Pilot.Frames(2);
         f.Pilot.Click(Target.Of("Confirm Repair"));
         Assert.False(lost!.root.isKilled);
         Assert.Contains(lost, PlayerResources.instance.allPlayerCarriers);
+        Assert.False(wreck.isWrecked);
         f.AttackOwner();
 
         // Back in the fight its guns aim and fire again: each shot is paid from its energy bar.

@@ -86,6 +86,12 @@ public sealed partial class EngineModule : Component
         PlaceEngine(polygonCollider);
         record ??= Object.Get<ModuleDataClass>()?.moduleData ?? ContentCatalogue.engineModuleData;
         mainCoroutine = StartRoutine(ConsumeEnergy());
+
+        // A hulk is fitted after it is laid as a wreck: its engines stay cold.
+        if (Object.GetInParent<ShipWreck>() is { isWrecked: true })
+        {
+            SetLit(false);
+        }
     }
 
     /// <summary>
@@ -184,6 +190,32 @@ public sealed partial class EngineModule : Component
         }
 
         _ = mainModule;
+    }
+
+    /// <summary>Lights or puts out the exhaust of the engine's tier: a wreck's engines are cold.</summary>
+    public void SetLit(bool on)
+    {
+        if (tier < PSRTrails.Length)
+        {
+            Toggle(PSRTrails[tier], on);
+        }
+
+        if (tier < PSRGlows.Length)
+        {
+            Toggle(PSRGlows[tier], on);
+        }
+    }
+
+    private static void Toggle(ParticleSystem system, bool on)
+    {
+        if (on)
+        {
+            system.Play();
+        }
+        else
+        {
+            system.Stop();
+        }
     }
 
     /// <summary>The unit died: no more paying; a player ship can be revived, so its engine waits for that.</summary>
