@@ -124,14 +124,8 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft, IThro
 
     protected override void OnEnable()
     {
-        CraftKit.JoinPickable(Object);
-        root.isKilled = false;
-        shipIndicatorObj?.SetActive(true);
+        CraftKit.Launch(Object, root, shipIndicatorObj, col);
         speed = CraftKit.At(Record?.speed, Tier, speed);
-        if (col is not null)
-        {
-            col.Enabled = true;
-        }
 
         StartRoutine(SeekTarget());
     }

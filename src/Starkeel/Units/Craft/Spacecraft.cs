@@ -95,38 +95,10 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
         shipIndicatorObj?.SetActive(false);
         rb = Object.Get<Body>()!;
 
-        var t = spacecraftTier[Math.Clamp(tier, 0, spacecraftTier.Length - 1)];
-        for (var i = 0; i < spacecraftTier.Length; i++)
-        {
-            spacecraftTier[i].fighterObj.SetActive(false);
-        }
-
-        col = t.fighterObj.Get<Collider>();
-        var body = t.fighterObj.Get<SpriteRenderer>();
-        if (body is not null)
-        {
-            body.SortingOrder = root.orderInLayer;
-            root.spriteRenderer = body;
-        }
-
-        t.fighterObj.SetActive(true);
+        var body = CraftKit.ShowBody(spacecraftTier, tier, root, out col);
         goReverse = Rng.Shared.Value() > 0.5f;
-        CraftKit.ColorTrails(PSRTrails, Object.Tag, root.orderInLayer);
-        CraftKit.ColorStreaks(trailObj, Object.Tag, root.orderInLayer);
-
-        var data = Object.Get<ModuleDataClass>();
-        var weaponRecord = CraftWeapons.Record(Host.Assets, data?.moduleData.spacecraftweaponName);
-        if (data is not null)
-        {
-            data.spacecraftWeaponPrefab ??= weaponRecord is null ? null : ModuleTemplates.For(weaponRecord);
-            weaponObj = CraftKit.MountWeapon(data.spacecraftWeaponPrefab, weaponRecord, t.weaponLocation, tier);
-            if (weaponObj is null)
-            {
-                CraftWeapons.ReportMissing(data.moduleData.spacecraftweaponName, Object);
-            }
-        }
-
-        range = WeaponReach.Range(CraftKit.At(weaponRecord?.range, tier));
+        CraftKit.Paint(PSRTrails, trailObj, Object.Tag, root.orderInLayer);
+        weaponObj = CraftKit.Arm(Object, spacecraftTier[Math.Clamp(tier, 0, spacecraftTier.Length - 1)].weaponLocation, tier, out range);
         if (body is not null)
         {
             CraftKit.ScaleBorder(selectionBorderRT, body);
@@ -135,14 +107,8 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
 
     protected override void OnEnable()
     {
-        CraftKit.JoinPickable(Object);
         CraftKit.ClearStreaks(trailObj);
-        root.isKilled = false;
-        shipIndicatorObj?.SetActive(true);
-        if (col is not null)
-        {
-            col.Enabled = true;
-        }
+        CraftKit.Launch(Object, root, shipIndicatorObj, col);
 
         StartRoutine(DistFromTarget());
         StartRoutine(UpdateZAxisForFighters());
