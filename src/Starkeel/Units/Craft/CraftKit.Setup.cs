@@ -70,4 +70,28 @@ public static partial class CraftKit
             col.Enabled = true;
         }
     }
+
+    /// <summary>
+    /// The flight of a fighter or an interceptor that is not fighting a live target: chasing or
+    /// idle it flies on while turning toward its point; fighting with its target gone it flies
+    /// straight on. Answers false, doing nothing, when it fights a live target.
+    /// </summary>
+    public static bool SteerWithoutTarget(Body rb, SceneObject craft, bool chasing, bool attacking, SceneObject? enemy, System.Numerics.Vector2 chasingPos, float speed, float t, float turn)
+    {
+        var pos = rb.Position;
+        if (chasing || !attacking)
+        {
+            rb.MovePosition(pos + craft.Up * (speed * t));
+            rb.MoveRotation(TurnToward(rb.Rotation, pos, chasingPos, t, turn));
+            return true;
+        }
+
+        if (!enemy.Alive())
+        {
+            rb.MovePosition(pos + craft.Up * (speed * t));
+            return true;
+        }
+
+        return false;
+    }
 }

@@ -188,21 +188,13 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     /// <summary>One physics step of flight; see the class summary for the fight pattern.</summary>
     public void Steer(float t)
     {
+        if (CraftKit.SteerWithoutTarget(rb, Object, isChasing, root.isAttackOn, closestEnemy, chasingPos, speed, t, rotationSpeed))
+        {
+            return;
+        }
+
         var pos = rb.Position;
-        if (isChasing || !root.isAttackOn)
-        {
-            rb.MovePosition(pos + Object.Up * (speed * t));
-            rb.MoveRotation(CraftKit.TurnToward(rb.Rotation, pos, chasingPos, t, rotationSpeed));
-            return;
-        }
-
-        if (!closestEnemy.Alive())
-        {
-            rb.MovePosition(pos + Object.Up * (speed * t));
-            return;
-        }
-
-        var target = closestEnemy.Position2;
+        var target = closestEnemy!.Position2;
         if (distanceFromEnemy > closeDistance)
         {
             rb.MovePosition(CraftKit.Orbit(target, pos, t * speed * z));
