@@ -20,6 +20,17 @@ public sealed partial class ModuleShape : Component
 
     public static Template<ModuleShape> Template => Shape;
 
+    /// <summary>
+    /// Offsets of the cells, in grid units, for a shape of <paramref name="count"/> cells; a
+    /// turned shape lies across the hull (rows for columns), as the edge bands of engine and
+    /// support slots run along the stern and the flanks.
+    /// </summary>
+    public static Vector2 Offset(int count, int index, bool turned)
+    {
+        var upright = Offset(count, index);
+        return turned ? new Vector2(upright.Y, upright.X) : upright;
+    }
+
     /// <summary>Offsets of the cells, in grid units, for a shape of <paramref name="count"/> cells.</summary>
     public static Vector2 Offset(int count, int index)
     {
@@ -38,7 +49,9 @@ public sealed partial class ModuleShape : Component
     }
 
     /// <summary>Lays the first <paramref name="count"/> cells out and switches them on, the rest off.</summary>
-    public void Arrange(int count)
+    public void Arrange(int count) => Arrange(count, false);
+
+    public void Arrange(int count, bool turned)
     {
         count = Math.Clamp(count, 1, MaxCells);
         for (var i = 0; i < Object.ChildCount; i++)
@@ -46,7 +59,7 @@ public sealed partial class ModuleShape : Component
             var cell = Object.GetChild(i);
             if (i < count)
             {
-                cell.LocalPosition = new Vector3(Offset(count, i), 0f);
+                cell.LocalPosition = new Vector3(Offset(count, i, turned), 0f);
             }
 
             cell.SetActive(i < count);
