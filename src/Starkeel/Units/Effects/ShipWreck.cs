@@ -33,6 +33,13 @@ public sealed partial class ShipWreck : Component
         }
 
         isWrecked = true;
+
+        // A wreck is no longer selected: it loses the outline it had when it fell.
+        if (hull is not null && Object.Get<ShipOrStation>() is { nonSelectedMaterial: { } plain })
+        {
+            hull.Material = plain;
+        }
+
         StopRoutine(burn);
         burn = StartRoutine(Burn(Color.White, charred));
         SetEngines(false);
