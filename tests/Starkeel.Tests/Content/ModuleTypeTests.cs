@@ -151,6 +151,46 @@ public sealed class ModuleTypeTests
     }
 
     [Fact]
+    public void A_salvo_weapon_delivers_about_what_a_single_shot_weapon_of_its_tier_does()
+    {
+        // Every shot of a salvo carries a whole cycle's damage, so the record must hold one shot's
+        // rate; a salvo weapon tuned like a single-shot one would deal several times its share.
+        var shooters = Catalogue().FindAll(m => m.slotTag == Primary && (m.speed is { Length: > 0 } || m.missileHull is { Length: > 0 })
+            && m.minFiringDuration is not { Length: > 0 } && m.canThrowAsteroids is not { Length: > 0 });
+        Assert.True(shooters.Count >= 10);
+        for (var tier = 0; tier < 3; tier++)
+        {
+            var low = float.MaxValue;
+            var high = 0f;
+            foreach (var m in shooters)
+            {
+                if (ShotsPerCycle(m, tier) == 1f)
+                {
+                    low = MathF.Min(low, m.rawDPS![tier]);
+                    high = MathF.Max(high, m.rawDPS![tier]);
+                }
+            }
+
+            foreach (var m in shooters)
+            {
+                var whole = m.rawDPS![tier] * ShotsPerCycle(m, tier);
+                Assert.True(whole >= low * 0.8f && whole <= high * 1.2f, $"{m.moduleName} tier {tier + 1} deals {whole}/s against {low} to {high}");
+            }
+        }
+    }
+
+    /// <summary>Mean shots a cycle: two barrels fire one each, a gun volley half its bounds, a missile volley min to max - 1.</summary>
+    static float ShotsPerCycle(ModuleDataClass.ModuleData m, int tier)
+    {
+        if (m.minAmmoInVolley is { Length: > 0 } min && m.maxAmmoInVolley is { } max)
+        {
+            return m.missileHull is not null ? (min[tier] + max[tier] - 1) / 2f : (min[tier] + max[tier]) / 2;
+        }
+
+        return m.barrel is { } barrel && barrel.Length > tier && barrel[tier] > 1 ? barrel[tier] : 1f;
+    }
+
+    [Fact]
     public void Boss_loadouts_name_real_modules_and_fit_their_hulls()
     {
         var fights = JArray.Parse(File.ReadAllText(Path.Combine(ContentFiles.Folder, "data", "ships", "fights", "BossFights.json")));

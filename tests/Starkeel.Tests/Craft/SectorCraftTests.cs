@@ -18,6 +18,7 @@ public sealed class SectorCraftTests
         var scene = pilot.Host.ActiveScene;
         var launched = 0;
         ISpacecraft? victim = null;
+        ISpacecraft? grabbed = null;
         foreach (var craft in scene.FindAll<Root>())
         {
             if (craft.Object.Get<ISpacecraft>() is not { } s)
@@ -26,13 +27,30 @@ public sealed class SectorCraftTests
             }
 
             launched++;
+            if (victim is not null && grabbed is null && s != victim)
+            {
+                grabbed = s;
+            }
+
             victim ??= s;
+            Assert.Contains(craft.Object, TractorCatapult.throwableThatCanBePicked);
             var carrier = s.GetSpawner()!.Object.GetInParent<Root>()!;
             Assert.Equal(carrier.Object.Tag, craft.Object.Tag);
             Assert.Equal(carrier.fleetLayerMask, craft.fleetLayerMask);
         }
 
-        Assert.True(launched > 0, "no carrier launched a craft");
+        Assert.True(launched > 1, "fewer than two craft were launched");
+
+        // A catapult's grab swaps the craft for a look-alike of its body and removes it quietly;
+        // its hangar takes it back like any lost craft.
+        var throwable = (IThrowable)grabbed!;
+        var body = throwable.GetFakeThrowable()!;
+        Assert.False(body.Object.ActiveSelf);
+        Assert.Same(body, throwable.GetFakeThrowable());
+        throwable.Kill();
+        pilot.Wait(1f);
+        Assert.False(grabbed!.GetObj().ActiveSelf);
+        Assert.Contains(grabbed, grabbed.GetSpawner()!.allFighterControllers);
 
         // Shot down, it explodes, goes back into its hangar's queue and is launched again whole.
         var hull = victim!.GetCollider()!.Object.Get<Damageable>()!;

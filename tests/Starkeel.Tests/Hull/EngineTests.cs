@@ -53,6 +53,25 @@ public sealed class EngineTests
     }
 
     [Fact]
+    public void A_revived_player_ship_pays_for_its_engine_again()
+    {
+        var (f, engine) = ShipWithEngine();
+        var bar = f.Body.energySlider;
+        f.Ship.speed = 2f;
+        bar.SetValueFill(100f, false);
+        f.Root.isKilled = true;
+        f.Root.RaiseKilled();
+        f.Host.Run(3 * 60);
+        Assert.Equal(100f, bar.Value);
+
+        f.Root.isKilled = false;
+        f.Host.Run(3 * 60);
+        Assert.True(engine.mainCoroutine is { IsRunning: true });
+        Assert.True(bar.Value < 100f, "the revived engine buys its thrust again");
+        Assert.True(engine.isEngineOn);
+    }
+
+    [Fact]
     public void Taking_an_engine_off_removes_its_thrust_for_good()
     {
         var (f, engine) = ShipWithEngine();

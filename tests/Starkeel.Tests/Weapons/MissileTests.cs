@@ -81,10 +81,12 @@ public sealed class MissileTests
     public void A_fan_has_at_least_one_arc_step(float resolution, float angle, int steps) =>
         Assert.Equal(steps, FOV2D.ArcSteps(resolution, angle));
 
-    [Fact]
-    public void A_shot_down_missile_leaves_every_fan_and_the_laser_burning_it_lets_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shot_down_missile_or_thrown_body_leaves_every_fan_and_the_laser_burning_it_lets_go(bool thrown)
     {
-        Missile missile = null!;
+        SceneObject flying = null!;
         DefenceTurret laser = null!;
         FOV2D fan = null!;
         var host = GameTestHost.WithScene(scene =>
@@ -95,29 +97,37 @@ public sealed class MissileTests
             laser = module.Add(new DefenceTurret());
             fan = FOV2D.Template.Instantiate(scene, module);
             fan.pointDefence = laser;
-            var flying = scene.Create("Missile");
-            flying.Add(new Body());
-            flying.Add(new CircleCollider { Radius = 0.3f });
-            missile = flying.Add(new Missile { disableThisAfter = 10f, hull = 3f });
+            if (thrown)
+            {
+                flying = FakeThrowable.Template.Instantiate(scene).Object;
+                flying.SetActive(true);
+            }
+            else
+            {
+                flying = scene.Create("Missile");
+                flying.Add(new Body());
+                flying.Add(new CircleCollider { Radius = 0.3f });
+                flying.Add(new Missile { disableThisAfter = 10f, hull = 6f });
+            }
         });
         host.Run(2);
-        laser.AddMissile(missile.Object);
-        missile.inRangeOfFOVs.Add(fan);
-        missile.AddTurretTargetingThis(laser);
-        laser.closestTarget = missile.Object;
+        var target = flying.Get<IInterceptable>()!;
+        var fans = flying.Get<Missile>()?.inRangeOfFOVs ?? flying.Get<FakeThrowable>()!.inRangeOfFOVs;
+        Interception.EnterFan(flying, fan, fans);
+        target.AddTurretTargetingThis(laser);
+        laser.closestTarget = flying;
         laser.isLaserEnabled = true;
 
-        missile.TakeDamage(1f);
-        Assert.True(missile.Object.ActiveInHierarchy);
-        missile.TakeDamage(2f);
+        // Both start a flight with 6 hull.
+        target.TakeDamage(4f);
+        Assert.True(flying.ActiveInHierarchy);
+        target.TakeDamage(2f);
 
-        Assert.False(missile.Object.ActiveInHierarchy);
-        Assert.True(missile.isIntercepted);
-        Assert.False(laser.IsMissileInList(missile.Object));
+        Assert.False(flying.ActiveInHierarchy);
+        Assert.False(laser.IsMissileInList(flying));
         Assert.False(laser.isLaserEnabled);
         Assert.Null(laser.closestTarget);
-        Assert.Empty(missile.inRangeOfFOVs);
-        Assert.Empty(missile.turretTargetingThis);
+        Assert.Empty(fans);
     }
 
     [Fact]

@@ -213,16 +213,9 @@ public sealed partial class CarrierSpawner
     /// <summary>A ship that waits inactive, every field set, until an arrival alert brings it in.</summary>
     public Capitalship MakeWaitingShip(ShipBuilder.ShipData shipType, string owner, int layerMask, Vector3 direction)
     {
-        var ship = carrierPrefab.Instantiate(Scene, shipsParent);
+        var ship = NewShip(shipType, owner, layerMask, isPlayer: false);
         ship.Object.SetActive(false);
         ship.isThisNPCEnteringSector = true;
-        var root = ShipRoot(ship);
-        root.isPlayerFleet = false;
-        root.fleetLayerMask = layerMask;
-        root.fleetLayerIndex = LayerIndex(layerMask);
-        ship.shipData = shipType;
-        ship.isPlayerShip = false;
-        ship.Object.Tag = owner;
         ship.jumpEnterDirectionNPC = direction;
         return ship;
     }
@@ -246,15 +239,10 @@ public sealed partial class CarrierSpawner
             yield break;
         }
 
-        var ship = carrierPrefab.Instantiate(Scene, shipsParent);
+        // The escort flies on the player's layer under the player's flag, yet outside the fleet.
+        var ship = NewShip(shipType, Constants.playerTag, playerLayer, isPlayer: false);
         escortTransform = ship.Object;
         var root = ShipRoot(ship);
-        root.isPlayerFleet = false;
-        root.fleetLayerMask = playerLayer;
-        root.fleetLayerIndex = LayerIndex(playerLayer);
-        ship.shipData = shipType;
-        ship.isPlayerShip = false;
-        ship.Object.Tag = Constants.playerTag;
         ship.shipNumber = 5;
 
         var rng = Rng.Shared;

@@ -18,14 +18,8 @@ public sealed partial class CarrierSpawner
             return;
         }
 
-        var ship = carrierPrefab.Instantiate(Scene, shipsParent);
+        var ship = NewShip(shipType, factionName, playerLayer, isPlayer: true);
         var root = ShipRoot(ship);
-        root.isPlayerFleet = true;
-        root.fleetLayerMask = playerLayer;
-        root.fleetLayerIndex = LayerIndex(playerLayer);
-        ship.shipData = shipType;
-        ship.isPlayerShip = true;
-        ship.Object.Tag = factionName;
         ship.shipNumber = _shipNumber;
         ship.capitalShipDataSave = capitalShipDataSave;
         if (setPosition && activateShip)
@@ -143,14 +137,8 @@ public sealed partial class CarrierSpawner
             return null;
         }
 
-        var ship = carrierPrefab.Instantiate(Scene, shipsParent);
+        var ship = NewShip(shipType, factionTag, layerMask, isPlayer: false);
         var root = ShipRoot(ship);
-        root.isPlayerFleet = false;
-        root.fleetLayerMask = layerMask;
-        root.fleetLayerIndex = LayerIndex(layerMask);
-        ship.shipData = shipType;
-        ship.isPlayerShip = false;
-        ship.Object.Tag = factionTag;
         ship.Object.Position = new Vector3(position, ship.Object.Position.Z);
 
         // Mission ships set their entry or post here, before the set-up reads them.
@@ -158,6 +146,23 @@ public sealed partial class CarrierSpawner
         ship.Object.SetActive(true);
         root.Initialize();
         ship.Initialize(Vector3.Zero, false);
+        return ship;
+    }
+
+    /// <summary>
+    /// A ship from the carrier template with its type, faction and fleet layer set; a player ship
+    /// belongs to the player's fleet. It is not set up yet.
+    /// </summary>
+    private Capitalship NewShip(ShipBuilder.ShipData shipType, string factionTag, int layerMask, bool isPlayer)
+    {
+        var ship = carrierPrefab!.Instantiate(Scene, shipsParent);
+        var root = ShipRoot(ship);
+        root.isPlayerFleet = isPlayer;
+        root.fleetLayerMask = layerMask;
+        root.fleetLayerIndex = LayerIndex(layerMask);
+        ship.shipData = shipType;
+        ship.isPlayerShip = isPlayer;
+        ship.Object.Tag = factionTag;
         return ship;
     }
 

@@ -7,7 +7,7 @@ namespace Starkeel;
 /// What fighters, interceptors and repair bots do alike: binding to the carrier, the hunt for the
 /// nearest target, patrol points, turning, trails, the border and the mounted weapon.
 /// </summary>
-public static class CraftKit
+public static partial class CraftKit
 {
     /// <summary>Patrol points fall this many whole units either way of their anchor (upper end exclusive).</summary>
     public const int patrolSpread = 50;

@@ -8,7 +8,7 @@ namespace Starkeel;
 /// weapon's reach and hovers there nose on, circling only a target that comes within 70 units.
 /// Its weapon is mounted at set-up like a fighter's.
 /// </summary>
-public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, ISpacecraft
+public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, ISpacecraft, IThrowable
 {
     /// <summary>Inside this distance the interceptor circles its target; outside it backs off while facing it.</summary>
     public const float orbitDistance = 70f;
@@ -35,7 +35,7 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
     public SceneObject? shipIndicatorObj;
     public UiRect? selectionBorderRT;
     public Collider? col;
-    public Template? fakeSpacecraftPrefab;
+    public Template<FakeThrowable> fakeSpacecraftPrefab = FakeThrowable.Template;
     public SceneObject? trailObj;
     public float range;
     public float distanceFromEnemy;
@@ -83,37 +83,9 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
         root.Initialize();
         shipIndicatorObj?.SetActive(false);
         rb = Object.Get<Body>()!;
-        var t = spacecraftTier[Math.Clamp(tier, 0, spacecraftTier.Length - 1)];
-        for (var i = 0; i < spacecraftTier.Length; i++)
-        {
-            spacecraftTier[i].fighterObj.SetActive(false);
-        }
-
-        col = t.fighterObj.Get<Collider>();
-        var body = t.fighterObj.Get<SpriteRenderer>();
-        if (body is not null)
-        {
-            body.SortingOrder = root.orderInLayer;
-            root.spriteRenderer = body;
-        }
-
-        t.fighterObj.SetActive(true);
-        CraftKit.ColorTrails(PSRTrails, Object.Tag, root.orderInLayer);
-        CraftKit.ColorStreaks(trailObj, Object.Tag, root.orderInLayer);
-
-        var data = Object.Get<ModuleDataClass>();
-        var weaponRecord = CraftWeapons.Record(Host.Assets, data?.moduleData.spacecraftweaponName);
-        if (data is not null)
-        {
-            data.spacecraftWeaponPrefab ??= weaponRecord is null ? null : ModuleTemplates.For(weaponRecord);
-            weaponObj = CraftKit.MountWeapon(data.spacecraftWeaponPrefab, weaponRecord, t.weaponLocation, tier);
-            if (weaponObj is null)
-            {
-                CraftWeapons.ReportMissing(data.moduleData.spacecraftweaponName, Object);
-            }
-        }
-
-        range = WeaponReach.Range(CraftKit.At(weaponRecord?.range, tier));
+        var body = CraftKit.ShowBody(spacecraftTier, tier, root, out col);
+        CraftKit.Paint(PSRTrails, trailObj, Object.Tag, root.orderInLayer);
+        weaponObj = CraftKit.Arm(Object, spacecraftTier[Math.Clamp(tier, 0, spacecraftTier.Length - 1)].weaponLocation, tier, out range);
         if (body is not null)
         {
             CraftKit.ScaleBorder(selectionBorderRT, body);
@@ -123,12 +95,7 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
     protected override void OnEnable()
     {
         CraftKit.ClearStreaks(trailObj);
-        root.isKilled = false;
-        shipIndicatorObj?.SetActive(true);
-        if (col is not null)
-        {
-            col.Enabled = true;
-        }
+        CraftKit.Launch(Object, root, shipIndicatorObj, col);
 
         StartRoutine(DistFromTarget());
         StartRoutine(UpdateZAxisForFighters());
@@ -144,6 +111,7 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
         var rng = Rng.Shared;
         while (true)
         {
+            CraftKit.WearOutIfFleetGone(Object, col);
             FindClosestEnemyToTargetAndFollow();
             if (closestEnemy is null)
             {
@@ -213,21 +181,13 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
 
     public void Steer(float t)
     {
+        if (CraftKit.SteerWithoutTarget(rb, Object, isChasing, root.isAttackOn, closestEnemy, chasingPos, speed, t, rotationSpeed))
+        {
+            return;
+        }
+
         var pos = rb.Position;
-        if (isChasing || !root.isAttackOn)
-        {
-            rb.MovePosition(pos + Object.Up * (speed * t));
-            rb.MoveRotation(CraftKit.TurnToward(rb.Rotation, pos, chasingPos, t, rotationSpeed));
-            return;
-        }
-
-        if (!closestEnemy.Alive())
-        {
-            rb.MovePosition(pos + Object.Up * (speed * t));
-            return;
-        }
-
-        var target = closestEnemy.Position2;
+        var target = closestEnemy!.Position2;
         if (distanceFromEnemy < orbitDistance)
         {
             rb.MovePosition(CraftKit.Orbit(target, pos, t * speed * z));
@@ -239,6 +199,8 @@ public sealed partial class Interceptor : Component, IFindingTarget, IHaveTier, 
 
         rb.MoveRotation(CraftKit.TurnToward(rb.Rotation, pos, target, t, rotationSpeed));
     }
+
+    public FakeThrowable? GetFakeThrowable() => CraftKit.LookAlike(fakeSpacecraftPrefab, GetSpriteRenderer());
 
     public bool KilledBeforeGrabbing() => root.isKilled;
 

@@ -8,7 +8,7 @@ namespace Starkeel;
 /// first damaged cell and beams hull into it once a second until the cell is whole. With nothing
 /// to mend it idles round its carrier; once its faction has nothing left it wears itself out.
 /// </summary>
-public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
+public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft, IThrowable
 {
     public enum Status
     {
@@ -21,7 +21,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
     public const float spin = 50f;
 
     /// <summary>Hull a bot takes from itself at each search once its faction has no unit left.</summary>
-    public const float selfDamage = 20f;
+    public const float selfDamage = CraftKit.selfDamage;
 
     public const float beamRampSeconds = 0.5f;
 
@@ -44,7 +44,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
     public SceneObject? endParticleTransform;
     public UiRect? selectionBorderRT;
     public Collider? col;
-    public Template? fakeSpacecraftPrefab;
+    public Template<FakeThrowable> fakeSpacecraftPrefab = FakeThrowable.Template;
     public SceneObject? trailObj;
     public Status currentStatus;
     public float repairPerSecond;
@@ -124,13 +124,8 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
 
     protected override void OnEnable()
     {
-        root.isKilled = false;
-        shipIndicatorObj?.SetActive(true);
+        CraftKit.Launch(Object, root, shipIndicatorObj, col);
         speed = CraftKit.At(Record?.speed, Tier, speed);
-        if (col is not null)
-        {
-            col.Enabled = true;
-        }
 
         StartRoutine(SeekTarget());
     }
@@ -297,16 +292,7 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
     }
 
     /// <summary>With no faction or no unit of it left the bot damages itself and answers true.</summary>
-    public bool KillItselfIfNothingLeftForRepair()
-    {
-        if (EnemyAllyList.instance is { } registry && registry.factions.TryGetValue(Object.Tag, out var faction) && faction.shipAndStations.Count > 0)
-        {
-            return false;
-        }
-
-        (col?.Object.Get<Damageable>() ?? Object.GetInChildren<Damageable>())?.ChangeArmorNHull(-selfDamage, "");
-        return true;
-    }
+    public bool KillItselfIfNothingLeftForRepair() => CraftKit.WearOutIfFleetGone(Object, col);
 
     public IEnumerator<Wait?> BeamExpand(float startValue, float endValue)
     {
@@ -397,6 +383,8 @@ public sealed partial class RepairBot : Component, IHaveTier, ISpacecraft
         var len = d.Length();
         return len < 1e-5f ? from : from + d / len * step;
     }
+
+    public FakeThrowable? GetFakeThrowable() => CraftKit.LookAlike(fakeSpacecraftPrefab, GetSpriteRenderer());
 
     public bool KilledBeforeGrabbing() => root.isKilled;
 

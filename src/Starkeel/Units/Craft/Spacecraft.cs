@@ -8,7 +8,7 @@ namespace Starkeel;
 /// on while its rigidly mounted weapon fires at whatever the craft reports as its target; close
 /// in it either backs off or dives past. Built and relaunched by its carrier's hangar.
 /// </summary>
-public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, ISpacecraft
+public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, ISpacecraft, IThrowable
 {
     /// <summary>Inside this distance a fighter stops orbiting and backs off or dives past.</summary>
     public const float closeDistance = 50f;
@@ -42,7 +42,7 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     public SceneObject? shipIndicatorObj;
     public UiRect? selectionBorderRT;
     public Collider? col;
-    public Template? fakeSpacecraftPrefab;
+    public Template<FakeThrowable> fakeSpacecraftPrefab = FakeThrowable.Template;
     public SceneObject? trailObj;
     public float range;
     public float distanceFromEnemy;
@@ -95,38 +95,10 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
         shipIndicatorObj?.SetActive(false);
         rb = Object.Get<Body>()!;
 
-        var t = spacecraftTier[Math.Clamp(tier, 0, spacecraftTier.Length - 1)];
-        for (var i = 0; i < spacecraftTier.Length; i++)
-        {
-            spacecraftTier[i].fighterObj.SetActive(false);
-        }
-
-        col = t.fighterObj.Get<Collider>();
-        var body = t.fighterObj.Get<SpriteRenderer>();
-        if (body is not null)
-        {
-            body.SortingOrder = root.orderInLayer;
-            root.spriteRenderer = body;
-        }
-
-        t.fighterObj.SetActive(true);
+        var body = CraftKit.ShowBody(spacecraftTier, tier, root, out col);
         goReverse = Rng.Shared.Value() > 0.5f;
-        CraftKit.ColorTrails(PSRTrails, Object.Tag, root.orderInLayer);
-        CraftKit.ColorStreaks(trailObj, Object.Tag, root.orderInLayer);
-
-        var data = Object.Get<ModuleDataClass>();
-        var weaponRecord = CraftWeapons.Record(Host.Assets, data?.moduleData.spacecraftweaponName);
-        if (data is not null)
-        {
-            data.spacecraftWeaponPrefab ??= weaponRecord is null ? null : ModuleTemplates.For(weaponRecord);
-            weaponObj = CraftKit.MountWeapon(data.spacecraftWeaponPrefab, weaponRecord, t.weaponLocation, tier);
-            if (weaponObj is null)
-            {
-                CraftWeapons.ReportMissing(data.moduleData.spacecraftweaponName, Object);
-            }
-        }
-
-        range = WeaponReach.Range(CraftKit.At(weaponRecord?.range, tier));
+        CraftKit.Paint(PSRTrails, trailObj, Object.Tag, root.orderInLayer);
+        weaponObj = CraftKit.Arm(Object, spacecraftTier[Math.Clamp(tier, 0, spacecraftTier.Length - 1)].weaponLocation, tier, out range);
         if (body is not null)
         {
             CraftKit.ScaleBorder(selectionBorderRT, body);
@@ -136,12 +108,7 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     protected override void OnEnable()
     {
         CraftKit.ClearStreaks(trailObj);
-        root.isKilled = false;
-        shipIndicatorObj?.SetActive(true);
-        if (col is not null)
-        {
-            col.Enabled = true;
-        }
+        CraftKit.Launch(Object, root, shipIndicatorObj, col);
 
         StartRoutine(DistFromTarget());
         StartRoutine(UpdateZAxisForFighters());
@@ -157,6 +124,7 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
         var rng = Rng.Shared;
         while (true)
         {
+            CraftKit.WearOutIfFleetGone(Object, col);
             FindClosestEnemyToTargetAndFollow();
             if (closestEnemy is null)
             {
@@ -220,21 +188,13 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     /// <summary>One physics step of flight; see the class summary for the fight pattern.</summary>
     public void Steer(float t)
     {
+        if (CraftKit.SteerWithoutTarget(rb, Object, isChasing, root.isAttackOn, closestEnemy, chasingPos, speed, t, rotationSpeed))
+        {
+            return;
+        }
+
         var pos = rb.Position;
-        if (isChasing || !root.isAttackOn)
-        {
-            rb.MovePosition(pos + Object.Up * (speed * t));
-            rb.MoveRotation(CraftKit.TurnToward(rb.Rotation, pos, chasingPos, t, rotationSpeed));
-            return;
-        }
-
-        if (!closestEnemy.Alive())
-        {
-            rb.MovePosition(pos + Object.Up * (speed * t));
-            return;
-        }
-
-        var target = closestEnemy.Position2;
+        var target = closestEnemy!.Position2;
         if (distanceFromEnemy > closeDistance)
         {
             rb.MovePosition(CraftKit.Orbit(target, pos, t * speed * z));
@@ -252,6 +212,8 @@ public sealed partial class Spacecraft : Component, IFindingTarget, IHaveTier, I
     }
 
     /// <summary>For the tractor catapult: whether the craft died before it could be grabbed.</summary>
+    public FakeThrowable? GetFakeThrowable() => CraftKit.LookAlike(fakeSpacecraftPrefab, GetSpriteRenderer());
+
     public bool KilledBeforeGrabbing() => root.isKilled;
 
     /// <summary>For the tractor catapult: removes the craft at once, without explosions.</summary>

@@ -28,6 +28,7 @@ public sealed partial class EngineModule : Component
 
     private static readonly Wait TrailSettles = Wait.Seconds(1f);
     private Root? subscribedRoot;
+    private Routine? revivalWatch;
     private ModuleDataClass.ModuleData? record;
 
     protected override void OnEnable()
@@ -85,6 +86,12 @@ public sealed partial class EngineModule : Component
         PlaceEngine(polygonCollider);
         record ??= Object.Get<ModuleDataClass>()?.moduleData ?? ContentCatalogue.engineModuleData;
         mainCoroutine = StartRoutine(ConsumeEnergy());
+
+        // A hulk is fitted after it is laid as a wreck: its engines stay cold.
+        if (Object.GetInParent<ShipWreck>() is { isWrecked: true })
+        {
+            SetLit(false);
+        }
     }
 
     /// <summary>
@@ -185,7 +192,57 @@ public sealed partial class EngineModule : Component
         _ = mainModule;
     }
 
-    public void ShipKilled() => StopRoutine(mainCoroutine);
+    /// <summary>Lights or puts out the exhaust of the engine's tier: a wreck's engines are cold.</summary>
+    public void SetLit(bool on)
+    {
+        if (tier < PSRTrails.Length)
+        {
+            Toggle(PSRTrails[tier], on);
+        }
+
+        if (tier < PSRGlows.Length)
+        {
+            Toggle(PSRGlows[tier], on);
+        }
+    }
+
+    private static void Toggle(ParticleSystem system, bool on)
+    {
+        if (on)
+        {
+            system.Play();
+        }
+        else
+        {
+            system.Stop();
+        }
+    }
+
+    /// <summary>The unit died: no more paying; a player ship can be revived, so its engine waits for that.</summary>
+    public void ShipKilled()
+    {
+        StopRoutine(mainCoroutine);
+        mainCoroutine = null;
+        if (subscribedRoot is { isPlayerFleet: true } && revivalWatch is not { IsRunning: true })
+        {
+            revivalWatch = StartRoutine(RestartAfterRevival(subscribedRoot));
+        }
+    }
+
+    private IEnumerator<Wait?> RestartAfterRevival(Root unit)
+    {
+        // The death routine marks the unit killed just before it raises the event.
+        yield return Constants.wfs1;
+        while (unit.isKilled)
+        {
+            yield return Constants.wfs1;
+        }
+
+        if (mainCoroutine is not { IsRunning: true })
+        {
+            mainCoroutine = StartRoutine(ConsumeEnergy());
+        }
+    }
 
     private static void TopCorners(SpriteRenderer renderer, out Vector2 p1, out Vector2 p2)
     {

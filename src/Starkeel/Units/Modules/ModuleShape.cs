@@ -27,8 +27,20 @@ public sealed partial class ModuleShape : Component
     /// </summary>
     public static Vector2 Offset(int count, int index) => GridGeometry.DefaultCells[Math.Clamp(index, 0, MaxCells - 1)];
 
+    /// <summary>
+    /// The same offsets with the shape turned across the hull (rows for columns), as the edge bands
+    /// of engine and support slots run along the stern and the flanks.
+    /// </summary>
+    public static Vector2 Offset(int count, int index, bool turned)
+    {
+        var upright = Offset(count, index);
+        return turned ? new Vector2(upright.Y, upright.X) : upright;
+    }
+
     /// <summary>Lays the first <paramref name="count"/> cells out and switches them on, the rest off.</summary>
-    public void Arrange(int count)
+    public void Arrange(int count) => Arrange(count, false);
+
+    public void Arrange(int count, bool turned)
     {
         count = Math.Clamp(count, 1, MaxCells);
         for (var i = 0; i < Object.ChildCount; i++)
@@ -36,7 +48,7 @@ public sealed partial class ModuleShape : Component
             var cell = Object.GetChild(i);
             if (i < count)
             {
-                cell.LocalPosition = new Vector3(Offset(count, i), 0f);
+                cell.LocalPosition = new Vector3(Offset(count, i, turned), 0f);
             }
 
             cell.SetActive(i < count);

@@ -334,7 +334,7 @@ public sealed partial class ModuleSpawnerShip : Component
             SpawnModuleAtValidPosition(moduleTransform, shape, slots, tag, moduleDataSave, moduleData, tier);
         }
 
-        if (moduleTransform.Alive())
+        if (moduleTransform.Alive() && moduleDataSave.haveValidPos)
         {
             moduleTransform.SetActive(true);
         }
@@ -422,7 +422,8 @@ public sealed partial class ModuleSpawnerShip : Component
         int tier)
     {
         var n = Math.Max(1, At(moduleData.baseModuleCellCount, tier));
-        canvasRect.Get<ModuleShape>()?.Arrange(n);
+        var shape = canvasRect.Get<ModuleShape>();
+        shape?.Arrange(n);
         var parent = armorsParent ?? Object;
         canvasRect.SetParent(parent, keepWorld: true);
         canvasRect.SetActive(true);
@@ -430,11 +431,27 @@ public sealed partial class ModuleSpawnerShip : Component
         var indexes = new List<int>(n);
         var found = false;
         var parentCells = parent;
-        for (var s = 0; s < compatibleSlotPositions.Count && !found; s++)
+        var turned = false;
+
+        // Upright first; a shape that finds no room is tried once more turned across the hull.
+        var tries = 2 * compatibleSlotPositions.Count;
+        for (var k = 0; k < tries && !found; k++)
         {
+            var s = k % compatibleSlotPositions.Count;
+            if (k == compatibleSlotPositions.Count)
+            {
+                if (n == 1 || n == ModuleShape.MaxCells)
+                {
+                    break;
+                }
+
+                turned = true;
+                shape?.Arrange(n, true);
+            }
+
             var at = compatibleSlotPositions[s];
             // The shape's first cell (its pivot) goes on the candidate slot.
-            var pivot = ModuleShape.Offset(n, 0);
+            var pivot = ModuleShape.Offset(n, 0, turned);
             var origin = at - pivot;
             var world = root is not null ? HullGrid.GridPoint(root.Object, (int)origin.X, (int)origin.Y) : origin;
             canvasRect.Position = new Vector3(world, parent.Position.Z);
@@ -450,7 +467,7 @@ public sealed partial class ModuleSpawnerShip : Component
                 }
 
                 var fits = cellAt.Count > 0
-                    ? FitsOnGrid((int)origin.X, (int)origin.Y, ModuleShape.Offset(n, c), emptySlotTagLookingFor, parentCells, indexes)
+                    ? FitsOnGrid((int)origin.X, (int)origin.Y, ModuleShape.Offset(n, c, turned), emptySlotTagLookingFor, parentCells, indexes)
                     : CanPlaceModuleCellOnShip(cell.Position2, emptySlotTagLookingFor, canvasRect, indexes, shipRB);
                 if (!fits)
                 {
@@ -468,7 +485,7 @@ public sealed partial class ModuleSpawnerShip : Component
             found = true;
             for (var c = 0; c < n; c++)
             {
-                var offset = ModuleShape.Offset(n, c);
+                var offset = ModuleShape.Offset(n, c, turned);
                 taken.Add(((int)origin.X + (int)offset.X, (int)origin.Y + (int)offset.Y));
             }
 
@@ -503,7 +520,9 @@ public sealed partial class ModuleSpawnerShip : Component
         }
         else if (root is { isPlayerFleet: true })
         {
-            Log.Error("No valid pos found for a player module", Object);
+            // The record stays in the save for the loadout pages; nothing half-fitted flies.
+            Log.Error($"The module '{moduleData.moduleName}' finds no room on this hull; it stays in the save but is not fitted.", Object);
+            moduleTransform.SetActive(false);
         }
         else
         {

@@ -117,6 +117,7 @@ public sealed partial class Capitalship
         hullPointLeftForAllDamageable = copy.hull;
         root.isKilled = false;
         disableMoveNRotation = false;
+        Object.Get<ShipWreck>()?.Restore();
         lineWaypoint?.Object.SetActive(true);
         var cards = SceneHelper.instance?.shipOptionsParent;
         if (playerOptions.Alive())

@@ -259,6 +259,7 @@ public sealed partial class Capitalship
             playerOptions?.Object.SetParent(references.disabledObjectsParent, keepWorld: false);
             speed = 0f;
             shipOrStation.repairCanvasObj?.SetActive(true);
+            Object.Get<ShipWreck>()?.Wreck();
             root.isSelected = false;
             if (selectionBorderUI is not null)
             {

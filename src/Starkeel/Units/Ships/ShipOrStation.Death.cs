@@ -47,6 +47,8 @@ public sealed partial class ShipOrStation
 
         root.RaiseKilled();
         root.ChecksOnDeath();
+        var wreck = Object.Get<ShipWreck>();
+        wreck?.Wreck();
 
         var rng = Rng.Shared;
         var band = root.orderInLayer + 3;
@@ -76,6 +78,8 @@ public sealed partial class ShipOrStation
             big.SetSortingOrder(band);
             big.Object.SetActive(true);
         }
+
+        wreck?.Scatter(band);
 
         var isTitanUnderCapture = Capitalship.titanShipBeingRepaired.Alive() && Capitalship.titanShipBeingRepaired == Object;
         if (Tag != Constants.playerTag && !isTitanUnderCapture)
@@ -185,7 +189,8 @@ public sealed partial class ShipOrStation
         {
             // Whole 8-bit steps, as the hull's colour is stored.
             var alpha = (byte)(255f * (1f - Math.Clamp(elapsed / duration, 0f, 1f)));
-            hull.Color = new Color(1f, 1f, 1f, alpha / 255f);
+            var tint = hull.Color;
+            hull.Color = new Color(tint.R, tint.G, tint.B, alpha / 255f);
             yield return null;
             elapsed += Clock.DeltaTime;
         }

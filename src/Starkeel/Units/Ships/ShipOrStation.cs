@@ -118,33 +118,11 @@ public sealed partial class ShipOrStation : Component
 
     public void Select()
     {
-        if (root.isKilled || IsEscort)
+        if (IsEscort || MarkSelected(true, selectedMaterial, out var hostile) is not { } ships)
         {
             return;
         }
 
-        if (capitalShip is not null && Tag == Constants.playerTag)
-        {
-            capitalShip.Select(selectedMaterial);
-            return;
-        }
-
-        var selection = ShipSelection.instance;
-        if (selection is null || selection.selectedPlayerShips.Count == 0)
-        {
-            return;
-        }
-
-        root.isSelected = true;
-        ShowMaterial(selectedMaterial);
-        var registry = EnemyAllyList.instance;
-        if (registry is null || !registry.factions.TryGetValue(Tag, out var faction))
-        {
-            return;
-        }
-
-        var hostile = faction.attackingTheseFactions.Contains(Constants.playerTag);
-        var ships = selection.selectedPlayerShips;
         for (var i = 0; i < ships.Count; i++)
         {
             var ship = ships[i];
@@ -164,33 +142,11 @@ public sealed partial class ShipOrStation : Component
 
     public void Deselect()
     {
-        if (root.isKilled)
+        if (MarkSelected(false, nonSelectedMaterial, out var hostile) is not { } ships)
         {
             return;
         }
 
-        if (capitalShip is not null && Tag == Constants.playerTag)
-        {
-            capitalShip.Deselect(nonSelectedMaterial);
-            return;
-        }
-
-        var selection = ShipSelection.instance;
-        if (selection is null || selection.selectedPlayerShips.Count == 0)
-        {
-            return;
-        }
-
-        root.isSelected = false;
-        ShowMaterial(nonSelectedMaterial);
-        var registry = EnemyAllyList.instance;
-        if (registry is null || !registry.factions.TryGetValue(Tag, out var faction))
-        {
-            return;
-        }
-
-        var hostile = faction.attackingTheseFactions.Contains(Constants.playerTag);
-        var ships = selection.selectedPlayerShips;
         for (var i = 0; i < ships.Count; i++)
         {
             ships[i].prevPreferredTarget = null;
@@ -199,6 +155,51 @@ public sealed partial class ShipOrStation : Component
                 ships[i].preferredTarget = null;
             }
         }
+    }
+
+    /// <summary>
+    /// What selecting and deselecting share. A player ship hands it to its carrier; another unit
+    /// changes its look and returns the selected player ships whose target it may become, with
+    /// whether its faction is hostile. None while the unit is dead or nothing is selected.
+    /// </summary>
+    private List<Capitalship>? MarkSelected(bool selected, Material? material, out bool hostile)
+    {
+        hostile = false;
+        if (root.isKilled)
+        {
+            return null;
+        }
+
+        if (capitalShip is not null && Tag == Constants.playerTag)
+        {
+            if (selected)
+            {
+                capitalShip.Select(material);
+            }
+            else
+            {
+                capitalShip.Deselect(material);
+            }
+
+            return null;
+        }
+
+        var selection = ShipSelection.instance;
+        if (selection is null || selection.selectedPlayerShips.Count == 0)
+        {
+            return null;
+        }
+
+        root.isSelected = selected;
+        ShowMaterial(material);
+        var registry = EnemyAllyList.instance;
+        if (registry is null || !registry.factions.TryGetValue(Tag, out var faction))
+        {
+            return null;
+        }
+
+        hostile = faction.attackingTheseFactions.Contains(Constants.playerTag);
+        return selection.selectedPlayerShips;
     }
 
     /// <summary>The faction's relation to the player changed: a new outline, shown at once while selected.</summary>

@@ -221,6 +221,7 @@ public static class UnitSceneParts
         var shield = root.AddChild("Shield");
         HullKit.AddShieldBody(shield);
         ShipBorder.Build(root, hull);
+        ShipWreck.AddTo(root, hull);
 
         return new UnitBuild
         {

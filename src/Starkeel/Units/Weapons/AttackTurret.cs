@@ -52,6 +52,7 @@ public sealed partial class AttackTurret : Component, IFindingTarget
     public void SetUp()
     {
         moduleData = Object.Get<ModuleDataClass>()?.moduleData;
+        isTractorCatapult |= Object.Get<TractorCatapult>() is not null;
         var tier = Object.Get<IHaveTier>()?.GetTier() ?? 0;
         rangeSqr = WeaponReach.RangeSqr(WeaponReach.At(moduleData?.range, tier));
         targetRoutine ??= StartRoutine(GetTargetRoutine());

@@ -49,6 +49,7 @@ public sealed partial class BeamSpawner : Component, IHaveTier
     public const float MaxFirstWait = 4f;
 
     private Root? subscribedRoot;
+    private Action? killed;
     private Routine? fireLoop;
     private Vector2 hitPoint;
     private bool setUp;
@@ -61,30 +62,13 @@ public sealed partial class BeamSpawner : Component, IHaveTier
     {
         SetUp();
 
-        // Each enabling starts the loop afresh: a relaunched craft's beam must fire again.
-        StopRoutine(fireLoop);
-        fireLoop = null;
-        StopRoutine(mainCoroutine);
-        mainCoroutine = StartRoutine(WaitBeforeFire());
-        if (!isInstalledOnFighter && root is not null)
-        {
-            subscribedRoot = root;
-            root.ShipKilledEvent += ShipKilled;
-        }
+        // A craft's beam keeps no death subscription: the craft is relaunched, not revived.
+        BeamRoutines.Restart(this, ref mainCoroutine, ref fireLoop, WaitBeforeFire(), isInstalledOnFighter ? null : root, ref subscribedRoot, killed ??= ShipKilled);
     }
 
     protected override void OnDisable()
     {
-        if (subscribedRoot is not null)
-        {
-            subscribedRoot.ShipKilledEvent -= ShipKilled;
-            subscribedRoot = null;
-        }
-
-        StopRoutine(mainCoroutine);
-        StopRoutine(fireLoop);
-        mainCoroutine = null;
-        fireLoop = null;
+        BeamRoutines.Stop(this, ref mainCoroutine, ref fireLoop, ref subscribedRoot, killed ??= ShipKilled);
         DisableLaser();
     }
 

@@ -37,6 +37,7 @@ public sealed partial class PulseBeam : Component, IHaveTier
     public const float EmitterOffset = 1f;
 
     private Root? subscribedRoot;
+    private Action? killed;
     private Routine? fireLoop;
     private bool setUp;
 
@@ -75,29 +76,12 @@ public sealed partial class PulseBeam : Component, IHaveTier
     protected override void OnEnable()
     {
         SetUp();
-        StopRoutine(fireLoop);
-        fireLoop = null;
-        StopRoutine(mainCoroutine);
-        mainCoroutine = StartRoutine(WaitBeforeFire());
-        if (root is not null)
-        {
-            subscribedRoot = root;
-            root.ShipKilledEvent += ShipKilled;
-        }
+        BeamRoutines.Restart(this, ref mainCoroutine, ref fireLoop, WaitBeforeFire(), root, ref subscribedRoot, killed ??= ShipKilled);
     }
 
     protected override void OnDisable()
     {
-        if (subscribedRoot is not null)
-        {
-            subscribedRoot.ShipKilledEvent -= ShipKilled;
-            subscribedRoot = null;
-        }
-
-        StopRoutine(mainCoroutine);
-        StopRoutine(fireLoop);
-        mainCoroutine = null;
-        fireLoop = null;
+        BeamRoutines.Stop(this, ref mainCoroutine, ref fireLoop, ref subscribedRoot, killed ??= ShipKilled);
         DisableLaser();
     }
 

@@ -281,24 +281,13 @@ public sealed partial class Missile : Component, IInterceptable
             return;
         }
 
-        if (target.Get<FOV2D>() is { pointDefence: { } defence } fan)
+        if (target.Get<FOV2D>() is { } fan)
         {
-            defence.AddMissile(Object);
-            if (!inRangeOfFOVs.Contains(fan))
-            {
-                inRangeOfFOVs.Add(fan);
-            }
+            Interception.EnterFan(Object, fan, inRangeOfFOVs);
         }
     }
 
-    protected override void OnContactEnd(Collider other)
-    {
-        if (other.Object.Get<FOV2D>() is { pointDefence: { } defence } fan && defence.IsMissileInList(Object))
-        {
-            defence.RemoveMissile(Object);
-            inRangeOfFOVs.Remove(fan);
-        }
-    }
+    protected override void OnContactEnd(Collider other) => Interception.LeaveFan(Object, other, inRangeOfFOVs);
 
     /// <summary>The hull rules: a plain hit on the cell or craft; an area hit also grazes the neighbouring cells.</summary>
     public void Hit(Damageable damageable, SceneObject hitTransform)
@@ -443,32 +432,7 @@ public sealed partial class Missile : Component, IInterceptable
             col.Enabled = false;
         }
 
-        // The lasers let go first, so no beam follows this missile into its next flight.
-        dropping.Clear();
-        foreach (var turret in turretTargetingThis)
-        {
-            dropping.Add(turret);
-        }
-
-        turretTargetingThis.Clear();
-        for (var i = 0; i < dropping.Count; i++)
-        {
-            if (dropping[i].Alive() && dropping[i].closestTarget == Object)
-            {
-                dropping[i].DisableLaser();
-            }
-        }
-
-        dropping.Clear();
-        for (var i = 0; i < inRangeOfFOVs.Count; i++)
-        {
-            if (inRangeOfFOVs[i].Alive() && inRangeOfFOVs[i].pointDefence is { } defence)
-            {
-                defence.RemoveMissile(Object);
-            }
-        }
-
-        inRangeOfFOVs.Clear();
+        Interception.Release(Object, turretTargetingThis, inRangeOfFOVs, dropping);
         disableCall?.Cancel();
         disableCall = null;
         closestTarget = null;

@@ -8,15 +8,15 @@ namespace Starkeel;
 /// itself until it breaks on the first enemy hull cell or small craft it touches, or expires.
 /// It passes through shields and ignores its own and allied units.
 /// </summary>
-public sealed partial class FakeThrowable : Component
+public sealed partial class FakeThrowable : Component, IInterceptable
 {
     public Body? rb;
     public Vector2 direction;
     public float speed;
     public float rotationSpeed;
     public SpriteRenderer? spriteRenderer;
-    public HashSet<Component> turretTargetingThis = new();
-    public List<Component> inRangeOfFOVs = new();
+    public HashSet<DefenceTurret> turretTargetingThis = new();
+    public List<FOV2D> inRangeOfFOVs = new();
     public Template<Explosion>? explosionPrefab;
     public bool isThrownByTractorBeam;
     public bool isSpriteEtcSet;
@@ -41,6 +41,7 @@ public sealed partial class FakeThrowable : Component
     public const int Layer = 22;
 
     private static readonly List<string> NoAllies = new();
+    private readonly List<DefenceTurret> dropping = new();
     private ScheduledCall? expiry;
     private Action? disableThis;
 
@@ -77,8 +78,7 @@ public sealed partial class FakeThrowable : Component
             rb.AngularVelocity = 0f;
         }
 
-        turretTargetingThis = new HashSet<Component>();
-        inRangeOfFOVs = new List<Component>();
+        Interception.Release(Object, turretTargetingThis, inRangeOfFOVs, dropping);
     }
 
     public Body? GetRB() => rb;
@@ -117,6 +117,8 @@ public sealed partial class FakeThrowable : Component
         rotationSpeed = spin;
         isThrownByTractorBeam = true;
     }
+
+    public void AddTurretTargetingThis(DefenceTurret defenceTurret) => turretTargetingThis.Add(defenceTurret);
 
     /// <summary>Point defence burns it down.</summary>
     public void TakeDamage(float damage)
@@ -165,6 +167,18 @@ public sealed partial class FakeThrowable : Component
             return;
         }
 
+        if (other.Object.Get<Chaff>() is { } chaff)
+        {
+            TakeDamage(chaff.damage);
+            return;
+        }
+
+        if (other.Object.Get<FOV2D>() is { } fan)
+        {
+            Interception.EnterFan(Object, fan, inRangeOfFOVs);
+            return;
+        }
+
         if (victim is null || victim.isShield)
         {
             return;
@@ -181,6 +195,8 @@ public sealed partial class FakeThrowable : Component
 
         Explode();
     }
+
+    protected override void OnContactEnd(Collider other) => Interception.LeaveFan(Object, other, inRangeOfFOVs);
 
     public void Explode()
     {

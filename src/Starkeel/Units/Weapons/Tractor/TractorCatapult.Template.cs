@@ -13,7 +13,7 @@ public sealed partial class TractorCatapult
     {
         obj.Add(new ModuleDataClass());
         var (drawings, _) = BeamLook.Turret(obj, "turrets/tractor_catapult");
-        obj.Add(new AttackTurret { spriteRenderers = drawings });
+        obj.Add(new AttackTurret { spriteRenderers = drawings, isTractorCatapult = true });
         var colour = new Color(0.9f, 2.4f, 1.5f, 0.85f);
         var line = BeamLook.Line(obj, "beams/tractor", colour);
         var all = obj.AddChild("Tractor Effects");
