@@ -202,18 +202,19 @@ public static class GridSceneParts
         var tier2Mark = Condition(conditions.Object, "Tier II Condition", GridText.Key("builder.tier2"), out var tier2Text);
         var tier3Mark = Condition(conditions.Object, "Tier III Condition", GridText.Key("builder.tier3"), out var tier3Text);
 
-        var requires = Kit.Text(side.Object, "Cost", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Left, bold: true);
-        requires.Rect.Place(new Vector2(0f, 0f), new Vector2(200f, Theme.ControlHeight), new Vector2(0f, 0f));
-        requires.Object.SetActive(false);
-        var buttons = Kit.Place(side.Object, "Builder Buttons", new Vector2(1f, 0f), new Vector2(0f, Theme.ControlHeight));
-        buttons.AnchorMin = new Vector2(0f, 0f);
-        buttons.AnchorMax = new Vector2(1f, 0f);
-        var row = Kit.Row(buttons, 8f);
+        // The offer along the panel's foot: the cost, then the unlock and build buttons at the right.
+        var foot = Kit.Place(inner.Object, "Builder Offer", new Vector2(0.5f, 0f), new Vector2(0f, Theme.ControlHeight));
+        foot.AnchorMin = new Vector2(0f, 0f);
+        foot.AnchorMax = new Vector2(1f, 0f);
+        var row = Kit.Row(foot, 8f);
         row.ChildAlignment = ChildAlignment.MiddleRight;
-        var unlock = Kit.Button(buttons.Object, "Unlock Module", GridText.Key("builder.unlock"), null, 240f);
+        var requires = Kit.Text(foot.Object, "Cost", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Right, bold: true);
+        Kit.Size(requires.Rect, 300f, Theme.ControlHeight);
+        requires.Object.SetActive(false);
+        var unlock = Kit.Button(foot.Object, "Unlock Module", GridText.Key("builder.unlock"), null, 240f);
         unlock.Object.Add(new Shake());
         unlock.Object.SetActive(false);
-        var build = Kit.Button(buttons.Object, "Build Module", GridText.Key("builder.build"), grid.BuildModule, 180f);
+        var build = Kit.Button(foot.Object, "Build Module", GridText.Key("builder.build"), grid.BuildModule, 180f);
         build.Object.SetActive(false);
 
         var builder = panel.Object.Add(new ModuleBuilder

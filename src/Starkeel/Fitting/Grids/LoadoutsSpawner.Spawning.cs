@@ -181,6 +181,12 @@ public sealed partial class LoadoutsSpawner
             return;
         }
 
+        // A ship page's slots stand where the layout puts them: it must have run before modules go onto them.
+        if (columns == 0)
+        {
+            Host.Ui.EnsureLayout();
+        }
+
         if (isCargoHold && refs.cargoHoldHolderCG is { } holder)
         {
             holder.BlocksRaycasts = true;
