@@ -223,4 +223,33 @@ public sealed class TouchFittingTests
         Assert.Null(module.actualModuleTransform);
         Assert.Empty(f.Errors);
     }
+
+    [Fact]
+    public void A_second_finger_on_the_turn_button_turns_the_module_being_dragged()
+    {
+        using var f = new FittingFixture(touchScreen: true);
+        PlatformInfo.useTouchControls = true;
+        var gun = FittingFixture.AddToHold("Autocannon", 1);
+        var ship = FittingFixture.Ship;
+        var (pivot, slots) = FittingFixture.FirstPlace(ship, gun, 1, SlotTags.Primary);
+        Assert.True(pivot >= 0, "the ship has room for a gun standing upright");
+        var button = Loadouts.instance!.rotateModuleTouchObj!;
+        var lift = new Vector2(0f, SubModuleDragDrop.touchLift * FittingFixture.Refs.pageManager.pagesParent!.LossyScale.Y);
+        var at = button.Get<UiRect>()!;
+        f.TouchDrag(FittingFixture.FirstCell(gun).Position2, FittingFixture.FirstCellAt(ship, gun, pivot, 1) - lift, tapHalfway: ShownCentre(at));
+        Assert.Contains(gun.moduleDataSave!, FittingFixture.ShipList());
+        Assert.Equal(90f, gun.moduleDataSave!.rotation);
+        Assert.Equal(slots, gun.moduleDataSave.siblingIndexes);
+        Assert.False(button.ActiveSelf);
+    }
+
+    // The button's centre as it will be shown: it is hidden until the drag begins, at a fixed corner.
+    private static Vector2 ShownCentre(UiRect rect)
+    {
+        rect.Object.SetActive(true);
+        rect.Host.Ui.EnsureLayout();
+        var centre = rect.ScreenRect.Center;
+        rect.Object.SetActive(false);
+        return centre;
+    }
 }

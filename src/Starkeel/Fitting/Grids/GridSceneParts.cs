@@ -40,6 +40,7 @@ public static class GridSceneParts
             builder.Object.SetActive(!builder.Object.ActiveSelf);
         });
         parts.page.Add(new FittingPageGuard());
+        RotateButtons(parts);
     }
 
     /// <summary>The hold panel: a heading with the sort and builder buttons, and the scrolling cells.</summary>
@@ -111,7 +112,7 @@ public static class GridSceneParts
 
     private static SceneObject SortPanel(SceneObject parent, LoadoutsSpawner grid)
     {
-        var box = UiFactory.Rect(parent, "Sort Panel", new Vector2(0.5f), new Vector2(480f, 220f));
+        var box = UiFactory.Rect(parent, "Sort Panel", new Vector2(0.5f), new Vector2(480f, 190f));
         box.Object.Add(new UiImage { Sprite = ThemeArt.For(parent.Scene.Host).PanelOpaque, Type = ImageType.Sliced });
         var inner = Kit.Inset(box);
         var text = HudKit.Paragraph(inner.Object, "Question", GridText.Key("hold.sortQuestion"));
@@ -247,6 +248,22 @@ public static class GridSceneParts
         close.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(40f));
         panel.Object.SetActive(false);
         return builder;
+    }
+
+    /// <summary>The two turn buttons of touch controls, at the ship panel's lower corners, shown while a module is dragged.</summary>
+    private static void RotateButtons(LoadoutParts parts)
+    {
+        var loadouts = parts.loadouts;
+        SceneObject Make(string name, Vector2 corner, float x)
+        {
+            var button = Kit.Button(parts.shipPanel.Object, name, GridText.Key("drag.rotate"), () => loadouts.RotateModule(), 180f);
+            button.Object.Get<UiRect>()!.Place(corner, new Vector2(180f, Theme.ControlHeight), new Vector2(x, Theme.Margin));
+            button.Object.SetActive(false);
+            return button.Object;
+        }
+
+        loadouts.rotateModuleTouchObj ??= Make("Rotate Module", Vector2.Zero, Theme.Margin);
+        loadouts.rotateModuleTouchRightObj ??= Make("Rotate Module Right", new Vector2(1f, 0f), -Theme.Margin);
     }
 
     /// <summary>One condition of the builder: a box, its check mark when it holds, and its text.</summary>
