@@ -48,6 +48,7 @@ public sealed class FleetPagesPilotTests
         Assert.Equal("Lantern", record.customName);
         Open(pilot, "Loadouts Button");
 
+        Saves.mainAutoSave.gettingStartedTaskIndex = 0;
         Open(pilot, "Formation Button");
         var formation = References.instance.pageManager.Object.Scene.FindAll<Formation>(includeInactive: true)[0];
         var card = formation.shipCardsRect[0]!;
@@ -63,6 +64,12 @@ public sealed class FleetPagesPilotTests
         pilot.Drag(Target.At(now.X, pilot.Height - now.Y), Target.At(other.X, pilot.Height - other.Y));
         Assert.Equal(after, new Vector2(record.formationPos!.x, record.formationPos.y));
         Open(pilot, "Formation Button");
+
+        // Closing the screen completes the first getting-started task, and only that one.
+        Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
+        Open(pilot, "Formation Button");
+        Open(pilot, "Formation Button");
+        Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
 
         var ship = PlayerResources.instance.allPlayerCarriers[0]!;
         Assert.Equal(after, ship.FormationOffset());
@@ -84,10 +91,16 @@ public sealed class FleetPagesPilotTests
         var pilot = f.Pilot;
         pilot.Wait(3f);
         Saves.mainAutoSave!.credits = 100000f;
+        Saves.modifiers.modifiersEnabled = true;
         Open(pilot, "Station Button");
         var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
         var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
         pilot.Click(Target.Of(offer.Object.Name));
+
+        // With the modifiers on, the ship can be bought with another faction's hull.
+        var look = shop.spawnedShipSprites.Find(s => s.Object.ActiveSelf && s.spriteFactionName != Constants.playerTag)!;
+        var r = look.Object.Get<UiRect>()!.ScreenRect;
+        pilot.Click(Target.At(r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f))));
         var price = shop.finalPrice;
         Assert.True(price > 0f);
         pilot.Click(Target.Of("Confirm Ship"));
@@ -95,11 +108,11 @@ public sealed class FleetPagesPilotTests
 
         var fleet = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
         Assert.Equal(offer.shipData!.shipName, fleet[2]!.shipName);
+        Assert.Equal(look.spriteFactionName, fleet[2]!.spriteFactionName);
         Assert.Equal(100000f - price, Saves.mainAutoSave.credits);
         Assert.True(PlayerResources.instance.allPlayerCarriers[2].Alive());
         Assert.Equal(3, shop.sellShipCardsParent.ChildCount);
 
-        // A second confirm while the bought ship still arrives does nothing.
         Open(pilot, "Station Button");
         SaveAndReload(f);
         Assert.Equal(offer.shipData.shipName, Saves.mainAutoSave!.playerFleetData.capitalShipsData![2]!.shipName);

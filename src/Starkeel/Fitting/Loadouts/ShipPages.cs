@@ -65,9 +65,9 @@ public static class ShipPages
         var redivide = Kit.Fill(lower.Object, "Re-division");
         Kit.Column(redivide, 4f);
         Kit.Caption(redivide.Object, "Primary Label", FitText.Key("loadouts.primaryShare"));
-        var primary = Kit.Slider(redivide.Object, "Primary Share", 0f, 100f, 50f, wholeNumbers: true);
+        var primary = Kit.Slider(redivide.Object, "Primary Share Slider", 0f, 100f, 50f, wholeNumbers: true);
         Kit.Caption(redivide.Object, "Angle Label", FitText.Key("loadouts.supportAngle"));
-        var angle = Kit.Slider(redivide.Object, "Support Angle", 0f, ShipBuilder.maxSupportVsEngineSlot, ShipBuilder.defaultSupportVsEngineSlot, wholeNumbers: true);
+        var angle = Kit.Slider(redivide.Object, "Support Angle Slider", 0f, ShipBuilder.maxSupportVsEngineSlot, ShipBuilder.defaultSupportVsEngineSlot, wholeNumbers: true);
         var prices = Kit.Fill(redivide.Object, "Prices");
         Kit.Size(prices, height: 30f);
         var credits = Kit.Text(prices.Object, "Credit Price", TextKey.Plain(""), Theme.BodySize, Theme.Credits);

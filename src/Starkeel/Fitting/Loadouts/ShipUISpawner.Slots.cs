@@ -210,8 +210,8 @@ public sealed class ChangeSlotsButton : Component
 
     protected override void OnDisable()
     {
-        // Only a re-division that is really open may block drags; the page closing must not leave it set.
-        Apply(shipUISpawner.slotChangeObjs.ActiveSelf || (Saves.modifiers.changeShipSlots && shipUISpawner.activeLoadoutSpawner is null && shipUISpawner.Object.ActiveInHierarchy));
+        // Hidden on an open page means a re-division or an empty slot; the page closing must not leave it set.
+        Apply(shipUISpawner.Object.ActiveInHierarchy);
     }
 
     private void Apply(bool changing)

@@ -54,34 +54,14 @@ public sealed partial class ModulePriceInfo
             return;
         }
 
-        if (references.PlaceModule(module.Object, slots, module.moduleDataSave!, module, module.moduleData))
+        // The hold grows while nothing fits and it may; only a module that found a place is charged.
+        var placed = references.PlaceModule(module.Object, slots, module.moduleDataSave!, module, module.moduleData);
+        while (!placed && references.TryGrowHold())
         {
-            BoughtSuccessfully(module.Object);
-            return;
+            placed = references.PlaceModule(module.Object, slots, module.moduleDataSave!, module, module.moduleData);
         }
 
-        if (save.expandCargoHold >= References.maxCargoHoldGrowths)
-        {
-            Refuse(module);
-            return;
-        }
-
-        save.expandCargoHold++;
-        GrowHold(references);
-        StartRoutine(SpawnModuleAfterWait(module.Object));
-    }
-
-    /// <summary>After the hold has grown, the new cells exist from the next frame: place the module then.</summary>
-    public IEnumerator<Wait?> SpawnModuleAfterWait(SceneObject moduleRectTransform)
-    {
-        yield return Wait.EndOfFrame;
-        if (!moduleRectTransform.Alive() || moduleRectTransform.Get<DragDrop>() is not { moduleDataSave: not null, moduleData: not null } module)
-        {
-            yield break;
-        }
-
-        var references = References.instance;
-        if (references?.cargoHoldSlotsParent is { } slots && references.PlaceModule(module.Object, slots, module.moduleDataSave, module, module.moduleData))
+        if (placed)
         {
             BoughtSuccessfully(module.Object);
         }
@@ -158,30 +138,5 @@ public sealed partial class ModulePriceInfo
 
         selectedModule = null;
         module.Object.Destroy();
-    }
-
-    /// <summary>Adds a growth of cells to the hold, each like its first cell, before the sentinel.</summary>
-    private static void GrowHold(References references)
-    {
-        if (references.cargoHoldSlotsParent is not { ChildCount: > 1 } slots)
-        {
-            return;
-        }
-
-        var first = slots.GetChild(0);
-        var look = first.Get<UiImage>();
-        var size = first.Get<UiRect>()?.SizeDelta ?? new System.Numerics.Vector2(GridGeometry.Pitch);
-        for (var i = 0; i < References.cargoHoldGrowth; i++)
-        {
-            var cell = slots.AddChild(first.Name);
-            cell.Tag = first.Tag;
-            cell.Add(new UiRect { SizeDelta = size });
-            if (look is not null)
-            {
-                cell.Add(new UiImage { Sprite = look.Sprite, Type = look.Type, Color = look.Color });
-            }
-
-            cell.SetSiblingIndex(slots.ChildCount - 2);
-        }
     }
 }

@@ -8,9 +8,7 @@ public sealed partial class ShipShop
 {
     private void Sell(ShipCard card)
     {
-        var carriers = PlayerResources.instance?.allPlayerCarriers;
-        var carrier = carriers is not null && card.shipIndex >= 0 && card.shipIndex < carriers.Count ? carriers[card.shipIndex] : null;
-        if (!carrier.Alive() || carrier.root.isKilled || carrier.isSold || carrier.capitalShipDataSave != card.capitalShipDataSave || FleetShipCount() <= 1)
+        if (!IsSellable(card) || FleetShipCount() <= 1)
         {
             UiFeedback.Error();
             ClearSelection();

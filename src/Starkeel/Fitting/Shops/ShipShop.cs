@@ -69,6 +69,15 @@ public sealed partial class ShipShop : Component
             cargoHoldMovableTransform.SetParent(mainPanelShipShop, keepWorld: false);
         }
 
+        // A ship lost since the last visit is no longer for sale.
+        for (var i = sellShipCardsParent.ChildCount - 1; i >= 0; i--)
+        {
+            if (sellShipCardsParent.GetChild(i).Get<ShipCard>() is { } card && !IsSellable(card))
+            {
+                card.Object.Destroy();
+            }
+        }
+
         if (PlayerResources.instance is { } resources)
         {
             foreach (var carrier in resources.allPlayerCarriers)
@@ -404,6 +413,14 @@ public sealed partial class ShipShop : Component
         {
             shipPreview.Sprite = look.shipImage.Sprite;
         }
+    }
+
+    /// <summary>Whether a sell card's ship is still in the fleet and alive.</summary>
+    public static bool IsSellable(ShipCard card)
+    {
+        var carriers = PlayerResources.instance?.allPlayerCarriers;
+        var carrier = carriers is not null && card.shipIndex >= 0 && card.shipIndex < carriers.Count ? carriers[card.shipIndex] : null;
+        return carrier.Alive() && !carrier.root.isKilled && !carrier.isSold && carrier.capitalShipDataSave == card.capitalShipDataSave;
     }
 
     /// <summary>Live fleet ships that could be sold.</summary>

@@ -121,16 +121,23 @@ public sealed class ShopModuleSpawner : Component
         SaveInGame.isSaveChanged = true;
     }
 
+    /// <summary>An offer in the area: a tier-I module of one cell, laid out by the area and never placed on a grid.</summary>
     private void MakeOffer(ModuleDataClass.ModuleData type, SaveFile.ModuleNameNTier entry)
     {
         var record = new ModuleDataSave { name = type.moduleName, tier = entry.tier };
-        var module = References.instance?.SpawnNSaveModule(type, record, Object, Object, false);
-        if (module is null)
+        var template = References.instance?.moduleUIPrefab ?? ModuleUi.ModuleTemplate;
+        var module = template.Instantiate(Scene, Object);
+        module.slotTag = type.slotTag ?? "";
+        var cells = References.DefaultCellCount(type, entry.tier);
+        for (var i = 0; i < cells; i++)
         {
-            Log.Error("The module shop could not show an offer of '" + type.moduleName + "'.");
-            return;
+            var cell = new SubModuleDataSave { localPosition = GridGeometry.DefaultCells[i] };
+            record.subModulesDataSave.Add(cell);
+            Functions.InstantiateSubMod(cell, type, module.Object);
         }
 
+        module.moduleDataSave = record;
+        module.Initialize(type, record, true);
         module.moduleNameNTier = entry;
         module.isLocked = entry.tier > 0;
     }

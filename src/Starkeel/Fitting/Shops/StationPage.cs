@@ -61,7 +61,6 @@ public static class StationPage
         top.Pivot = new Vector2(0.5f, 1f);
         top.SizeDelta = new Vector2(0f, LoadoutSceneParts.StatsHeight - Theme.TabHeight - Theme.Gap);
         var centre = UiFactory.Fill(panel, "Centre", LoadoutSceneParts.LeftWidth + Theme.Gap, 0f, LoadoutSceneParts.RightWidth + Theme.Gap, 0f);
-        Kit.PanelLook(centre);
         return (left, centre, right, top);
     }
 
@@ -93,6 +92,7 @@ public static class StationPage
         var fleet = Grid(fleetArea.Object, "Fleet Ships", new Vector2(ShipCard.Width, ShipCard.Height), 2);
 
         // The selected ship: its hull large, its stats below.
+        Kit.PanelLook(centre);
         var centreInner = Kit.Inset(centre);
         var name = Kit.Heading(centreInner.Object, "Ship Name", TextKey.Plain(""));
         name.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 44f));
@@ -173,22 +173,27 @@ public static class StationPage
     {
         var (left, centre, right, top) = Columns(panel);
 
-        // The stat panel comes over from the loadout screen into the left column.
-        var statSlot = Kit.Fill(left.Object, "Stat Panel Slot");
+        // The stat panel comes over from the loadout screen into the wide middle column.
+        var statSlot = Kit.Fill(centre.Object, "Stat Panel Slot");
+        Kit.PanelLook(statSlot);
 
-        var centreInner = Kit.Inset(centre);
-        var caption = Kit.Caption(centreInner.Object, "For Sale", FitText.Key("shop.forSale"), upper: true);
-        caption.Rect.Place(new Vector2(0f, 1f), new Vector2(300f, 28f));
-        var hint = Kit.Caption(centreInner.Object, "Quick Trade", FitText.Key("shop.quickTrade"));
-        hint.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f), new Vector2(0f, -30f));
+        var leftInner = Kit.Inset(left);
+        var caption = Kit.Caption(leftInner.Object, "For Sale", FitText.Key("shop.forSale"), upper: true);
+        caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f));
+        caption.Rect.AnchorMax = new Vector2(1f, 1f);
+        var hint = Kit.Caption(leftInner.Object, "Quick Trade", FitText.Key("shop.quickTrade"));
+        hint.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 52f), new Vector2(0f, -30f));
         hint.Rect.AnchorMax = new Vector2(1f, 1f);
-        hint.Overflow = TextOverflow.Ellipsis;
-        var offersArea = Kit.Fill(centreInner.Object, "Offers Area", 0f, Theme.ControlHeight + Theme.Gap, 0f, 64f + Theme.Gap);
-        var offers = Grid(offersArea.Object, "Module Offers", new Vector2(GridGeometry.Pitch), 12);
-        var more = Kit.Button(centreInner.Object, "More Modules", FitText.Key("shop.moreModules"), null, 360f);
-        more.Object.Get<UiRect>()!.Place(Vector2.Zero, new Vector2(360f, Theme.ControlHeight));
-        var moreCost = Kit.Text(centreInner.Object, "More Modules Cost", TextKey.Plain(""), Theme.BodySize, Theme.Credits);
-        moreCost.Rect.Place(Vector2.Zero, new Vector2(200f, Theme.ControlHeight), new Vector2(360f + Theme.Gap, 0f));
+        hint.Wrap = true;
+        var offersArea = Kit.Fill(leftInner.Object, "Offers Area", 0f, (2f * Theme.ControlHeight) + Theme.Gap, 0f, 86f + Theme.Gap);
+        var offers = Grid(offersArea.Object, "Module Offers", new Vector2(GridGeometry.Pitch), 5);
+        var more = Kit.Button(leftInner.Object, "More Modules", FitText.Key("shop.moreModules"), null, 0f);
+        var moreRect = more.Object.Get<UiRect>()!;
+        moreRect.Place(new Vector2(0f, 0f), new Vector2(0f, Theme.ControlHeight), new Vector2(0f, Theme.ControlHeight));
+        moreRect.AnchorMax = new Vector2(1f, 0f);
+        var moreCost = Kit.Text(leftInner.Object, "More Modules Cost", TextKey.Plain(""), Theme.BodySize, Theme.Credits, TextAlign.Center);
+        moreCost.Rect.Place(new Vector2(0f, 0f), new Vector2(0f, Theme.ControlHeight));
+        moreCost.Rect.AnchorMax = new Vector2(1f, 0f);
 
         var box = Kit.Panel(top.Object, "Module Price Box");
         var boxInner = Kit.Inset(box);
