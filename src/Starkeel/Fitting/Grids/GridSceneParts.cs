@@ -76,7 +76,7 @@ public static class GridSceneParts
         grid.cargoHoldTransform = cells.Object;
         for (var i = 0; i < References.cargoHoldBaseCells; i++)
         {
-            grid.MakeHoldCell(cells.Object, i);
+            grid.MakeEmptyCell(cells.Object, i);
         }
 
         // The last child is never a cell: it carries the module objects, which thus ride on the cells.
@@ -166,7 +166,7 @@ public static class GridSceneParts
         var grid = gridRect.Object.Add(new LoadoutsSpawner { isModuleBuilder = true, columns = BuilderColumns, slotsParent = cells.Object });
         for (var i = 0; i < BuilderColumns * BuilderRows; i++)
         {
-            var cell = grid.MakeHoldCell(cells.Object, i);
+            var cell = grid.MakeEmptyCell(cells.Object, i);
             if (i == 0 && cell.Get<UiImage>() is { } image)
             {
                 image.Color = GridKit.PivotSlotColour;
