@@ -47,6 +47,7 @@ public sealed class BuilderTests
     {
         using var f = OpenBuilder();
         FittingFixture.Save.stellarite = 10;
+        FittingFixture.Save.gettingStartedTaskIndex = 1;
         var darts = new List<DragDrop>();
         for (var i = 0; i < 6; i++)
         {
@@ -63,6 +64,8 @@ public sealed class BuilderTests
         f.Pilot.Click(Target.Of("Build Module"));
 
         var tierTwo = BuiltRecord(1);
+        Assert.True(FittingFixture.Save.oneModuleUpgraded);
+        Assert.Equal(1, FittingFixture.Save.gettingStartedTaskIndex);
         Assert.Equal(2, tierTwo.subModulesDataSave.Count);
         Assert.Equal(8, FittingFixture.Save.stellarite);
         Assert.Empty(FittingFixture.Save.moduleBuilderModuleDataSave.subModulesDataSave);
@@ -103,6 +106,12 @@ public sealed class BuilderTests
 
         Assert.Equal(cells, FittingFixture.CellsByModule()[Dart]);
         FittingFixture.AssertRecordsConsistent();
+
+        // Equipping a module as well completes the getting-started task of fitting and building.
+        f.Pilot.Click(Target.Of("Module Builder Button"));
+        f.ShiftClick(FittingFixture.FirstCell(FittingFixture.ObjectOf(FittingFixture.HoldList.Find(r => r.name == "Autocannon")!)).Position2);
+        Assert.True(FittingFixture.Save.oneModuleEquipped);
+        Assert.Equal(2, FittingFixture.Save.gettingStartedTaskIndex);
         Assert.Empty(f.Errors);
     }
 

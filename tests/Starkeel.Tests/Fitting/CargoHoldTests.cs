@@ -136,3 +136,54 @@ public sealed class CargoHoldTests
         Assert.False(Constants.disableSomeActions);
     }
 }
+
+/// <summary>A ship's sale sends every module of it to the hold, placed or, when the hold is full, kept as a record.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class ShipSaleHoldTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sold_ships_modules_all_reach_the_hold_records_even_when_it_is_full(bool fullHold)
+    {
+        using var f = new FittingFixture();
+        var sold = FittingFixture.Save.playerFleetData.capitalShipsData![1]!;
+        var modules = new List<ModuleDataSave>(sold.moduleDataSaves);
+        if (fullHold)
+        {
+            var full = new ModuleDataSave { name = "Autocannon", haveValidPos = true };
+            for (var i = 0; i < FittingFixture.Hold.SlotCount; i++)
+            {
+                full.siblingIndexes.Add(i);
+                full.subModulesDataSave.Add(new SubModuleDataSave { localPosition = GridGeometry.PivotCell });
+            }
+
+            FittingFixture.HoldList.Add(full);
+            FittingFixture.Save.expandCargoHold = References.maxCargoHoldGrowths;
+        }
+
+        var cardObject = FittingFixture.Refs.pageManager.Object.AddChild("Sell Card");
+        var card = cardObject.Add(new ShipCard
+        {
+            shipIndex = 1,
+            shipImage = cardObject.AddChild("Picture").Add(new UiImage()),
+            nameTxt = cardObject.AddChild("Name").Add(new UiText()),
+            priceTxt = cardObject.AddChild("Price").Add(new UiText()),
+        });
+        FittingFixture.Refs.SendModulesToCargo(card, FittingFixture.Hold.Object, FittingFixture.HoldList);
+        f.Pilot.Wait(0.5f);
+
+        Assert.All(modules, m => Assert.Contains(m, FittingFixture.HoldList));
+        Assert.Null(FittingFixture.Save.playerFleetData.capitalShipsData![1]);
+        Assert.False(Constants.disableSomeActions);
+        if (fullHold)
+        {
+            Assert.All(modules, m => Assert.False(m.haveValidPos));
+        }
+        else
+        {
+            Assert.All(modules, m => Assert.Equal(m.subModulesDataSave.Count, m.siblingIndexes.Count));
+            FittingFixture.AssertRecordsConsistent();
+        }
+    }
+}

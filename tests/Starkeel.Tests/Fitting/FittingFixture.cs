@@ -161,6 +161,30 @@ internal sealed class FittingFixture : IDisposable
         Pilot.Frames(2);
     }
 
+    /// <summary>A finger drag from one world point to another, with a second finger tapping a point halfway.</summary>
+    public void TouchDrag(Vector2 from, Vector2 to, Vector2? tapHalfway = null)
+    {
+        var input = Pilot.Host.Input;
+        input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: from, FingerId: 1));
+        Pilot.Frames(1);
+        const int steps = 12;
+        for (var i = 1; i <= steps; i++)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.TouchMove, Position: Vector2.Lerp(from, to, i / (float)steps), FingerId: 1));
+            Pilot.Frames(1);
+            if (i == steps / 2 && tapHalfway is { } tap)
+            {
+                input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: tap, FingerId: 2));
+                Pilot.Frames(1);
+                input.Enqueue(new InputEvent(InputEventKind.TouchUp, Position: tap, FingerId: 2));
+                Pilot.Frames(1);
+            }
+        }
+
+        input.Enqueue(new InputEvent(InputEventKind.TouchUp, Position: to, FingerId: 1));
+        Pilot.Frames(2);
+    }
+
     /// <summary>A click with Shift held, the quick move.</summary>
     public void ShiftClick(Vector2 at)
     {

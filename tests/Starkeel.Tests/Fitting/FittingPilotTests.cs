@@ -58,6 +58,30 @@ public sealed class FittingPilotTests
     }
 
     [Fact]
+    public void A_zoomed_ship_takes_a_module_on_the_slots_under_it_and_the_module_takes_the_ships_scale()
+    {
+        using var f = new FittingFixture();
+        var ship = FittingFixture.Ship;
+        var unzoomed = ship.slotsParent!.LossyScale.X;
+        f.Pilot.Move(f.At(ship.SlotWorld(ship.SlotCount / 2)));
+        for (var i = 0; i < 6; i++)
+        {
+            f.Pilot.Wheel(1f);
+        }
+
+        f.Pilot.Wait(0.2f);
+        Assert.True(ship.slotsParent.LossyScale.X > unzoomed * 1.2f, "the wheel zoomed the ship in");
+        var module = FittingFixture.AddToHold("Autocannon", 0);
+        var (pivot, slots) = FittingFixture.FirstPlace(ship, module, 0, SlotTags.Primary);
+        Assert.True(pivot >= 0, "a primary slot is in view");
+        f.Drag(FittingFixture.FirstCell(module).Position2, FittingFixture.FirstCellAt(ship, module, pivot, 0));
+        Assert.Equal(slots, module.moduleDataSave!.siblingIndexes);
+        var placed = FittingFixture.ObjectOf(module.moduleDataSave);
+        Assert.Equal(ship.slotsParent!.LossyScale.X, placed.Object.LossyScale.X, 3);
+        Assert.True(Vector2.Distance(ship.SlotWorld(pivot), placed.Object.Position2) < 0.01f);
+    }
+
+    [Fact]
     public void A_refused_drop_puts_the_module_back_and_changes_nothing()
     {
         using var f = new FittingFixture();
@@ -222,5 +246,34 @@ public sealed class TouchFittingTests
         Assert.Contains(module, FittingFixture.HoldList);
         Assert.Null(module.actualModuleTransform);
         Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_second_finger_on_the_turn_button_turns_the_module_being_dragged()
+    {
+        using var f = new FittingFixture(touchScreen: true);
+        PlatformInfo.useTouchControls = true;
+        var gun = FittingFixture.AddToHold("Autocannon", 1);
+        var ship = FittingFixture.Ship;
+        var (pivot, slots) = FittingFixture.FirstPlace(ship, gun, 1, SlotTags.Primary);
+        Assert.True(pivot >= 0, "the ship has room for a gun standing upright");
+        var button = Loadouts.instance!.rotateModuleTouchObj!;
+        var lift = new Vector2(0f, SubModuleDragDrop.touchLift * FittingFixture.Refs.pageManager.pagesParent!.LossyScale.Y);
+        var at = button.Get<UiRect>()!;
+        f.TouchDrag(FittingFixture.FirstCell(gun).Position2, FittingFixture.FirstCellAt(ship, gun, pivot, 1) - lift, tapHalfway: ShownCentre(at));
+        Assert.Contains(gun.moduleDataSave!, FittingFixture.ShipList());
+        Assert.Equal(90f, gun.moduleDataSave!.rotation);
+        Assert.Equal(slots, gun.moduleDataSave.siblingIndexes);
+        Assert.False(button.ActiveSelf);
+    }
+
+    // The button's centre as it will be shown: it is hidden until the drag begins, at a fixed corner.
+    private static Vector2 ShownCentre(UiRect rect)
+    {
+        rect.Object.SetActive(true);
+        rect.Host.Ui.EnsureLayout();
+        var centre = rect.ScreenRect.Center;
+        rect.Object.SetActive(false);
+        return centre;
     }
 }

@@ -133,7 +133,7 @@ public sealed class RandomFittingTests
 
             var roll = rng.NextDouble();
             var module = AnyModule(rng);
-            if (roll < 0.45 && module is not null)
+            if (roll < 0.4 && module is not null)
             {
                 var cell = module.Object.GetChild(rng.Next(module.CellCount)).Position2;
                 var turns = rng.NextDouble() < 0.3 ? new[] { Key.R } : [];
@@ -141,20 +141,20 @@ public sealed class RandomFittingTests
                 return $"drag {module.Object.Name}";
             }
 
-            if (roll < 0.6 && module is not null)
+            if (roll < 0.52 && module is not null)
             {
                 f.ShiftClick(module.Object.GetChild(0).Position2);
                 return $"shift-click {module.Object.Name}";
             }
 
-            if (roll < 0.68 && module is not null)
+            if (roll < 0.6 && module is not null)
             {
                 f.Pilot.Click(f.At(module.Object.GetChild(0).Position2));
                 TryClick("Unlock Module");
                 return $"click {module.Object.Name}";
             }
 
-            if (roll < 0.76)
+            if (roll < 0.68)
             {
                 var which = rng.Next(4);
                 var done = which switch
@@ -167,13 +167,38 @@ public sealed class RandomFittingTests
                 return done ? "page " + which : "no page";
             }
 
-            if (roll < 0.86)
+            if (roll < 0.74)
             {
                 return TryClick("Module Builder Button") ? "builder" : "no builder";
             }
 
-            if (roll < 0.94)
+            if (roll < 0.93)
             {
+                // Joins two hold cells on the builder's first squares, so builds happen in the run.
+                var builder = ModuleBuilder.instance?.grid;
+                if (builder is null)
+                {
+                    return "no builder";
+                }
+
+                if (!builder.Object.ActiveInHierarchy)
+                {
+                    TryClick("Module Builder Button");
+                }
+
+                var kind = ModuleBuilder.instance!.currentModuleData?.moduleName ?? "DartMissile";
+                for (var slot = 0; slot < 2; slot++)
+                {
+                    foreach (var child in FittingFixture.Hold.ModulesParent!.Children)
+                    {
+                        if (child.ActiveSelf && child.Get<DragDrop>() is { isLocked: false } d && d.moduleData?.moduleName == kind && d.CellCount > 0)
+                        {
+                            f.Drag(child.GetChild(0).Position2, builder.SlotWorld(slot));
+                            break;
+                        }
+                    }
+                }
+
                 return TryClick("Build Module") ? "build" : "no build";
             }
 

@@ -152,6 +152,16 @@ public sealed partial class References
         return null;
     }
 
+    /// <summary>First fit of a new module after the end of the frame, for a caller that has just changed the grid's objects.</summary>
+    public IEnumerator<Wait?> SpawnModuleAfterWait(SceneObject moduleTransform, SceneObject slotsParent, ModuleDataSave moduleDataSave, DragDrop dragDrop, ModuleDataClass.ModuleData subModuleData)
+    {
+        yield return Wait.EndOfFrame;
+        if (moduleTransform.Alive())
+        {
+            PlaceModule(moduleTransform, slotsParent, moduleDataSave, dragDrop, subModuleData);
+        }
+    }
+
     /// <summary>Cells of a new module of a type at a tier: 1 to 9 (the default layout has nine places).</summary>
     public static int DefaultCellCount(ModuleDataClass.ModuleData type, int tier)
     {

@@ -219,9 +219,23 @@ public sealed partial class DragDrop : Component
         Loadouts.selectedDragDrop = module;
     }
 
+    /// <summary>A module being dragged lets what lies beneath it show: where it would land.</summary>
+    public const float draggedAlpha = 0.6f;
+
     protected override void OnFrame()
     {
-        if (Loadouts.selectedDragDrop != this || canvasGroup is null)
+        if (canvasGroup is null)
+        {
+            return;
+        }
+
+        if (!canvasGroup.BlocksRaycasts)
+        {
+            canvasGroup.Alpha = draggedAlpha;
+            return;
+        }
+
+        if (Loadouts.selectedDragDrop != this)
         {
             return;
         }

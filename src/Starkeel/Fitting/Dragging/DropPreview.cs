@@ -4,12 +4,15 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>
-/// While a module is dragged over a grid, the squares it would cover light up: cyan where the
-/// whole module fits, red where it does not. The squares lie under the grid's module parent, so
-/// they take the grid's scale and scroll with it.
+/// While a module is dragged over a grid, the slots it would take are framed above it: cyan
+/// where the whole module fits, red where it does not. The frames stand on the drag layer, at the
+/// scale of the grid beneath.
 /// </summary>
 public static class DropPreview
 {
+    /// <summary>A light wash inside each frame, so a slot under the dragged module still reads.</summary>
+    public const float fillAlpha = 0.25f;
+
     private static SceneObject? container;
     private static readonly List<UiImage> squares = new();
 
@@ -19,25 +22,19 @@ public static class DropPreview
         squares.Clear();
     }
 
-    /// <summary>Lights the slots the module's cells would take with its root on <paramref name="pivot"/>.</summary>
-    public static void Show(LoadoutsSpawner grid, int pivot, List<Vector2> offsets, int quarterTurns, bool fits)
+    /// <summary>Frames the slots the module's cells would take with its root on <paramref name="pivot"/>.</summary>
+    public static void Show(SceneObject layer, LoadoutsSpawner grid, int pivot, List<Vector2> offsets, int quarterTurns, bool fits)
     {
-        var parent = grid.ModulesParent;
-        if (parent is null || pivot < 0 || grid.slotsParent is null)
+        if (pivot < 0 || grid.slotsParent is null)
         {
             Hide();
             return;
         }
 
-        var box = Container(parent);
-        if (box.Parent != parent)
-        {
-            box.SetParent(parent, keepWorld: false);
-            box.LocalScale = Vector2.One;
-        }
-
-        box.SetSiblingIndex(0);
+        var box = Container(layer);
+        box.SetSiblingIndex(layer.ChildCount - 1);
         box.SetActive(true);
+        var scale = grid.slotsParent.LossyScale.X / MathF.Max(1e-6f, layer.LossyScale.X);
         var pivotLocal = grid.SlotLocal(pivot);
         var colour = fits ? GridKit.FitsColour : GridKit.RefusedColour;
         for (var i = 0; i < squares.Count; i++)
@@ -46,17 +43,19 @@ public static class DropPreview
             var show = false;
             if (i < offsets.Count)
             {
-                var local = pivotLocal + LoadoutsSpawner.Turn(offsets[i], quarterTurns);
-                var slot = grid.SlotAtLocal(local);
+                var slot = grid.SlotAtLocal(pivotLocal + LoadoutsSpawner.Turn(offsets[i], quarterTurns));
                 if (slot >= 0)
                 {
-                    Functions.SetUiWorld(square.Object, grid.SlotWorld(slot));
+                    var holder = square.Object.Parent!;
+                    holder.LocalScale = new Vector2(scale);
+                    Functions.SetUiWorld(holder, grid.SlotWorld(slot));
                     square.Color = colour;
+                    holder.Get<UiImage>()!.Color = colour.WithAlpha(fillAlpha);
                     show = true;
                 }
             }
 
-            square.Object.SetActive(show);
+            square.Object.Parent!.SetActive(show);
         }
     }
 
@@ -68,20 +67,23 @@ public static class DropPreview
         }
     }
 
-    private static SceneObject Container(SceneObject near)
+    private static SceneObject Container(SceneObject layer)
     {
-        if (container.Alive())
+        if (container.Alive() && container.Parent == layer)
         {
             return container;
         }
 
         squares.Clear();
-        var rect = UiFactory.Rect(near, "Drop Preview", new Vector2(0.5f), Vector2.Zero);
+        var rect = UiFactory.Rect(layer, "Drop Preview", new Vector2(0.5f), Vector2.Zero);
         container = rect.Object;
+        var frame = ThemeArt.For(layer.Scene.Host).Outline;
         for (var i = 0; i < GridGeometry.DefaultCells.Length; i++)
         {
-            var square = UiFactory.Rect(container, "Square", new Vector2(0.5f), new Vector2(GridGeometry.Pitch - GridKit.SlotGap));
-            squares.Add(square.Object.Add(new UiImage { Color = GridKit.FitsColour, RaycastTarget = false }));
+            var square = UiFactory.Rect(container, "Square", new Vector2(0.5f), new Vector2(GridGeometry.Pitch - 2f));
+            square.Object.Add(new UiImage { Color = GridKit.FitsColour.WithAlpha(fillAlpha), RaycastTarget = false });
+            var edge = UiFactory.Fill(square.Object, "Frame");
+            squares.Add(edge.Object.Add(new UiImage { Sprite = frame, Type = ImageType.Sliced, Color = GridKit.FitsColour, RaycastTarget = false }));
         }
 
         return container;

@@ -3,9 +3,8 @@ using Starkeel.Engine;
 
 namespace Starkeel;
 
-// Making module cells and moving the fitting screens' objects. Module roots and cells are
-// anchored at the centre of a parent whose pivot is its centre, so an anchored position is the
-// same as a local position; setting both keeps a move made before the first layout.
+// Making module cells and moving the fitting screens' objects. A move sets both the local and the
+// anchored position, so that it holds also when made before the object's first layout.
 public static partial class Functions
 {
     /// <summary>Makes one module cell from its record under a module's root: at its saved place, with the type's icon, upright.</summary>
@@ -32,7 +31,11 @@ public static partial class Functions
         obj.LocalPosition = new Vector3(local, obj.LocalPosition.Z);
         if (obj.Get<UiRect>() is { } rect)
         {
-            rect.AnchoredPosition = local;
+            // The anchored position counts from the anchor's point in the parent's rectangle.
+            var parent = obj.Parent?.Get<UiRect>()?.Rect ?? default;
+            var a0 = parent.Min + (parent.Size * rect.AnchorMin);
+            var a1 = parent.Min + (parent.Size * rect.AnchorMax);
+            rect.AnchoredPosition = local - (a0 + ((a1 - a0) * rect.Pivot));
         }
     }
 

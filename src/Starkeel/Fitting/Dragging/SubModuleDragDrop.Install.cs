@@ -247,6 +247,7 @@ public sealed partial class SubModuleDragDrop
         if (canvasGroup is not null)
         {
             canvasGroup.BlocksRaycasts = true;
+            canvasGroup.Alpha = 1f;
         }
 
         SaveInGame.isSaveChanged = true;
@@ -368,7 +369,10 @@ public sealed partial class SubModuleDragDrop
         grid.FillOccupied(occupiedScratch, root, record, records: true, objects: true);
         var turns = grid.QuarterTurns(root);
         var fits = grid.Covers(offsetScratch, pivot, turns, module.slotTag, GridGeometry.EmptySlotTag, occupiedScratch, indexScratch);
-        DropPreview.Show(grid, pivot, offsetScratch, turns, fits);
+        if (parentWhileDrag is not null)
+        {
+            DropPreview.Show(parentWhileDrag, grid, pivot, offsetScratch, turns, fits);
+        }
     }
 
     /// <summary>The rotate action's performed callback.</summary>

@@ -21,9 +21,9 @@ public static class GridKit
     public const float OutlineLighten = 0.45f;
 
     /// <summary>Where a dragged module would land: a fitting cell and a refused one.</summary>
-    public static readonly Color FitsColour = Theme.Selected.WithAlpha(0.55f);
+    public static readonly Color FitsColour = Theme.Selected;
 
-    public static readonly Color RefusedColour = Theme.Danger.WithAlpha(0.55f);
+    public static readonly Color RefusedColour = Theme.Danger;
 
     /// <summary>The click of a fitting action (a module moved, a rotation).</summary>
     public static void OptionClick() => AudioManager.instance?.clickPlayerOptionAudio.Play();

@@ -40,6 +40,7 @@ public static class GridSceneParts
             builder.Object.SetActive(!builder.Object.ActiveSelf);
         });
         parts.page.Add(new FittingPageGuard());
+        RotateButtons(parts);
     }
 
     /// <summary>The hold panel: a heading with the sort and builder buttons, and the scrolling cells.</summary>
@@ -75,7 +76,7 @@ public static class GridSceneParts
         grid.cargoHoldTransform = cells.Object;
         for (var i = 0; i < References.cargoHoldBaseCells; i++)
         {
-            grid.MakeHoldCell(cells.Object, i);
+            grid.MakeEmptyCell(cells.Object, i);
         }
 
         // The last child is never a cell: it carries the module objects, which thus ride on the cells.
@@ -111,7 +112,7 @@ public static class GridSceneParts
 
     private static SceneObject SortPanel(SceneObject parent, LoadoutsSpawner grid)
     {
-        var box = UiFactory.Rect(parent, "Sort Panel", new Vector2(0.5f), new Vector2(480f, 220f));
+        var box = UiFactory.Rect(parent, "Sort Panel", new Vector2(0.5f), new Vector2(480f, 190f));
         box.Object.Add(new UiImage { Sprite = ThemeArt.For(parent.Scene.Host).PanelOpaque, Type = ImageType.Sliced });
         var inner = Kit.Inset(box);
         var text = HudKit.Paragraph(inner.Object, "Question", GridText.Key("hold.sortQuestion"));
@@ -165,7 +166,7 @@ public static class GridSceneParts
         var grid = gridRect.Object.Add(new LoadoutsSpawner { isModuleBuilder = true, columns = BuilderColumns, slotsParent = cells.Object });
         for (var i = 0; i < BuilderColumns * BuilderRows; i++)
         {
-            var cell = grid.MakeHoldCell(cells.Object, i);
+            var cell = grid.MakeEmptyCell(cells.Object, i);
             if (i == 0 && cell.Get<UiImage>() is { } image)
             {
                 image.Color = GridKit.PivotSlotColour;
@@ -202,18 +203,19 @@ public static class GridSceneParts
         var tier2Mark = Condition(conditions.Object, "Tier II Condition", GridText.Key("builder.tier2"), out var tier2Text);
         var tier3Mark = Condition(conditions.Object, "Tier III Condition", GridText.Key("builder.tier3"), out var tier3Text);
 
-        var requires = Kit.Text(side.Object, "Cost", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Left, bold: true);
-        requires.Rect.Place(new Vector2(0f, 0f), new Vector2(200f, Theme.ControlHeight), new Vector2(0f, 0f));
-        requires.Object.SetActive(false);
-        var buttons = Kit.Place(side.Object, "Builder Buttons", new Vector2(1f, 0f), new Vector2(0f, Theme.ControlHeight));
-        buttons.AnchorMin = new Vector2(0f, 0f);
-        buttons.AnchorMax = new Vector2(1f, 0f);
-        var row = Kit.Row(buttons, 8f);
+        // The offer along the panel's foot: the cost, then the unlock and build buttons at the right.
+        var foot = Kit.Place(inner.Object, "Builder Offer", new Vector2(0.5f, 0f), new Vector2(0f, Theme.ControlHeight));
+        foot.AnchorMin = new Vector2(0f, 0f);
+        foot.AnchorMax = new Vector2(1f, 0f);
+        var row = Kit.Row(foot, 8f);
         row.ChildAlignment = ChildAlignment.MiddleRight;
-        var unlock = Kit.Button(buttons.Object, "Unlock Module", GridText.Key("builder.unlock"), null, 240f);
+        var requires = Kit.Text(foot.Object, "Cost", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Right, bold: true);
+        Kit.Size(requires.Rect, 300f, Theme.ControlHeight);
+        requires.Object.SetActive(false);
+        var unlock = Kit.Button(foot.Object, "Unlock Module", GridText.Key("builder.unlock"), null, 240f);
         unlock.Object.Add(new Shake());
         unlock.Object.SetActive(false);
-        var build = Kit.Button(buttons.Object, "Build Module", GridText.Key("builder.build"), grid.BuildModule, 180f);
+        var build = Kit.Button(foot.Object, "Build Module", GridText.Key("builder.build"), grid.BuildModule, 180f);
         build.Object.SetActive(false);
 
         var builder = panel.Object.Add(new ModuleBuilder
@@ -246,6 +248,22 @@ public static class GridSceneParts
         close.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(40f));
         panel.Object.SetActive(false);
         return builder;
+    }
+
+    /// <summary>The two turn buttons of touch controls, at the ship panel's lower corners, shown while a module is dragged.</summary>
+    private static void RotateButtons(LoadoutParts parts)
+    {
+        var loadouts = parts.loadouts;
+        SceneObject Make(string name, Vector2 corner, float x)
+        {
+            var button = Kit.Button(parts.shipPanel.Object, name, GridText.Key("drag.rotate"), () => loadouts.RotateModule(), 180f);
+            button.Object.Get<UiRect>()!.Place(corner, new Vector2(180f, Theme.ControlHeight), new Vector2(x, Theme.Margin));
+            button.Object.SetActive(false);
+            return button.Object;
+        }
+
+        loadouts.rotateModuleTouchObj ??= Make("Rotate Module", Vector2.Zero, Theme.Margin);
+        loadouts.rotateModuleTouchRightObj ??= Make("Rotate Module Right", new Vector2(1f, 0f), -Theme.Margin);
     }
 
     /// <summary>One condition of the builder: a box, its check mark when it holds, and its text.</summary>

@@ -14,20 +14,6 @@ public sealed partial class LoadoutsSpawner
     public Vector2 SlotGridPosition(int slot) =>
         GridGeometry.PivotCell + new Vector2(slot % Math.Max(1, columns), -(slot / Math.Max(1, columns)));
 
-    /// <summary>Builder: the slot at a grid position; -1 off the grid.</summary>
-    public int SlotAtGridPosition(Vector2 g)
-    {
-        var col = (int)MathF.Round(g.X - GridGeometry.PivotCell.X);
-        var row = (int)MathF.Round(GridGeometry.PivotCell.Y - g.Y);
-        if (col < 0 || col >= columns || row < 0)
-        {
-            return -1;
-        }
-
-        var slot = (row * columns) + col;
-        return slot < SlotCount ? slot : -1;
-    }
-
     /// <summary>Builder set-up: the cells left in the builder by the save come back.</summary>
     private void SetUpBuilder()
     {

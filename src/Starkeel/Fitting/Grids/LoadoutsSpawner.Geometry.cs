@@ -207,12 +207,6 @@ public sealed partial class LoadoutsSpawner
     /// <summary>The parent of this grid's module objects.</summary>
     public SceneObject? ModulesParent => isShips ? modulesParentInShipUI : isCargoHold ? (cargoHoldModulesParent ?? References.instance?.modulesParentCargoHold) : builderModulesParent;
 
-    /// <summary>Puts a module's root on a slot, at the grid's scale and with its turn.</summary>
-    public void PutOnSlot(SceneObject moduleRoot, int slot)
-    {
-        moduleRoot.Position = new Vector3(SlotWorld(slot), 0f);
-    }
-
     private void EnsureLattice()
     {
         var count = SlotCount;

@@ -127,7 +127,7 @@ public sealed partial class LoadoutsSpawner
         for (var n = 0; n < References.cargoHoldGrowth; n++)
         {
             var index = SlotCount;
-            var cell = MakeHoldCell(slotsParent, index);
+            var cell = MakeEmptyCell(slotsParent, index);
             cell.SetSiblingIndex(index);
         }
 
@@ -135,7 +135,7 @@ public sealed partial class LoadoutsSpawner
     }
 
     /// <summary>Hold and builder cells: an empty square at its place in the rows.</summary>
-    public SceneObject MakeHoldCell(SceneObject parent, int index)
+    public SceneObject MakeEmptyCell(SceneObject parent, int index)
     {
         var cell = UiFactory.Rect(parent, "Cell", new Vector2(0f, 1f), new Vector2(GridGeometry.Pitch - GridKit.SlotGap), Vector2.Zero);
         cell.Pivot = new Vector2(0.5f);
@@ -179,6 +179,12 @@ public sealed partial class LoadoutsSpawner
         if (parent is null || list is null || refs is null)
         {
             return;
+        }
+
+        // A ship page's slots stand where the layout puts them: it must have run before modules go onto them.
+        if (columns == 0)
+        {
+            Host.Ui.EnsureLayout();
         }
 
         if (isCargoHold && refs.cargoHoldHolderCG is { } holder)

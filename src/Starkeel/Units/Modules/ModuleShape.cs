@@ -20,12 +20,14 @@ public sealed partial class ModuleShape : Component
 
     public static Template<ModuleShape> Template => Shape;
 
-    /// <summary>
-    /// Offsets of the cells, in grid units, for a shape of <paramref name="count"/> cells: the same
-    /// layout a new module gets on the fitting screens (rows of three from the top left, the first
-    /// cell on the module's pivot), so a module fitted here looks the same on the ship's page.
-    /// </summary>
-    public static Vector2 Offset(int count, int index) => GridGeometry.DefaultCells[Math.Clamp(index, 0, MaxCells - 1)];
+    /// <summary>Offsets of the cells, in grid units, for a shape of <paramref name="count"/> cells.</summary>
+    public static Vector2 Offset(int count, int index)
+    {
+        // The layout a new module gets on the fitting screens (rows of three from the top left),
+        // counted from its first cell, which the search puts on the slot it tries.
+        var cells = GridGeometry.DefaultCells;
+        return cells[Math.Clamp(index, 0, MaxCells - 1)] - cells[0];
+    }
 
     /// <summary>
     /// The same offsets with the shape turned across the hull (rows for columns), as the edge bands
