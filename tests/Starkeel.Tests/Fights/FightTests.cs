@@ -29,6 +29,16 @@ public sealed class FightTests
         var owner = f.Owner;
         var fleet = f.Factions.factions[owner].shipAndStations.Count;
         var credits = f.Save.credits;
+
+        // Help comes only from the owner's neighbouring sectors, and only when the attackers outweigh
+        // the owner; the generated map and fleets need not give either, so the fixture sees to both.
+        foreach (var neighbour in References.instance.activeSectorNode!.neighbourNodes)
+        {
+            neighbour.factionTag = owner;
+        }
+
+        f.Factions.ChangeFactionStrength(Constants.playerTag, 2f * f.Factions.factions[owner].strength);
+
         f.AttackOwner();
         Assert.True(f.Factions.factions[owner].AttacksPlayer);
 
