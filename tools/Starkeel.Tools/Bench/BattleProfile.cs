@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Starkeel.Engine;
+
+namespace Starkeel.Tools.Bench;
+
+/// <summary>
+/// "bench battle --profile": where a frame of the fight goes. The draw list is taken apart by
+/// batch state (texture and material), with the state changes that break it most often, since a
+/// batch the list could have merged is a draw call the driver pays for.
+/// </summary>
+internal static class BattleProfile
+{
+    private const int Shown = 20;
+
+    public static void Print(EngineHost host)
+    {
+        var recorder = new Recorder();
+        host.Graphics.DrawWith(recorder);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "draw list: {0} batches", recorder.Batches.Count));
+        Console.WriteLine("  batches by state:");
+        foreach (var (state, count) in Top(recorder.ByState))
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6}  {1}", count, state));
+        }
+
+        Console.WriteLine("  most frequent breaks (state before -> after):");
+        foreach (var (change, count) in Top(recorder.Breaks))
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6}  {1}", count, change));
+        }
+    }
+
+    private static List<(string Key, int Count)> Top(Dictionary<string, int> counts)
+    {
+        var list = new List<(string Key, int Count)>();
+        foreach (var (key, count) in counts)
+        {
+            list.Add((key, count));
+        }
+
+        list.Sort((a, b) => b.Count.CompareTo(a.Count));
+        if (list.Count > Shown)
+        {
+            list.RemoveRange(Shown, list.Count - Shown);
+        }
+
+        return list;
+    }
+
+    private sealed class Recorder : IRenderBackend
+    {
+        public List<string> Batches { get; } = new();
+
+        public Dictionary<string, int> ByState { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, int> Breaks { get; } = new(StringComparer.Ordinal);
+
+        public bool DrawsPixels => false;
+
+        public void Render(RenderFrame frame)
+        {
+            for (var p = 0; p < frame.PassCount; p++)
+            {
+                Add("pass " + p, frame.Passes[p].World);
+            }
+
+            for (var o = 0; o < frame.OverlayCount; o++)
+            {
+                Add("overlay", frame.Overlays[o]);
+            }
+        }
+
+        private void Add(string where, DrawList list)
+        {
+            string? last = null;
+            foreach (var batch in list.Batches)
+            {
+                var material = batch.Material is null ? "-" : batch.Material.Shader + "#" + (RuntimeHelpers.GetHashCode(batch.Material) % 1000).ToString(CultureInfo.InvariantCulture);
+                var state = where + " " + batch.Texture.Name + " [" + material + "]" + (batch.Clip is null ? "" : " clip") + (batch.Stencil == StencilMode.None ? "" : " " + batch.Stencil);
+                Batches.Add(state);
+                ByState[state] = ByState.GetValueOrDefault(state) + 1;
+                if (last is not null)
+                {
+                    var change = last + "  ->  " + state;
+                    Breaks[change] = Breaks.GetValueOrDefault(change) + 1;
+                }
+
+                last = state;
+            }
+        }
+    }
+}
