@@ -94,4 +94,83 @@ public sealed class GameSpeedTests
         Assert.True(hit >= 16, $"the volley hit only {hit} cells");
         Assert.Equal(slow, fast);
     }
+
+    /// <summary>Missiles shot down by a fitted point-defence laser as a ring of them closes on its ship.</summary>
+    private static int Intercepted(float speed)
+    {
+        var record = new ModuleDataClass.ModuleData
+        {
+            moduleName = "PointDefenceLaser",
+            slotTag = ContentCatalogue.supportSlotTag,
+            mainPrefabPath = DefenceTurret.TemplateKey,
+            baseModuleCellCount = [1, 3, 6],
+            value = [350f, 1050f, 2600f],
+            minCooldown = [0.6f, 0.5f, 0.4f],
+            maxCooldown = [1f, 0.9f, 0.8f],
+            minFiringDuration = [0.3f, 0.35f, 0.4f],
+            maxFiringDuration = [0.5f, 0.55f, 0.6f],
+            energyUsagePerSecond = [1f, 2.4f, 5f],
+            detectionRadius = [22f, 27f, 32f],
+            detectionAngle = [120f, 150f, 180f],
+            missileHullDPS = [3f, 7.5f, 15f],
+        };
+        var save = new CapitalShipDataSave { shipName = "Square" };
+        for (var i = 0; i < 4; i++)
+        {
+            save.moduleDataSaves.Add(new ModuleDataSave { name = record.moduleName, tier = 0 });
+        }
+
+        var f = HullFixture.Build(Constants.playerTag, save, runBuild: false);
+        PointDefenceLayers.Define(f.Host);
+        ContentCatalogue.AddModuleType(record);
+        ModuleTemplates.Register(DefenceTurret.TemplateKey, DefenceTurret.Template);
+        f.RunBuild();
+        Assert.Equal(4, CountTurrets(f.Unit));
+        SetSpeed(f.Host, speed);
+
+        var scene = f.Host.ActiveScene;
+        var launcher = scene.Create("Launcher");
+        launcher.Tag = Constants.piratesTag;
+        var root = launcher.Add(new Root());
+        var missiles = new List<Missile>();
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * 30f;
+            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            var at = f.Unit.Position2 + new Vector2(cos, sin) * 30f;
+            var flying = scene.Create("Missile");
+            flying.Tag = Constants.piratesTag;
+            flying.Layer = PointDefenceLayers.Missiles;
+            flying.Position = new Vector3(at, 0f);
+            flying.Rotation = angle + 90f;
+            var body = flying.Add(new Body());
+            var col = flying.Add(new CircleCollider { Radius = 0.3f });
+            missiles.Add(flying.Add(new Missile { rb = body, col = col, speed = 6f, disableThisAfter = 10f, root = root, damagePerHit = 1f, hull = 2f }));
+        }
+
+        RunGameSeconds(f.Host, 6f, speed);
+        var downed = 0;
+        foreach (var missile in missiles)
+        {
+            downed += missile.isIntercepted ? 1 : 0;
+        }
+
+        return downed;
+    }
+
+    private static int CountTurrets(SceneObject unit)
+    {
+        var turrets = new List<DefenceTurret>();
+        unit.GetAllInChildren(turrets);
+        return turrets.Count;
+    }
+
+    [Fact]
+    public void Point_defence_downs_missiles_at_speed_one_and_at_speed_four()
+    {
+        var slow = Intercepted(1f);
+        var fast = Intercepted(4f);
+        Assert.True(slow > 0, "no missile was downed at speed 1");
+        Assert.True(fast > 0, $"no missile was downed at speed 4 (at speed 1: {slow})");
+    }
 }
