@@ -30,6 +30,8 @@ public sealed partial class GraphicsSystem
     private bool orderDirty = true;
     private int nextSequence;
     private Texture? white;
+    private Texture? whiteTexelTexture;
+    private Vector2 whiteTexelUv;
 
     internal GraphicsSystem(EngineHost host) => this.host = host;
 
@@ -65,6 +67,26 @@ public sealed partial class GraphicsSystem
 
     /// <summary>A small white texture for untextured lines, trails and meshes.</summary>
     public Texture WhiteTexture => white ??= CreateWhite();
+
+    /// <summary>
+    /// Where untextured lines, trails, particles and meshes sample white: the shared sprite
+    /// atlas's white texel when the content has one, so they join the batch of the sprites
+    /// around them in a unit's band; otherwise the small white texture.
+    /// </summary>
+    public (Texture Texture, Vector2 Uv) WhiteTexel
+    {
+        get
+        {
+            if (whiteTexelTexture is null)
+            {
+                var sprite = host.Assets.WhiteTexel;
+                whiteTexelTexture = sprite?.Texture ?? WhiteTexture;
+                whiteTexelUv = sprite is null ? new Vector2(0.5f) : (sprite.Uv.Min + sprite.Uv.Max) * 0.5f;
+            }
+
+            return (whiteTexelTexture, whiteTexelUv);
+        }
+    }
 
     public void AddOverlay(IOverlayDrawer drawer)
     {

@@ -29,6 +29,58 @@ internal static class BattleProfile
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6}  {1}", count, change));
         }
+
+        PrintRendererBreaks(host);
+    }
+
+    /// <summary>The same breaks by who draws: each renderer of the main camera built alone, in draw order.</summary>
+    private static void PrintRendererBreaks(EngineHost host)
+    {
+        var graphics = host.Graphics;
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var ordered = (Renderer?[])typeof(GraphicsSystem).GetField("ordered", flags)!.GetValue(graphics)!;
+        var count = (int)typeof(GraphicsSystem).GetField("orderedCount", flags)!.GetValue(graphics)!;
+        var camera = graphics.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var scratch = new DrawList();
+        var breaks = new Dictionary<string, int>(StringComparer.Ordinal);
+        string? lastState = null;
+        string? lastWho = null;
+        for (var i = 0; i < count; i++)
+        {
+            var r = ordered[i];
+            if (r is null || !r.Object.ActiveInHierarchy || !r.Enabled || (camera.CullingMask & (1 << r.Object.Layer)) == 0)
+            {
+                continue;
+            }
+
+            scratch.Clear();
+            r.Build(scratch, camera);
+            foreach (var batch in scratch.Batches)
+            {
+                var material = batch.Material is null ? "-" : batch.Material.Shader + "#" + (RuntimeHelpers.GetHashCode(batch.Material) % 1000).ToString(CultureInfo.InvariantCulture);
+                var state = batch.Texture.Name + " [" + material + "]" + (batch.Clip is null ? "" : " clip");
+                var who = r.GetType().Name + " '" + r.Object.Name + "'";
+                if (lastState is not null && state != lastState)
+                {
+                    var change = lastWho + " " + lastState + "  ->  " + who + " " + state;
+                    breaks[change] = breaks.GetValueOrDefault(change) + 1;
+                }
+
+                lastState = state;
+                lastWho = who;
+            }
+        }
+
+        Console.WriteLine("  breaks by renderer (before -> after):");
+        foreach (var (change, n) in Top(breaks))
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6}  {1}", n, change));
+        }
     }
 
     private static List<(string Key, int Count)> Top(Dictionary<string, int> counts)
