@@ -31,6 +31,66 @@ internal static class BattleProfile
         }
 
         PrintRendererBreaks(host);
+        PrintParts(host);
+    }
+
+    /// <summary>The parts of a frame timed alone in thread CPU time, each the median of a few rounds (the fight goes on meanwhile).</summary>
+    private static void PrintParts(EngineHost host)
+    {
+        const int Rounds = 40;
+        var backend = new NullRenderBackend();
+        var drawAll = Median(Rounds, () => host.Graphics.DrawWith(backend));
+        var targets = new List<Camera>();
+        foreach (var camera in host.Graphics.Cameras)
+        {
+            if (camera.TargetTexture is not null && camera.Enabled)
+            {
+                targets.Add(camera);
+            }
+        }
+
+        foreach (var camera in targets)
+        {
+            camera.Enabled = false;
+        }
+
+        var drawMain = Median(Rounds, () => host.Graphics.DrawWith(backend));
+        foreach (var camera in targets)
+        {
+            camera.Enabled = true;
+        }
+
+        var layout = Median(Rounds, () => host.Ui.Layout());
+        var callbacks = Median(Rounds, () =>
+        {
+            host.Clock.InStep = true;
+            host.Callbacks.RunStep(host);
+            host.Clock.InStep = false;
+        });
+        var physics = Median(Rounds, () => host.Physics.Step(host.Clock.StepSeconds));
+        var frameCallbacks = Median(Rounds, () =>
+        {
+            host.Callbacks.RunFrame(host);
+            host.Callbacks.RunLateFrame(host);
+        });
+        var routines = Median(Rounds, () => host.Routines.RunFrame());
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  parts (ms): draw list {0:0.000} ({1} texture cameras; {2:0.000} with the main camera alone), interface layout {3:0.000}, step callbacks {4:0.000}, physics step {5:0.000}, frame callbacks {6:0.000}, routines {7:0.000}",
+            drawAll, targets.Count, drawMain, layout, callbacks, physics, frameCallbacks, routines));
+    }
+
+    private static double Median(int rounds, Action part)
+    {
+        var times = new double[rounds];
+        for (var i = 0; i < rounds; i++)
+        {
+            var start = ThreadCpu.Milliseconds();
+            part();
+            times[i] = ThreadCpu.Milliseconds() - start;
+        }
+
+        Array.Sort(times);
+        return times[rounds / 2];
     }
 
     /// <summary>The same breaks by who draws: each renderer of the main camera built alone, in draw order.</summary>
