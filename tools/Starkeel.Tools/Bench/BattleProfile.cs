@@ -110,9 +110,16 @@ internal static class BattleProfile
         var breaks = new Dictionary<string, int>(StringComparer.Ordinal);
         string? lastState = null;
         string? lastWho = null;
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < count; i++)
         {
             var r = ordered[i];
+            if (r is not null)
+            {
+                var kind = r.GetType().Name + " '" + r.Object.Name + "'" + (r.Object.ActiveInHierarchy ? "" : " (inactive)");
+                kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+            }
+
             if (r is null || !r.Object.ActiveInHierarchy || !r.Enabled || (camera.CullingMask & (1 << r.Object.Layer)) == 0)
             {
                 continue;
@@ -134,6 +141,12 @@ internal static class BattleProfile
                 lastState = state;
                 lastWho = who;
             }
+        }
+
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  renderers listed: {0}", count));
+        foreach (var (kind, n) in Top(kinds))
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6}  {1}", n, kind));
         }
 
         Console.WriteLine("  breaks by renderer (before -> after):");

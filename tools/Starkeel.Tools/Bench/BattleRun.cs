@@ -62,6 +62,12 @@ internal sealed class BattleRun
         var craft = new List<SceneObject>();
         var shotKeys = new Dictionary<string, bool>(StringComparer.Ordinal);
         long allocated = 0;
+        var phases = profile ? new PhaseTimes(frames) : null;
+        if (phases is not null)
+        {
+            fight.Host.PhaseDone = phases.Done;
+        }
+
         GC.Collect();
         for (var i = 0; i < frames; i++)
         {
@@ -72,6 +78,7 @@ internal sealed class BattleRun
 
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = ThreadCpu.Milliseconds();
+            phases?.Begin(i, start);
             fight.Host.RunFrame(Pilot.Pilot.FrameSeconds);
             cpu[i] = ThreadCpu.Milliseconds() - start;
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -82,6 +89,8 @@ internal sealed class BattleRun
 
         if (profile)
         {
+            fight.Host.PhaseDone = null;
+            phases!.Print();
             BattleProfile.Print(fight.Host);
         }
 
@@ -190,5 +199,44 @@ internal sealed class BattleRun
         }
 
         return count;
+    }
+
+    /// <summary>Thread CPU time of each part of every measured frame; the medians show where a frame goes.</summary>
+    private sealed class PhaseTimes(int frames)
+    {
+        private readonly double[,] times = new double[Enum.GetValues<FramePhase>().Length, frames];
+        private int frame;
+        private double last;
+
+        public void Begin(int i, double now)
+        {
+            frame = i;
+            last = now;
+        }
+
+        public void Done(FramePhase phase)
+        {
+            var now = ThreadCpu.Milliseconds();
+            times[(int)phase, frame] = now - last;
+            last = now;
+        }
+
+        public void Print()
+        {
+            var parts = new List<string>();
+            var column = new double[times.GetLength(1)];
+            foreach (var phase in Enum.GetValues<FramePhase>())
+            {
+                for (var i = 0; i < column.Length; i++)
+                {
+                    column[i] = times[(int)phase, i];
+                }
+
+                Array.Sort(column);
+                parts.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.000}/{2:0.000}", phase, column[column.Length / 2], column[Math.Min(column.Length - 1, (int)(column.Length * 0.99))]));
+            }
+
+            Console.WriteLine("frame parts, median/p99 ms: " + string.Join(", ", parts));
+        }
     }
 }
