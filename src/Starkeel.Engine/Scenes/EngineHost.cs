@@ -310,6 +310,7 @@ internal enum FramePhase
     FrameCallbacks,
     Routines,
     LateFrame,
+    Layout,
     Draw,
     EndOfFrame,
 }
