@@ -121,7 +121,7 @@ internal sealed class BattleFight
         }
     }
 
-    /// <summary>A saved ship with most of its slots taken, by one-cell modules and some larger ones, as the fitting can place them.</summary>
+    /// <summary>A saved ship with its slots taken by one-cell modules and, while room is plenty, some larger ones, so that the fitting places every one.</summary>
     private static CapitalShipDataSave FittedShip(string hull)
     {
         var record = new CapitalShipDataSave { shipName = hull, spriteFactionName = Constants.playerTag };
@@ -130,14 +130,16 @@ internal sealed class BattleFight
             throw new InvalidOperationException($"The ship type '{hull}' is not in the catalogue.");
         }
 
-        Fill(record, Weapons, stats.primarySlotsCount.value * 3 / 4);
-        Fill(record, Supports, stats.supportSlotsCount.value * 3 / 4);
-        Fill(record, Engines, stats.engineSlotsCount.value / 2);
-        Fill(record, Hangars, stats.hangarCapacity.value / 2);
+        Fill(record, Weapons, stats.primarySlotsCount.value, larger: true);
+        Fill(record, Supports, stats.supportSlotsCount.value, larger: true);
+
+        // Engine slots lie along the stern's edge, where a module of three cells rarely fits.
+        Fill(record, Engines, stats.engineSlotsCount.value / 2, larger: false);
+        Fill(record, Hangars, stats.hangarCapacity.value, larger: true);
         return record;
     }
 
-    private static void Fill(CapitalShipDataSave record, string[] kinds, int slots)
+    private static void Fill(CapitalShipDataSave record, string[] kinds, int slots, bool larger)
     {
         var budget = slots;
         var used = 0;
@@ -145,7 +147,7 @@ internal sealed class BattleFight
         {
             var name = kinds[i % kinds.Length];
             var module = ContentCatalogue.allSubModuleData[name];
-            var tier = i % 4 == 3 ? 1 : 0;
+            var tier = larger && i % 4 == 3 && used < budget * 3 / 5 ? 1 : 0;
             var cells = module.baseModuleCellCount is { Length: > 1 } counts ? counts[tier] : 1;
             if (used + cells > budget)
             {
@@ -172,7 +174,6 @@ internal sealed class BattleFight
         registry.AddFaction(OwnerTag);
         registry.AddFaction(TitanTag);
         var player = FleetCentre();
-        Console.Error.WriteLine("player strength " + registry.factions[Constants.playerTag].strength);
         Centre = player + new Vector2(95f, 0f);
         if (references.station is { } station && station.Object.ActiveSelf)
         {
