@@ -27,6 +27,7 @@ internal static class BattleBench
         var runs = 1;
         var seed = 7;
         var profile = false;
+        string? shot = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -46,6 +47,9 @@ internal static class BattleBench
                 case "--profile":
                     profile = true;
                     break;
+                case "--shot" when i + 1 < args.Length:
+                    shot = args[++i];
+                    break;
                 default:
                     Console.Error.WriteLine($"bench battle: unknown option '{args[i]}'");
                     return 2;
@@ -62,7 +66,7 @@ internal static class BattleBench
         long normalRss = 0;
         for (var r = 0; r < runs; r++)
         {
-            normal.Add(BattleRun.Play(seed, 1, seconds, speed, profile));
+            normal.Add(BattleRun.Play(seed, 1, seconds, speed, profile, r == 0 ? shot : null));
             Console.WriteLine(normal[^1].Line("normal"));
             if (r == 0)
             {
@@ -70,7 +74,7 @@ internal static class BattleBench
                 normalRss = Process.GetCurrentProcess().PeakWorkingSet64;
             }
 
-            doubled.Add(BattleRun.Play(seed, 2, seconds, speed, profile: false));
+            doubled.Add(BattleRun.Play(seed, 2, seconds, speed, profile: false, shot: null));
             Console.WriteLine(doubled[^1].Line("doubled"));
         }
 

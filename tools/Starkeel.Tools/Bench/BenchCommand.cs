@@ -22,7 +22,7 @@ public static class BenchCommand
 
         if (args.Length == 0 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: bench engine [--frames N] | bench sector | bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile]");
+            Console.Error.WriteLine("usage: bench engine [--frames N] | bench sector | bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png]");
             return 2;
         }
 
