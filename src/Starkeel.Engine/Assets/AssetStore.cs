@@ -194,6 +194,7 @@ public sealed partial class AssetStore
             return;
         }
 
+        var (groups, whiteGroup) = ReadAtlasGroups(Path.Combine(root, AtlasGroupsFile));
         var families = new SortedDictionary<string, List<(string Key, string File)>>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
@@ -207,6 +208,7 @@ public sealed partial class AssetStore
             var key = Normalize(Path.ChangeExtension(Path.GetRelativePath(root, file), null));
             var slash = key.IndexOf('/', StringComparison.Ordinal);
             var family = slash < 0 ? "" : key[..slash];
+            family = groups.TryGetValue(family, out var group) ? group : family;
             if (!families.TryGetValue(family, out var list))
             {
                 families[family] = list = new List<(string, string)>();
@@ -236,10 +238,21 @@ public sealed partial class AssetStore
                 continue;
             }
 
+            if (family == whiteGroup)
+            {
+                items.Add(WhiteItem());
+            }
+
             var (pages, placements) = AtlasPacker.Pack(family.Length == 0 ? "root" : family, items, AtlasSize);
             atlases.AddRange(pages);
             foreach (var place in placements)
             {
+                if (place.Key == WhiteKey)
+                {
+                    WhiteTexel = new Sprite(WhiteKey, pages[place.Page], place.Rect, new Vector2(0.5f), 100f, Vector4.Zero);
+                    continue;
+                }
+
                 var meta = ReadSideCar(Path.Combine(root, place.Key + ".json"));
                 var sprite = new Sprite(place.Key, pages[place.Page], place.Rect, meta.Pivot, meta.PixelsPerUnit, meta.Border);
                 sprites[place.Key] = sprite;

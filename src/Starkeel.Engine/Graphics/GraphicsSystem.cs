@@ -30,6 +30,8 @@ public sealed partial class GraphicsSystem
     private bool orderDirty = true;
     private int nextSequence;
     private Texture? white;
+    private Texture? whiteTexelTexture;
+    private Vector2 whiteTexelUv;
 
     internal GraphicsSystem(EngineHost host) => this.host = host;
 
@@ -65,6 +67,26 @@ public sealed partial class GraphicsSystem
 
     /// <summary>A small white texture for untextured lines, trails and meshes.</summary>
     public Texture WhiteTexture => white ??= CreateWhite();
+
+    /// <summary>
+    /// Where untextured lines, trails, particles and meshes sample white: the shared sprite
+    /// atlas's white texel when the content has one, so they join the batch of the sprites
+    /// around them in a unit's band; otherwise the small white texture.
+    /// </summary>
+    public (Texture Texture, Vector2 Uv) WhiteTexel
+    {
+        get
+        {
+            if (whiteTexelTexture is null)
+            {
+                var sprite = host.Assets.WhiteTexel;
+                whiteTexelTexture = sprite?.Texture ?? WhiteTexture;
+                whiteTexelUv = sprite is null ? new Vector2(0.5f) : (sprite.Uv.Min + sprite.Uv.Max) * 0.5f;
+            }
+
+            return (whiteTexelTexture, whiteTexelUv);
+        }
+    }
 
     public void AddOverlay(IOverlayDrawer drawer)
     {
@@ -248,16 +270,30 @@ public sealed partial class GraphicsSystem
         }
 
         frame.PassCount = 0;
+        while (frame.PassList.Count < sortedCameras.Count)
+        {
+            frame.PassList.Add(new CameraPass());
+        }
+
+        // The screen camera goes first and notes every renderer's layer and bounds on its way,
+        // so that the texture cameras after it test those instead of walking every renderer.
+        var recorder = SharedCullingRecorder(sortedCameras);
+        if (recorder >= 0)
+        {
+            BuildPass(frame.PassList[recorder], sortedCameras[recorder], record: true);
+        }
+
         for (var i = 0; i < sortedCameras.Count; i++)
         {
-            if (frame.PassList.Count <= i)
+            if (i != recorder)
             {
-                frame.PassList.Add(new CameraPass());
+                BuildPass(frame.PassList[i], sortedCameras[i], record: false);
             }
 
-            BuildPass(frame.PassList[i], sortedCameras[i]);
             frame.PassCount++;
         }
+
+        sharedReady = false;
 
         frame.OverlayList.Clear();
         frame.OverlayCount = 0;
@@ -301,7 +337,7 @@ public sealed partial class GraphicsSystem
         return ta != tb ? ta < tb : a.Depth < b.Depth;
     }
 
-    private void BuildPass(CameraPass pass, Camera camera)
+    private void BuildPass(CameraPass pass, Camera camera, bool record)
     {
         pass.Camera = camera;
         var list = pass.World;
@@ -327,14 +363,22 @@ public sealed partial class GraphicsSystem
 
         if (orderDirty)
         {
+            // A new order makes what the screen pass noted stale.
             SortRenderers();
+            sharedReady = false;
         }
 
         // A renderer switched off by another's build this pass is still drawn, as it was listed.
         var usesLights = false;
         var count = orderedCount;
+        var culled = !record && UsesSharedCulling(camera);
         for (var i = 0; i < count; i++)
         {
+            if (culled && OutsideShared(i, mask, viewMin, viewMax))
+            {
+                continue;
+            }
+
             // Renderers and their objects lie all over the heap: start loading the renderer
             // eight ahead, and what the one four ahead will read from its object.
             if (i + PrefetchAhead < count)
@@ -348,7 +392,14 @@ public sealed partial class GraphicsSystem
             }
 
             var r = ordered[i]!;
-            if ((mask & (1 << r.Object.Layer)) == 0)
+            var layer = r.Object.Layer;
+            if (record)
+            {
+                sharedLayers[i] = layer;
+                sharedUnbounded[i] = true;
+            }
+
+            if ((mask & (1 << layer)) == 0)
             {
                 continue;
             }
@@ -363,8 +414,14 @@ public sealed partial class GraphicsSystem
             try
             {
                 // Sprites, nearly all of a battle, take the direct path: no second matrix, no virtual calls.
-                if (r is SpriteRenderer sprite && sprite.BuildIfSeen(list, viewMin, viewMax, out var seen))
+                if (r is SpriteRenderer sprite && sprite.BuildIfSeen(list, viewMin, viewMax, out var seen, out var corners))
                 {
+                    if (record)
+                    {
+                        sharedBounds[i] = corners;
+                        sharedUnbounded[i] = false;
+                    }
+
                     if (seen && !usesLights && r.Material is { Shader: "lit" })
                     {
                         usesLights = true;
@@ -373,8 +430,14 @@ public sealed partial class GraphicsSystem
                     continue;
                 }
 
-                if (r.TryGetBounds(out var min, out var max)
-                    && (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y))
+                var bounded = r.TryGetBounds(out var min, out var max);
+                if (record && bounded)
+                {
+                    sharedBounds[i] = new Vector4(min.X, min.Y, max.X, max.Y);
+                    sharedUnbounded[i] = false;
+                }
+
+                if (bounded && (max.X < viewMin.X || max.Y < viewMin.Y || min.X > viewMax.X || min.Y > viewMax.Y))
                 {
                     continue;
                 }

@@ -40,8 +40,13 @@ public sealed class Light2D : Component
     {
         get
         {
-            material ??= new Material("light");
             var inner = OuterRadius <= 0f ? 0f : Math.Clamp(InnerRadius / OuterRadius, 0f, 0.999f);
+            if (Host.Graphics.SharedLightMaterial(inner, Falloff) is { } shared)
+            {
+                return shared;
+            }
+
+            material ??= new Material("light");
             if (material.GetFloat("Inner", -1f) != inner)
             {
                 material.SetFloat("Inner", inner);

@@ -112,8 +112,9 @@ public sealed class LineRenderer : Renderer
             count = n + 1;
         }
 
-        var texture = Texture?.Texture ?? Host.Graphics.WhiteTexture;
-        var (uv0, uv1) = Texture?.Uv ?? (new Vector2(0.5f), new Vector2(0.5f));
+        var (white, whiteUv) = Host.Graphics.WhiteTexel;
+        var texture = Texture?.Texture ?? white;
+        var (uv0, uv1) = Texture?.Uv ?? (whiteUv, whiteUv);
         Strip.Build(list, texture, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, uv0, uv1, Loop, Additive, ref verts, ref tris);
     }
 

@@ -106,6 +106,15 @@ public sealed class MeshRenderer : Renderer
             Array.Resize(ref tris, mesh.Triangles.Length);
         }
 
+        // Without a main texture the mesh is white and samples the shared atlas's white texel.
+        Texture? main = null;
+        var textured = Material is not null && Material.Textures.TryGetValue("_MainTex", out main);
+        var (texture, whiteUv) = Host.Graphics.WhiteTexel;
+        if (textured && main is not null)
+        {
+            texture = main;
+        }
+
         var world = Object.WorldMatrix;
         var colors = mesh.Colors;
         var uvs = mesh.Uvs;
@@ -113,18 +122,13 @@ public sealed class MeshRenderer : Renderer
         {
             var v = mesh.Vertices[i];
             var c = (i < colors.Length ? colors[i] * Color : Color).ToDrawColor(Additive);
-            verts[i] = new DrawVertex(Vector2.Transform(new Vector2(v.X, v.Y), world), i < uvs.Length ? uvs[i] : new Vector2(0.5f), c);
+            var uv = !textured ? whiteUv : i < uvs.Length ? uvs[i] : new Vector2(0.5f);
+            verts[i] = new DrawVertex(Vector2.Transform(new Vector2(v.X, v.Y), world), uv, c);
         }
 
         for (var i = 0; i < mesh.Triangles.Length; i++)
         {
             tris[i] = (uint)mesh.Triangles[i];
-        }
-
-        Texture texture = Host.Graphics.WhiteTexture;
-        if (Material is not null && Material.Textures.TryGetValue("_MainTex", out var main))
-        {
-            texture = main;
         }
 
         list.AddTriangles(texture, Material, verts.AsSpan(0, n), tris.AsSpan(0, mesh.Triangles.Length));

@@ -205,8 +205,9 @@ public sealed class ParticleSystem : Renderer
             return;
         }
 
-        var texture = Sprite?.Texture ?? Host.Graphics.WhiteTexture;
-        var (uv0, uv1) = Sprite?.Uv ?? (new Vector2(0.5f), new Vector2(0.5f));
+        var (white, whiteUv) = Host.Graphics.WhiteTexel;
+        var texture = Sprite?.Texture ?? white;
+        var (uv0, uv1) = Sprite?.Uv ?? (whiteUv, whiteUv);
         var offset = WorldSpace ? Vector2.Zero : Object.Position2;
         for (var i = 0; i < alive; i++)
         {

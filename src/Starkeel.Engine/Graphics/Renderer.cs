@@ -171,9 +171,15 @@ public sealed class SpriteRenderer : Renderer
     /// Culls and adds a plain quad in one go, since the corners that decide whether it is seen
     /// are the quad's own. False when this sprite needs the general path (none, or 9-sliced).
     /// </summary>
-    internal bool BuildIfSeen(DrawList list, Vector2 viewMin, Vector2 viewMax, out bool seen)
+    internal bool BuildIfSeen(DrawList list, Vector2 viewMin, Vector2 viewMax, out bool seen) =>
+        BuildIfSeen(list, viewMin, viewMax, out seen, out _);
+
+    /// <inheritdoc cref="BuildIfSeen(DrawList, Vector2, Vector2, out bool)"/>
+    /// <param name="bounds">The corners' bounds (min x, min y, max x, max y), when the sprite took this path.</param>
+    internal bool BuildIfSeen(DrawList list, Vector2 viewMin, Vector2 viewMax, out bool seen, out Vector4 bounds)
     {
         seen = false;
+        bounds = default;
         var sprite = Sprite;
         if (sprite is null || (Size.HasValue && sprite.Border != Vector4.Zero))
         {
@@ -195,6 +201,10 @@ public sealed class SpriteRenderer : Renderer
         var p1 = Vector2.Transform(new Vector2(hi.X, lo.Y), world);
         var p2 = Vector2.Transform(hi, world);
         var p3 = Vector2.Transform(new Vector2(lo.X, hi.Y), world);
+        var bmin = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var bmax = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        bounds = new Vector4(bmin.X, bmin.Y, bmax.X, bmax.Y);
+
         // Out of view when all four corners lie beyond one edge: the same test as the corners'
         // bounds against the view (a NaN corner counts as seen either way), without building them.
         if ((p0.X < viewMin.X & p1.X < viewMin.X & p2.X < viewMin.X & p3.X < viewMin.X)

@@ -109,7 +109,8 @@ public sealed class TrailRenderer : Renderer
             scratch[i] = points[Index(i)];
         }
 
-        Strip.Build(list, Host.Graphics.WhiteTexture, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, new Vector2(0.5f), new Vector2(0.5f), false, Additive, ref verts, ref tris);
+        var (white, whiteUv) = Host.Graphics.WhiteTexel;
+        Strip.Build(list, white, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, whiteUv, whiteUv, false, Additive, ref verts, ref tris);
     }
 
     private int Index(int age) => (head + age) % points.Length;

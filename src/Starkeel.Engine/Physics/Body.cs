@@ -12,6 +12,12 @@ public sealed class Body : Component
     private readonly List<Body> excluded = new();
     private readonly List<Collider> colliders = new();
     private bool simulated = true;
+    private Matrix3x2 correction = Matrix3x2.Identity;
+    private float correctionBlend = float.NaN;
+    private Vector2 correctionFrom;
+    private Vector2 correctionTo;
+    private float correctionFromRotation;
+    private float correctionToRotation;
 
     internal BodyProxy? Proxy;
     internal bool HasMovePosition;
@@ -107,11 +113,27 @@ public sealed class Body : Component
             }
 
             var blend = Clock.StepBlend;
-            var p = Vector2.Lerp(Proxy.DrawFrom, Proxy.DrawTo, blend);
-            var r = Proxy.DrawFromRotation + (Proxy.DrawToRotation - Proxy.DrawFromRotation) * blend;
-            var current = Matrix3x2.CreateRotation(Proxy.DrawToRotation) * Matrix3x2.CreateTranslation(Proxy.DrawTo);
+            var proxy = Proxy;
+
+            // Every renderer below a ship asks for this each frame: the result is kept for the
+            // inputs it was worked out from, and only a change of one of them works it out again.
+            if (blend == correctionBlend && proxy.DrawFrom == correctionFrom && proxy.DrawTo == correctionTo
+                && proxy.DrawFromRotation == correctionFromRotation && proxy.DrawToRotation == correctionToRotation)
+            {
+                return correction;
+            }
+
+            var p = Vector2.Lerp(proxy.DrawFrom, proxy.DrawTo, blend);
+            var r = proxy.DrawFromRotation + (proxy.DrawToRotation - proxy.DrawFromRotation) * blend;
+            var current = Matrix3x2.CreateRotation(proxy.DrawToRotation) * Matrix3x2.CreateTranslation(proxy.DrawTo);
             Matrix3x2.Invert(current, out var inverse);
-            return inverse * Matrix3x2.CreateRotation(r) * Matrix3x2.CreateTranslation(p);
+            correction = inverse * Matrix3x2.CreateRotation(r) * Matrix3x2.CreateTranslation(p);
+            correctionBlend = blend;
+            correctionFrom = proxy.DrawFrom;
+            correctionTo = proxy.DrawTo;
+            correctionFromRotation = proxy.DrawFromRotation;
+            correctionToRotation = proxy.DrawToRotation;
+            return correction;
         }
     }
 

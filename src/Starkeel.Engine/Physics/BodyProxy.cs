@@ -43,6 +43,12 @@ internal sealed class ColliderEntry
     /// <summary>Takes part only because of its pending pass (it is already switched off).</summary>
     public bool PassOnly;
 
+    /// <summary>The re-sweep round that owes it its contacts, when switched on by a contact mid-step.</summary>
+    public int WokenRound;
+
+    /// <summary>Fraction of the step at which a contact switched it on.</summary>
+    public float WokenAt;
+
     public int Layer;
 
     public ColliderEntry(PhysicsWorld world, Collider collider, int id)
@@ -175,6 +181,9 @@ internal sealed class BodyProxy
 
     /// <summary>Which colliders take part must be worked out again.</summary>
     public bool ParticipationDirty = true;
+
+    /// <summary>The re-sweep round in which some collider of this body was switched on mid-step.</summary>
+    public int WokenRound;
     public bool WasOn;
     public Vector2 OwnerScale;
 

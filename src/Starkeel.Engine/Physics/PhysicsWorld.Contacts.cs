@@ -253,6 +253,7 @@ public sealed partial class PhysicsWorld
             SweepPair(proxies[pairFrames[i]]!, proxies[pairMovers[i]]!);
         }
 
+        sweptPairCount = pairCount;
         pairCount = 0;
     }
 
@@ -398,6 +399,12 @@ public sealed partial class PhysicsWorld
                         {
                             continue;
                         }
+                    }
+
+                    if (resweepRound != 0)
+                    {
+                        ResweepFound(frame, mover, me, frame.Entries[index], ref h, capsule, entryMargin, tr0, shotDirection, shotLength, ta, tb, stamp);
+                        continue;
                     }
 
                     h.FoundStamp = stamp;
@@ -571,6 +578,7 @@ public sealed partial class PhysicsWorld
         // Until some game code runs, whatever took part when the step began still does, and
         // the checks below can be skipped: most contacts have nobody listening on either side.
         quiet = true;
+        resweepsThisStep = 0;
 
         // Ends first: whatever no longer touches, or has been switched off or removed.
         contacts.RemoveStale(stepStamp);
@@ -624,10 +632,17 @@ public sealed partial class PhysicsWorld
 
             // Found only where no contact was open, and each pair once a step: no look-up.
             contacts.Open(f.Key, f.A, f.B, stepStamp);
+            deliveringAt = BitConverter.Int32BitsToSingle((int)(foundOrder[i] >> 32));
             DeliverBegin(f.A, f.B);
             if (TakesPart(f.A) && TakesPart(f.B))
             {
                 DeliverBegin(f.B, f.A);
+            }
+
+            deliveringAt = -1f;
+            if (woken.Count > 0)
+            {
+                Resweep(i + 1);
             }
         }
 

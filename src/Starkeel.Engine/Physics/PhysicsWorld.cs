@@ -156,6 +156,7 @@ public sealed partial class PhysicsWorld
         }
 
         Touch(c.Entry);
+        NoteWokenMidStep(c.Entry);
     }
 
     internal void OnColliderDisabled(Collider c)

@@ -48,6 +48,7 @@ public sealed partial class EngineHost
     private void DrawServices()
     {
         Ui.Layout();
+        PhaseDone?.Invoke(FramePhase.Layout);
         Graphics.Draw();
     }
 

@@ -103,6 +103,9 @@ public sealed partial class EngineHost
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Called as each part of a frame ends; the benchmarks time the parts with it.</summary>
+    internal Action<FramePhase>? PhaseDone;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void RunFrame(float realSeconds)
     {
@@ -118,6 +121,7 @@ public sealed partial class EngineHost
 
         BeginFrameServices();
         RunPendingStarts();
+        PhaseDone?.Invoke(FramePhase.Input);
 
         // Physics steps: the accumulator holds scaled time, so at time scale 0 no step runs.
         var scaled = realSeconds * Clock.TimeScale;
@@ -139,15 +143,22 @@ public sealed partial class EngineHost
         Clock.StepBlend = (float)(Clock.StepAccumulator / step);
         Clock.DeltaTime = scaled;
         Clock.Time += scaled;
+        PhaseDone?.Invoke(FramePhase.Steps);
 
         FrameServices();
+        PhaseDone?.Invoke(FramePhase.FrameServices);
         Callbacks.RunFrame(this);
+        PhaseDone?.Invoke(FramePhase.FrameCallbacks);
         Routines.RunFrame();
+        PhaseDone?.Invoke(FramePhase.Routines);
         Callbacks.RunLateFrame(this);
         LateFrameServices();
+        PhaseDone?.Invoke(FramePhase.LateFrame);
         DrawServices();
+        PhaseDone?.Invoke(FramePhase.Draw);
         Routines.RunEndOfFrame();
         ProcessDestroyQueue();
+        PhaseDone?.Invoke(FramePhase.EndOfFrame);
         if (requestedScene is not null)
         {
             ProcessSceneLoad();
@@ -288,4 +299,18 @@ public sealed partial class EngineHost
     internal void NotifyComponentAdded(Component component) => ComponentAddedServices(component);
 
     internal void NotifyHierarchyChanged(SceneObject obj) => HierarchyChangedServices(obj);
+}
+
+/// <summary>The parts of a frame, in order, as <see cref="EngineHost.PhaseDone"/> reports them.</summary>
+internal enum FramePhase
+{
+    Input,
+    Steps,
+    FrameServices,
+    FrameCallbacks,
+    Routines,
+    LateFrame,
+    Layout,
+    Draw,
+    EndOfFrame,
 }

@@ -123,6 +123,21 @@ public sealed class GlyphAtlas
         return new GlyphImage(page, uvMin, uvMax, new Vector2(left, -(top + height)), new Vector2(width, height));
     }
 
+    /// <summary>
+    /// A free block of a page for art drawn at run time to be used beside text (the interface
+    /// kit's panels and icons): sharing the page keeps a panel and its labels in one batch.
+    /// </summary>
+    public (Texture Page, int X, int Y) Reserve(int width, int height)
+    {
+        if (width < 1 || height < 1 || width > PageSize || height > PageSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A block of {width} x {height} does not fit a glyph page.");
+        }
+
+        var (x, y, page) = Allocate(width, height);
+        return (page, x, y);
+    }
+
     private (int X, int Y, Texture Page) Allocate(int width, int height)
     {
         if (shelfX + width + Padding > PageSize)

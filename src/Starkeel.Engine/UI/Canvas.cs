@@ -57,6 +57,9 @@ public sealed class Canvas : Component
     /// <summary>Counts canvases registered, so that equal sorting orders keep their creation order.</summary>
     internal int Sequence;
 
+    /// <summary>Something in this canvas tree changed since its last layout (set on the outermost canvas).</summary>
+    internal bool LayoutDirty;
+
     /// <summary>The nearest canvas at or above an object.</summary>
     public static Canvas? Of(SceneObject obj)
     {

@@ -82,9 +82,9 @@ public abstract class LayoutGroup : Component
     /// <summary>Min, preferred and flexible size of the group from its children.</summary>
     internal abstract void Measure(List<UiRect> children, UiSystem ui, out Vector2 min, out Vector2 preferred, out Vector2 flexible);
 
-    protected override void OnEnable() => Host.Ui.MarkLayoutDirty();
+    protected override void OnEnable() => Host.Ui.MarkLayoutDirty(Object);
 
-    protected override void OnDisable() => Host.Ui.MarkLayoutDirty();
+    protected override void OnDisable() => Host.Ui.MarkLayoutDirty(Object);
 }
 
 /// <summary>

@@ -42,6 +42,14 @@ public sealed class UiMesh
     public void Quad(Texture texture, Material? material, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Color color)
     {
         var c = color with { A = color.A * Alpha };
+
+        // Interface colours are straight alpha: at alpha 0 the premultiplied quad changes no
+        // pixel, and in a world canvas it would only split the unit's batch (a clear hit area).
+        if (!(c.A > 0f))
+        {
+            return;
+        }
+
         List.AddQuad(
             texture,
             material,
@@ -60,8 +68,14 @@ public sealed class UiMesh
     /// <summary>Adds triangles in local units; colours straight alpha.</summary>
     public void Triangles(Texture texture, Material? material, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, Color color, ReadOnlySpan<uint> indices)
     {
+        var alpha = color.A * Alpha;
+        if (!(alpha > 0f))
+        {
+            return;
+        }
+
         Span<DrawVertex> verts = positions.Length <= 64 ? stackalloc DrawVertex[positions.Length] : new DrawVertex[positions.Length];
-        var c = (color with { A = color.A * Alpha }).Premultiplied().ToVector4();
+        var c = (color with { A = alpha }).Premultiplied().ToVector4();
         for (var i = 0; i < positions.Length; i++)
         {
             verts[i] = new DrawVertex(Vector2.Transform(positions[i], World), uvs[i], c);

@@ -203,13 +203,13 @@ public sealed class UiRect : Component
     public bool ContainsScreenPoint(Vector2 screen, IScreenProjector? camera = null) =>
         ScreenPointToLocalPoint(screen, camera, out var local) && Rect.Contains(local);
 
-    protected override void OnEnable() => Host.Ui.MarkLayoutDirty();
+    protected override void OnEnable() => Host.Ui.MarkLayoutDirty(Object);
 
     protected override void OnDisable()
     {
         if (Object is not null)
         {
-            Host.Ui.MarkLayoutDirty();
+            Host.Ui.MarkLayoutDirty(Object);
         }
     }
 
@@ -223,7 +223,7 @@ public sealed class UiRect : Component
         field = value;
         if (Object is not null)
         {
-            Host.Ui.MarkLayoutDirty();
+            Host.Ui.MarkLayoutDirty(Object);
         }
     }
 

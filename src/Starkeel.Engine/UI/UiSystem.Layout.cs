@@ -6,7 +6,9 @@ namespace Starkeel.Engine;
 public sealed partial class UiSystem
 {
     private readonly Stack<List<UiRect>> rectLists = new();
+    private readonly List<Canvas> dirtyRoots = new();
     private int stamp;
+    private bool layingOut;
 
     /// <summary>Runs the layout now when anything changed, so callers see this frame's moves.</summary>
     public void EnsureLayout()
@@ -14,10 +16,16 @@ public sealed partial class UiSystem
         EnsureOrder();
         if (!layoutDirty)
         {
+            if (dirtyRoots.Count > 0)
+            {
+                LayoutDirtyRoots();
+            }
+
             return;
         }
 
         // Two passes: sizes measured from text use widths set by the first.
+        layingOut = true;
         for (var pass = 0; pass < 2; pass++)
         {
             layoutDirty = false;
@@ -28,7 +36,73 @@ public sealed partial class UiSystem
             }
         }
 
+        layingOut = false;
         layoutDirty = false;
+        ClearDirtyRoots();
+    }
+
+    /// <summary>
+    /// A change inside one canvas tree (a bar's fill, a label) lays out that tree alone: in a
+    /// fight the bars of every unit change all the time, and each canvas is laid out from its own
+    /// root, so the others would come out as they were.
+    /// </summary>
+    internal void MarkLayoutDirty(SceneObject from)
+    {
+        if (layoutDirty || layingOut)
+        {
+            return;
+        }
+
+        // A rectangle under no canvas is never laid out; when it is moved under one, the move
+        // lays everything out.
+        if (OutermostCanvas(from) is { LayoutDirty: false } root)
+        {
+            root.LayoutDirty = true;
+            dirtyRoots.Add(root);
+        }
+    }
+
+    private void LayoutDirtyRoots()
+    {
+        layingOut = true;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            stamp++;
+            for (var i = 0; i < ordered.Count; i++)
+            {
+                if (OutermostCanvas(ordered[i].Object) is { LayoutDirty: true })
+                {
+                    LayoutCanvas(ordered[i]);
+                }
+            }
+        }
+
+        layingOut = false;
+        ClearDirtyRoots();
+    }
+
+    private void ClearDirtyRoots()
+    {
+        for (var i = 0; i < dirtyRoots.Count; i++)
+        {
+            dirtyRoots[i].LayoutDirty = false;
+        }
+
+        dirtyRoots.Clear();
+    }
+
+    private static Canvas? OutermostCanvas(SceneObject from)
+    {
+        Canvas? found = null;
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            if (o.Get<Canvas>() is { } canvas)
+            {
+                found = canvas;
+            }
+        }
+
+        return found;
     }
 
     private void LayoutCanvas(Canvas canvas)

@@ -13,13 +13,15 @@ public sealed partial class UiSystem
     /// something moved, so it sees this frame's changes. Group alpha does not matter; groups that
     /// do not block rays and masks that clip the point hide their subtrees.
     /// </summary>
-    public void RaycastAll(Vector2 screen, List<UiHit> results)
+    public void RaycastAll(Vector2 screen, List<UiHit> results) => RaycastAll(screen, results, skipWorld: false);
+
+    private void RaycastAll(Vector2 screen, List<UiHit> results, bool skipWorld)
     {
         EnsureLayout();
         for (var i = ordered.Count - 1; i >= 0; i--)
         {
             var canvas = ordered[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || (skipWorld && canvas.RenderMode == CanvasRenderMode.World))
             {
                 continue;
             }
@@ -75,8 +77,9 @@ public sealed partial class UiSystem
     /// <summary>True when a screen point is over a screen or camera canvas element.</summary>
     public bool IsOverUi(Vector2 screen)
     {
+        // World canvases never count, so they are not searched: a fight has one on every craft.
         probeHits.Clear();
-        RaycastAll(screen, probeHits);
+        RaycastAll(screen, probeHits, skipWorld: true);
         for (var i = 0; i < probeHits.Count; i++)
         {
             if (probeHits[i].Canvas.RenderMode != CanvasRenderMode.World)

@@ -161,8 +161,34 @@ public sealed partial class UiSystem
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
+        // Shots and hit effects change parents all through a fight; a move with no interface in
+        // it changes neither the layout nor the order of the canvases.
+        if (!HoldsInterface(obj))
+        {
+            return;
+        }
+
         orderDirty = true;
         layoutDirty = true;
+    }
+
+    private static bool HoldsInterface(SceneObject obj)
+    {
+        if (obj.Get<UiRect>() is not null || obj.Get<Canvas>() is not null)
+        {
+            return true;
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (HoldsInterface(children[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void EnsureOrder()

@@ -356,7 +356,7 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    protected override void OnEnable() => Host.Ui.MarkLayoutDirty();
+    protected override void OnEnable() => Host.Ui.MarkLayoutDirty(Object);
 
     private void Changed()
     {
@@ -367,7 +367,7 @@ public sealed class UiText : UiGraphic
         // own glyphs are laid again when it is drawn.
         if (Object is not null && SizesSomething())
         {
-            Host.Ui.MarkLayoutDirty();
+            Host.Ui.MarkLayoutDirty(Object);
         }
     }
 

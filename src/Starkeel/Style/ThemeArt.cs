@@ -18,9 +18,9 @@ public enum LineIcon
 }
 
 /// <summary>
-/// The kit's sprites, drawn once per host into one texture so every panel and control shares a
-/// batch: a shape with two cut corners (top left, bottom right) and a hairline border in each
-/// colour pair the controls need, 9-sliced, and the line icons.
+/// The kit's sprites, drawn once per host into a block of the interface's glyph pages so every
+/// panel, control and label shares a batch: a shape with two cut corners (top left, bottom
+/// right) and a hairline border in each colour pair the controls need, 9-sliced, and the line icons.
 /// </summary>
 public sealed class ThemeArt
 {
@@ -35,14 +35,19 @@ public sealed class ThemeArt
 
     private readonly Texture texture;
     private readonly byte[] pixels;
+    private readonly int width;
+    private readonly int originX;
+    private readonly int originY;
     private int nextCell;
 
-    private ThemeArt()
+    private ThemeArt(EngineHost host)
     {
         var kinds = 10 + Enum.GetValues<LineIcon>().Length;
         var rows = (kinds + Columns - 1) / Columns;
-        pixels = new byte[Columns * CellSize * rows * CellSize * 4];
-        texture = Texture.Create("ThemeArt", Columns * CellSize, rows * CellSize);
+        width = Columns * CellSize;
+        var height = rows * CellSize;
+        pixels = new byte[width * height * 4];
+        (texture, originX, originY) = host.Ui.Glyphs.Reserve(width, height);
 
         Panel = Shape("Panel", Theme.Panel, Theme.Border);
         PanelOpaque = Shape("PanelOpaque", Theme.Panel.WithAlpha(1f), Theme.Border);
@@ -60,11 +65,11 @@ public sealed class ThemeArt
             icons[(int)icon] = Icon(icon);
         }
 
-        texture.SetPixels(0, 0, texture.Width, texture.Height, pixels);
+        texture.SetPixels(originX, originY, width, height, pixels);
     }
 
     /// <summary>The kit's art for a host, drawn on first use.</summary>
-    public static ThemeArt For(EngineHost host) => PerHost.GetValue(host, _ => new ThemeArt());
+    public static ThemeArt For(EngineHost host) => PerHost.GetValue(host, h => new ThemeArt(h));
 
     /// <summary>A panel: translucent dark fill, hairline border.</summary>
     public Sprite Panel { get; }
@@ -122,7 +127,7 @@ public sealed class ThemeArt
             }
         }
 
-        return new Sprite(name, texture, new RectPx(ox, oy, ShapeSize, ShapeSize), new Vector2(0.5f), 100f, new Vector4(ShapeBorder));
+        return new Sprite(name, texture, new RectPx(originX + ox, originY + oy, ShapeSize, ShapeSize), new Vector2(0.5f), 100f, new Vector4(ShapeBorder));
     }
 
     private Sprite Icon(LineIcon icon)
@@ -146,7 +151,7 @@ public sealed class ThemeArt
             }
         }
 
-        return new Sprite("Icon" + icon, texture, new RectPx(ox, oy, IconSize, IconSize), new Vector2(0.5f), 100f);
+        return new Sprite("Icon" + icon, texture, new RectPx(originX + ox, originY + oy, IconSize, IconSize), new Vector2(0.5f), 100f);
     }
 
     /// <summary>Segments as point pairs on a 32-pixel square, y up.</summary>
@@ -173,7 +178,7 @@ public sealed class ThemeArt
     private void Put(int x, int y, Color c, float coverage)
     {
         var a = c.A * coverage;
-        var i = (y * texture.Width + x) * 4;
+        var i = (y * width + x) * 4;
         pixels[i] = (byte)MathF.Round(Math.Clamp(c.R * a, 0f, 1f) * 255f);
         pixels[i + 1] = (byte)MathF.Round(Math.Clamp(c.G * a, 0f, 1f) * 255f);
         pixels[i + 2] = (byte)MathF.Round(Math.Clamp(c.B * a, 0f, 1f) * 255f);

@@ -129,6 +129,46 @@ public sealed class AssetLoadingTests
         Assert.Equal(255, a.Texture.Pixels![((a.Rect.Y + a.Rect.Height - 1) * a.Texture.Width + a.Rect.X) * 4]);
     }
 
+    [Theory]
+    [InlineData("{\"groups\":{\"world\":[\"ships\",\"shots\"]},\"white\":\"world\"}", true)]
+    [InlineData("{ not json", false)]
+    public void FoldersNamedInOneGroupShareAnAtlasWithItsWhiteTexelAndABadGroupFileIsLogged(string groups, bool read)
+    {
+        var (host, folder) = HostWithContent();
+        var logged = new List<string>();
+        Log.AddSink(e => logged.Add(e.Message));
+        void Write(string rel, byte[] data)
+        {
+            var p = Path.Combine(folder, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+            File.WriteAllBytes(p, data);
+        }
+
+        Write("sprites/ships/hull.png", Png(40, 30, 255));
+        Write("sprites/shots/bolt.png", Png(8, 4, 255));
+        Write("sprites/icons/star.png", Png(8, 8, 255));
+        Write("sprites/atlases.json", System.Text.Encoding.UTF8.GetBytes(groups));
+
+        var hull = host.Assets.GetSprite("ships/hull");
+        var bolt = host.Assets.GetSprite("shots/bolt");
+        Assert.NotSame(hull.Texture, host.Assets.GetSprite("icons/star").Texture);
+        Assert.Equal(read, hull.Texture == bolt.Texture);
+        var (white, uv) = host.Graphics.WhiteTexel;
+        if (read)
+        {
+            Assert.Same(hull.Texture, white);
+            var x = (int)(uv.X * white.Width);
+            var y = (int)(uv.Y * white.Height);
+            Assert.Equal(255, white.Pixels![(y * white.Width + x) * 4]);
+            Assert.Equal(255, white.AlphaAt(x, y));
+        }
+        else
+        {
+            Assert.Same(host.Graphics.WhiteTexture, white);
+            Assert.Contains(logged, m => m.Contains("atlases.json", StringComparison.Ordinal));
+        }
+    }
+
     private static bool Overlap(RectPx a, RectPx b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

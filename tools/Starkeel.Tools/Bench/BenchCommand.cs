@@ -5,7 +5,7 @@ using Starkeel.Engine;
 
 namespace Starkeel.Tools.Bench;
 
-/// <summary>Benchmarks. "bench engine" measures the engine under the load of a late battle.</summary>
+/// <summary>Benchmarks. "bench engine" measures the engine under the load of a late battle, "bench battle" the game in one.</summary>
 public static class BenchCommand
 {
     public static int Run(string[] args)
@@ -15,9 +15,14 @@ public static class BenchCommand
             return SectorLoadBench.Run();
         }
 
+        if (args.Length > 0 && args[0] == "battle")
+        {
+            return BattleBench.Run(args[1..]);
+        }
+
         if (args.Length == 0 || args[0] != "engine")
         {
-            Console.Error.WriteLine("usage: bench engine [--frames N] | bench sector");
+            Console.Error.WriteLine("usage: bench engine [--frames N] | bench sector | bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png]");
             return 2;
         }
 
@@ -230,49 +235,6 @@ internal static class EngineBench
             }
 
             body.Velocity = v;
-        }
-    }
-
-    /// <summary>CPU time of the calling thread, so that other work on the machine does not count.</summary>
-    private static class ThreadCpu
-    {
-        private const int ThreadCpuClock = 3;
-
-        public static readonly bool Available = OperatingSystem.IsLinux() && Read(out _);
-
-        public static double Milliseconds() => Available && Read(out var ms) ? ms : 0d;
-
-        private static bool Read(out double ms)
-        {
-            ms = 0d;
-            try
-            {
-                if (ClockGetTime(ThreadCpuClock, out var t) != 0)
-                {
-                    return false;
-                }
-
-                ms = t.Seconds * 1000d + t.Nanoseconds / 1e6;
-                return true;
-            }
-            catch (DllNotFoundException)
-            {
-                return false;
-            }
-            catch (EntryPointNotFoundException)
-            {
-                return false;
-            }
-        }
-
-        [DllImport("libc", EntryPoint = "clock_gettime")]
-        private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-        [StructLayout(LayoutKind.Sequential)]
-        private struct TimeSpec
-        {
-            public long Seconds;
-            public long Nanoseconds;
         }
     }
 }

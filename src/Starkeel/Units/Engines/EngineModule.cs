@@ -269,7 +269,10 @@ public sealed partial class EngineModule : Component
     /// <summary>One trail material per faction, shared by all its engines so their trails batch.</summary>
     private static Material? SharedTrailMaterial(string tag, ParticleSystem trail, Color colour)
     {
-        if (References.instance is not { } refs)
+        // A trail without a material of its own draws with the plain sprite shader, which takes its
+        // colour from the vertices: a copy carrying the colour would draw the same and only break
+        // the unit's batch between the streak and the particles.
+        if (References.instance is not { } refs || trail.Material is null)
         {
             return trail.Material;
         }
@@ -279,7 +282,7 @@ public sealed partial class EngineModule : Component
             return shared;
         }
 
-        var material = trail.Material?.Clone() ?? new Material("sprite");
+        var material = trail.Material.Clone();
         material.SetColor(TrailColorProperty, colour);
         refs.boostMaterials[tag] = material;
         return material;
