@@ -69,5 +69,7 @@ public static class GameStatics
         WeaponStatics.ResetAll();
         TractorCatapult.ResetForNewRun();
         CraftStatics.ResetAll();
+        HazardStatics.ResetAll();
+        MapStatics.ResetAll();
     }
 }

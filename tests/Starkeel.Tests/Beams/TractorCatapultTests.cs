@@ -41,7 +41,9 @@ public sealed class TractorCatapultTests
 
         var choice = catapult.FindThrowable(Record(), target, 75f * 75f);
         Assert.Equal(found, choice == rock);
-        Assert.Equal(hasTarget, TractorCatapult.throwableThatCanBePicked.Contains(rock));
+
+        // A drifting rock is pickable from its activation on, whether or not a catapult looked.
+        Assert.Contains(rock, TractorCatapult.throwableThatCanBePicked);
     }
 
     [Fact]

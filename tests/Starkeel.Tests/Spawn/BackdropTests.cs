@@ -157,6 +157,25 @@ public sealed class BackdropTests : IDisposable
     }
 
     [Fact]
+    public void Empty_sprite_lists_keep_what_the_backdrop_has_and_the_sector_still_rolls_its_look()
+    {
+        Campaign(3);
+        ContentCatalogue.allSkiesSpriteLocation = [];
+        ContentCatalogue.allPlanetSpriteLocation = [];
+        ContentCatalogue.allMoonsSpriteLocation = [];
+
+        var backdrop = Visit();
+        Assert.True(files.Logged("The backdrop has no sprites to give"));
+        Assert.Null(backdrop.skySpriteRenderer.Sprite);
+        Assert.True(Saves.sectorsData[3].visitedBefore);
+        Assert.True(File.Exists(SectorFile));
+
+        // The scenery has no templates here either: it starts and shows nothing.
+        Assert.True(backdrop.decoSpawner!.alreadyInitialized);
+        Assert.Equal(0, backdrop.decoSpawner.activeDecos + backdrop.decoSpawner.activeAsteroids);
+    }
+
+    [Fact]
     public void A_broken_mod_image_is_logged_and_the_sector_still_gets_its_backdrop()
     {
         var broken = Path.Combine(files.Data, ModLoader.userModsFolderName, "Bad Skies", "sky.png");

@@ -80,6 +80,31 @@ public sealed class SceneryTests : IDisposable
         Assert.Equal(60 - scenery.activeDecos, scenery.decoPool.Count);
     }
 
+    [Theory]
+    [InlineData(0, 25, 25)]
+    [InlineData(1, 7, 11)]
+    public void A_boss_sector_fought_in_a_heavy_field_starts_with_twenty_five_rocks(int fight, int min, int max)
+    {
+        var save = new SaveFile { insideTitansRegion = true, currentSectorIndex = 6 };
+        save.titanSectorsWithBosses.AddRange(fight == 0 ? [6, 2] : [2, 6]);
+        Saves.mainAutoSave = save;
+        ScaleBackground? backdrop = null;
+        FinalBoss? boss = null;
+        files.Host.RegisterScene(new Recipe(scene =>
+        {
+            var cameraObject = scene.Create("Main Camera");
+            var camera = cameraObject.Add(new Camera { OrthographicSize = 10f });
+            backdrop = BackdropParts.Build(scene, camera, scene.Create("World"), null);
+            boss = scene.Create("Boss Fights").Add(new FinalBoss());
+            backdrop.decoSpawner!.finalBoss = boss;
+        }));
+        files.Host.LoadSceneNow("Scenery");
+        files.Host.Run(3);
+
+        Assert.Equal(fight == 0, boss!.bossFights[fight].asteroidHeavySector);
+        Assert.InRange(backdrop!.decoSpawner!.activeAsteroids, min, max);
+    }
+
     private sealed class Recipe(Action<Scene> build) : SceneRecipe
     {
         public override string Name => "Scenery";

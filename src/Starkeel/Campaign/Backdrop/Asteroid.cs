@@ -41,6 +41,7 @@ public sealed partial class Asteroid : Component
 
     protected override void OnEnable()
     {
+        TractorCatapult.throwableThatCanBePicked.Add(Object);
         alreadyChecking = false;
         SetRandomDirection();
         StartRoutine(CheckBound());
@@ -53,20 +54,10 @@ public sealed partial class Asteroid : Component
         Object.Position2 += direction * (speed * dt);
     }
 
-    /// <summary>Heads toward a random point of the view, so the rock crosses it.</summary>
-    public void SetRandomDirection()
-    {
-        var spawner = decoSpawner;
-        var target = Vector2.Zero;
-        if (spawner.Alive())
-        {
-            var bounds = spawner.Bounds();
-            target = new Vector2(Rng.Shared.Range(bounds.Min.X, bounds.Max.X), Rng.Shared.Range(bounds.Min.Y, bounds.Max.Y));
-        }
+    public const string directionLabel = "Asteroid.SetRandomDirection ScreenToWorldPoint";
 
-        var d = target - Object.Position2;
-        direction = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.UnitX;
-    }
+    /// <summary>Heads toward a random point of the field, so the rock crosses the view.</summary>
+    public void SetRandomDirection() => direction = SceneryMath.HeadingAcross(Object.Position2, Object, directionLabel);
 
     public bool IsAsteroidInsideBound() => !decoSpawner.Alive() || decoSpawner.IsInsideBound(Object.Position2);
 

@@ -17,6 +17,9 @@ public sealed partial class DecoSpawner : Component
     public const int minAsteroidCap = 5;
     public const int maxAsteroidCap = 40;
     public const int maxAsteroidCapDecrease = 15;
+    public const int minStormAsteroids = 12;
+    public const int maxStormAsteroids = 16;
+    public const int heavyFieldAsteroids = 25;
 
     /// <summary>How far outside the scenery bound new scenery appears.</summary>
     public const float edgeOffset = 1f;
@@ -46,17 +49,44 @@ public sealed partial class DecoSpawner : Component
     public Queue<SceneObject> decoPool = new();
     public bool alreadyInitialized;
 
+    /// <summary>Palette of the cloud layer; two different colours are drawn per scene.</summary>
+    public Color[] cloudsColors = [];
+    public ParticleSystem? cloudParticleSystem;
+
+    /// <summary>Carries the cloud layer's colour across its cycle.</summary>
+    public ParticleGradient? cloudGradient;
+
+    /// <summary>The boss fights, read for whether a boss sector is fought in a heavy asteroid field.</summary>
+    public FinalBoss? finalBoss;
+
+    /// <summary>Parent of the scenery portal and its ship, which now and then stage a ship leaving through a portal.</summary>
+    public SceneObject? wormholeParent;
+    public Template<WormholeDeco>? decoWormholePrefab;
+    public Template<ShipDeco>? decoShipPrefab;
+
+    /// <summary>The look of the scenery portal's ship; its drawn size keeps the sprite's shape.</summary>
+    public Sprite? decoShipSprite;
+
+    public const float decoPortalChance = 0.1f;
+    public const int decoPortalRange = 50;
+    public const int decoShipRange = 100;
+
+    /// <summary>Length of the scenery portal's ship in world units.</summary>
+    public const float decoShipLength = 4f;
+
     /// <summary>Publishes the parents, lays the first batch and starts the asteroid top-up.</summary>
     public void Initialize()
     {
         alreadyInitialized = true;
         asteroidsParentStatic = asteroidsParent;
         fastAsteroidsParentStatic = fastAsteroidsParent;
+        TintClouds();
         mainCamera ??= FindCamera();
         decreaseMaxAsteroidCountBy = Rng.Shared.Range(0, maxAsteroidCapDecrease);
         SpawnInitialAsteroids();
         SpawnInitialDecos();
         StartRoutine(TopUpAsteroids());
+        SpawnDecoPortal();
     }
 
     /// <summary>One more decoration while the view is larger than the decorations shown.</summary>
@@ -153,13 +183,7 @@ public sealed partial class DecoSpawner : Component
     }
 
     /// <summary>The scenery bound in world units.</summary>
-    public Aabb2 Bounds()
-    {
-        var centre = decoBoundSR.Position2;
-        var half = decoBoundSR.LossyScale * 0.5f;
-        half = new Vector2(MathF.Abs(half.X), MathF.Abs(half.Y));
-        return new Aabb2(centre - half, centre + half);
-    }
+    public Aabb2 Bounds() => SceneryMath.BoundsOf(decoBoundSR);
 
     public void SpawnInitialAsteroids()
     {
@@ -183,6 +207,7 @@ public sealed partial class DecoSpawner : Component
     {
         Deco.decoSpawner = this;
         Asteroid.decoSpawner = this;
+        AsteroidCol.decoBoundSR = decoBoundSR;
         if (decoPrefabs.Length == 0)
         {
             return;
@@ -204,13 +229,102 @@ public sealed partial class DecoSpawner : Component
     {
         var rng = Rng.Shared;
         var save = Saves.mainAutoSave;
-        if (!GameManager.isTutorial && save is not null
-            && Saves.sectorsData.TryGetValue(save.currentSectorIndex, out var sector) && sector.hasAsteroidStorm && !save.insideTitansRegion)
+        if (GameManager.isTutorial || save is null)
         {
-            return rng.Range(12, 17);
+            return rng.Range(minInitialAsteroids, maxInitialAsteroids);
+        }
+
+        if (AsteroidSpawner.HasStorm())
+        {
+            return rng.Range(minStormAsteroids, maxStormAsteroids + 1);
+        }
+
+        if (save.insideTitansRegion && IsAsteroidHeavyBossSector(save))
+        {
+            return heavyFieldAsteroids;
         }
 
         return rng.Range(minInitialAsteroids, maxInitialAsteroids);
+    }
+
+    /// <summary>Whether the current titan sector is a boss sector whose fight asks for the heavy field.</summary>
+    public bool IsAsteroidHeavyBossSector(SaveFile save) =>
+        finalBoss.Alive() && finalBoss.CurrentFight(save) is { asteroidHeavySector: true };
+
+    /// <summary>Now and then, outside the tutorial and the story, a ship is seen flying off through a scenery portal.</summary>
+    public void SpawnDecoPortal()
+    {
+        var save = Saves.mainAutoSave;
+        var rng = Rng.Shared;
+        if (GameManager.isTutorial || decoWormholePrefab is null || decoShipPrefab is null || !(rng.Value() < decoPortalChance)
+            || (save is not null && save.activeStoryMission != 0))
+        {
+            return;
+        }
+
+        var a = rng.Range(-decoPortalRange, decoPortalRange);
+        var b = rng.Range(-decoPortalRange, decoPortalRange);
+        var portal = decoWormholePrefab.Instantiate(Scene, wormholeParent, new Vector3(a, b, 0f), 0f);
+        var c = rng.Range(-decoShipRange, decoShipRange);
+        var d = rng.Range(-decoShipRange, decoShipRange);
+        var ship = decoShipPrefab.Instantiate(Scene, wormholeParent, new Vector3(a + c, b + d, 0f), 0f);
+        ship.target = portal.Object;
+        if (decoShipSprite is not null && ship.sprite is not null)
+        {
+            var size = decoShipSprite.Size;
+            ship.sprite.Sprite = decoShipSprite;
+            ship.sprite.Size = size * (decoShipLength / MathF.Max(0.001f, MathF.Max(size.X, size.Y)));
+        }
+    }
+
+    /// <summary>Two different colours of the palette; with only one, that one twice; with none, null.</summary>
+    public static (Color A, Color B)? GetTwoUniqueRandomColors(Color[] array, Rng? rng = null)
+    {
+        rng ??= Rng.Shared;
+        if (array.Length == 0)
+        {
+            return null;
+        }
+
+        var first = rng.Range(0, array.Length);
+        if (array.Length == 1)
+        {
+            return (array[first], array[first]);
+        }
+
+        var second = first;
+        while (second == first)
+        {
+            second = rng.Range(0, array.Length);
+        }
+
+        return (array[first], array[second]);
+    }
+
+    // The cloud layer's colours run from one palette colour to another, and its puffs are turned
+    // by a random whole angle, so no two sectors' clouds look alike.
+    private void TintClouds()
+    {
+        if (cloudParticleSystem is null)
+        {
+            return;
+        }
+
+        if (GetTwoUniqueRandomColors(cloudsColors) is { } pair)
+        {
+            cloudParticleSystem.StartColor = pair.A;
+            if (cloudGradient is not null)
+            {
+                cloudGradient.from = pair.A;
+                cloudGradient.to = pair.B;
+            }
+        }
+        else
+        {
+            Log.Warning("The cloud layer has no colours to choose from; it keeps its own.");
+        }
+
+        cloudParticleSystem.Object.LocalRotation = Rng.Shared.Range(0, 360);
     }
 
     private IEnumerator<Wait?> TopUpAsteroids()

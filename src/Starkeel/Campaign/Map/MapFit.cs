@@ -9,7 +9,7 @@ namespace Starkeel;
 /// </summary>
 public sealed class MapFit : Component
 {
-    public const float margin = 96f;
+    public const float margin = 40f;
     public const float largestScale = 1.5f;
 
     /// <summary>The region the map was drawn in: the main map's or the titan region's.</summary>

@@ -15,6 +15,12 @@ public static class MapParts
     public const float markSize = 22f;
     public const float lineWidth = 2f;
 
+    /// <summary>The shader of the map's lines: a glow that flows along them on real time.</summary>
+    public const string mapLineShader = "map_line";
+
+    /// <summary>Width of the column beside the map: the selected sector, the legend and the badge toggle.</summary>
+    public const float sidePanelWidth = 420f;
+
     /// <summary>Colour of a sector whose holder is not known yet.</summary>
     public static readonly Color unknownSectorColor = Color.FromBytes(0x4d, 0x5c, 0x73);
 
@@ -25,14 +31,40 @@ public static class MapParts
         var page = ctx.Page(SectorSceneContext.MapPage);
         page.SetActive(false);
 
-        var content = Kit.Place(page, "Map Content", new Vector2(0.5f), Vector2.Zero);
+        // The map keeps clear of the navigation bar above and of the sector panel on the right.
+        var area = Kit.Fill(page, "Map Area", Theme.Margin, Theme.Margin, sidePanelWidth + Theme.Margin * 2f, HudKit.PageTop);
+        var content = Kit.Place(area.Object, "Map Content", new Vector2(0.5f), Vector2.Zero);
         manager.mapFit = content.Object.Add(new MapFit());
         manager.regionSizeRect = Region(content.Object, "Main Region", GameManager.mainRegionSize);
         manager.titanRegionSizeRect = Region(content.Object, "Titan Region", GameManager.titanRegionSize);
         var lines = Kit.Place(content.Object, "Map Lines", new Vector2(0.5f), Vector2.Zero);
+        var route = Kit.Place(content.Object, "Route", new Vector2(0.5f), Vector2.Zero);
         var root = Kit.Place(content.Object, "Map Nodes", new Vector2(0.5f), Vector2.Zero);
-        var map = root.Object.Add(new MyAStar { mapLinesParent = lines.Object });
-        map.mapLinePrefab = new Template<UiImage>("Map Line", o => Image(o, art[MapIcon.Line], Theme.Border, new Vector2(1f, lineWidth)));
+        var map = root.Object.Add(new MyAStar { mapLinesParent = lines.Object, mapPageObjs = page, unknownSectorColor = unknownSectorColor });
+
+        // The page starts hidden, so the controller is known before it first runs.
+        MyAStar.instance = map;
+        map.mapLineMat = new Material(mapLineShader);
+        map.mapLineMat.SetFloat("uFlow", 0.25f);
+        map.mapLinePrefab = new Template<UiImage>("Map Line", o =>
+        {
+            var line = Image(o, art[MapIcon.Line], Theme.Border, new Vector2(1f, lineWidth));
+            line.Material = map.mapLineMat;
+            return line;
+        });
+        var routeMat = new Material(mapLineShader);
+        routeMat.SetFloat("uFlow", 1f);
+        map.lineRenderer = route.Object.Add(new RouteLine
+        {
+            segmentPrefab = new Template<UiImage>("Route Segment", o =>
+            {
+                var segment = Image(o, art[MapIcon.Line], Theme.Selected, new Vector2(1f, RouteLine.width));
+                segment.Material = routeMat;
+                return segment;
+            }),
+        });
+        map.routeMat = routeMat;
+        map.unknownFaction = art[MapIcon.Ring];
 
         manager.myAStar = map;
         manager.nodesParent = root.Object;

@@ -4,9 +4,8 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>
-/// The map's controller; the map nodes are its object's children. Here the part the sector's
-/// start-up and saving need: the map root, the lines between sectors, the fleet arrow, node
-/// selection and whether two sectors are connected.
+/// The map's controller; the map nodes are its object's children. It finds routes over the
+/// neighbour links, draws the lines between sectors and the selected route, and prices a move.
 /// </summary>
 public sealed partial class MyAStar : Component
 {
@@ -18,6 +17,12 @@ public sealed partial class MyAStar : Component
     public List<SceneObject> allStationLevelObjs = new();
     public Node? selectedNode;
 
+    /// <summary>Cost of each hop of the selected route, in route order.</summary>
+    public List<float> jumpCostEstimate = new();
+
+    /// <summary>The selected route, from the active sector to the selected one, both included.</summary>
+    public List<Node> path = new();
+
     /// <summary>The line drawn between two linked sectors.</summary>
     public Template<UiImage>? mapLinePrefab;
 
@@ -26,23 +31,44 @@ public sealed partial class MyAStar : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>The route from start to target, start first, or null when the target cannot be reached.</summary>
+    public static List<Node>? FindPath(Node startNode, Node targetNode)
+    {
+        if (!Search(startNode, targetNode))
+        {
+            return null;
+        }
+
+        var route = new List<Node>();
+        for (var node = targetNode; node != startNode && node is not null; node = node.parent)
+        {
+            route.Add(node);
+        }
+
+        route.Add(startNode);
+        route.Reverse();
+        return route;
+    }
+
+    public static bool IsPathReachable(Node startNode, Node targetNode) => Search(startNode, targetNode);
+
     /// <summary>
-    /// Best-first search over neighbour links with straight-line costs; true once the target is
-    /// taken from the open list. It overwrites the nodes' search costs and parents.
+    /// Best-first search over the neighbour links with planar distances. The pick rule is the map's
+    /// own: an open entry replaces the pick only when it is no dearer in total and strictly nearer
+    /// the target, so the route found is not always the shortest. Costs stay in the nodes; the
+    /// start keeps its own, which offsets the whole search alike.
     /// </summary>
-    public static bool IsPathReachable(Node startNode, Node targetNode)
+    private static bool Search(Node startNode, Node targetNode)
     {
         var open = new List<Node> { startNode };
         var closed = new HashSet<Node>();
-        startNode.gCost = 0f;
-        startNode.hCost = Vector2.Distance(startNode.MapPosition, targetNode.MapPosition);
         startNode.parent = null;
         while (open.Count > 0)
         {
             var current = open[0];
             for (var i = 1; i < open.Count; i++)
             {
-                if (open[i].fCost < current.fCost || (open[i].fCost == current.fCost && open[i].hCost < current.hCost))
+                if (open[i].fCost <= current.fCost && open[i].hCost < current.hCost)
                 {
                     current = open[i];
                 }
@@ -64,7 +90,7 @@ public sealed partial class MyAStar : Component
 
                 var cost = current.gCost + Vector2.Distance(current.MapPosition, neighbour.MapPosition);
                 var known = open.Contains(neighbour);
-                if (!known || cost < neighbour.gCost)
+                if (cost < neighbour.gCost || !known)
                 {
                     neighbour.gCost = cost;
                     neighbour.hCost = Vector2.Distance(neighbour.MapPosition, targetNode.MapPosition);
@@ -89,19 +115,22 @@ public sealed partial class MyAStar : Component
         }
 
         var line = mapLinePrefab.Instantiate(Scene, mapLinesParent);
-        var a = from.MapPosition * Node.pixelsPerMapUnit;
-        var b = to.MapPosition * Node.pixelsPerMapUnit;
+        PlaceSegment(line, from.MapPosition, to.MapPosition);
+    }
+
+    /// <summary>Stretches a line image between two map points.</summary>
+    public static void PlaceSegment(UiImage line, Vector2 fromMap, Vector2 toMap)
+    {
+        var a = fromMap * Node.pixelsPerMapUnit;
+        var b = toMap * Node.pixelsPerMapUnit;
         var rect = line.Object.Get<UiRect>()!;
         rect.AnchoredPosition = (a + b) * 0.5f;
         rect.SizeDelta = new Vector2(Vector2.Distance(a, b), rect.SizeDelta.Y);
         line.Object.LocalRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
     }
 
-    public void SelectNode(Node node)
+    public static void ResetForNewRun()
     {
-        selectedNode = node;
-        NodeSelected?.Invoke(node);
+        instance = null!;
     }
-
-    public static void ResetForNewRun() => instance = null!;
 }

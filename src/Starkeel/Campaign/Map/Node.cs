@@ -105,6 +105,13 @@ public sealed partial class Node : Component
     public void SpawnNodeChildrens(bool sectorLocked)
     {
         var references = References.instance;
+
+        // Named after its sector, so the node can be told apart (and found) by its name.
+        if (!string.IsNullOrEmpty(sectorDataSave.sectorName))
+        {
+            Object.Name = sectorDataSave.sectorName;
+        }
+
         var holder = sectorDataSave.controllingFaction?.factionName ?? "";
         if (nodeColorPrefab is not null)
         {
@@ -155,6 +162,9 @@ public sealed partial class Node : Component
 
         var badge = stationLevelPrefab.Instantiate(Scene, Object);
         myAStar.allStationLevelObjs.Add(badge.Object);
+
+        // The badges follow the map's toggle, which starts with them hidden.
+        badge.Object.SetActive(myAStar.isStationLevelsVisible);
         badge.Text = sectorDataSave.sectorLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -33,5 +33,6 @@ public sealed partial class MissionInCurrentSector
     /// <summary>Starts a boss fight near the fleet's spawn point.</summary>
     public void BossSector(Vector2 spawnPos)
     {
+        Object.Get<FinalBoss>()?.Initialize(spawnPos);
     }
 }

@@ -8,9 +8,7 @@ public static class CoreStatics
         References.ResetForNewRun();
         GameManager.ResetForNewRun();
         SceneHelper.ResetForNewRun();
-        MyAStar.ResetForNewRun();
         MissionInCurrentSector.ResetForNewRun();
-        FinalBoss.ResetForNewRun();
         StarFlare.ResetForNewRun();
     }
 }

@@ -32,7 +32,9 @@ public sealed class SectorScene : SceneRecipe
         MissileSceneParts.Build(ctx);
         BeamSceneParts.Build(ctx);
         SpawnSceneParts.Build(ctx);
+        HazardSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
+        MapSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }

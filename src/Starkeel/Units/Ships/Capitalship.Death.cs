@@ -180,15 +180,15 @@ public sealed partial class Capitalship
 
         if (isPreparingJump)
         {
-            FinishJumpWithoutThisShip(save);
+            FinishJumpWithoutThisShip();
         }
     }
 
     /// <summary>
-    /// While the fleet waits to jump, a lost ship no longer counts; when it was the last one still
-    /// waiting, the route animation starts now.
+    /// While the fleet waits to leave, a lost ship no longer counts; when it was the last one still
+    /// due, the departure that was ordered (jump or wormhole) goes on with the others.
     /// </summary>
-    private static void FinishJumpWithoutThisShip(SaveFile? save)
+    private static void FinishJumpWithoutThisShip()
     {
         var references = References.instance;
         if (references is null)
@@ -211,15 +211,7 @@ public sealed partial class Capitalship
             }
         }
 
-        var map = MyAStar.instance;
-        var changing = PresentEverywhere.instance?.isChangingScene ?? false;
-        if (anyLeft && references.playerShipsJumpingCount <= 0 && !changing && map.Alive() && !map.isAlreadyJumped
-            && !(save?.insideTitansSector ?? false))
-        {
-            map.Host.Clock.TimeScale = 0f;
-            map.isAlreadyJumped = true;
-            map.StartRoutine(map.ShowShipMovementOnMap());
-        }
+        MyAStar.ContinueDepartureWithoutShip(anyLeft);
     }
 
     /// <summary>The titan the retrieve mission wants, at its first task, with no other titan under repair.</summary>

@@ -34,11 +34,6 @@ public static class WeaponReach
 
     private static bool InNebula()
     {
-        if (GameManager.isTutorial || Saves.mainAutoSave is not { } save)
-        {
-            return false;
-        }
-
-        return Saves.sectorsData.TryGetValue(save.currentSectorIndex, out var sector) && sector is not null && sector.hasNebulaCloud;
+        return !GameManager.isTutorial && NebulaCloud.HasNebula();
     }
 }

@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Numerics;
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tests.Map;
+
+/// <summary>Travel over the sector map in the real game, through its controls, from small prepared saves.</summary>
+public sealed class MapTravelTests
+{
+    [Fact]
+    public void A_move_to_a_neighbour_shows_its_price_pays_exactly_that_and_a_reload_keeps_the_map()
+    {
+        using var f = Start();
+        Open(f);
+        Assert.False(f.Pilot.TryFind("Travel", out _));
+        Assert.Equal("-", MyAStar.instance.jumpCostTxt!.Text);
+
+        var from = Active;
+        var target = from.neighbourNodes[0];
+
+        // Node indexes are read now: the nodes go with the scene.
+        var index = target.Index;
+        var hop = Vector2.Distance(from.MapPosition, target.MapPosition) * Constants.maxPlayerShip;
+        Pick(f, target);
+        Assert.Equal("-" + hop.ToString("F0", CultureInfo.InvariantCulture), MyAStar.instance.jumpCostTxt!.Text);
+        Assert.Equal(2, MyAStar.instance.lineRenderer!.PointCount);
+        Assert.Equal(hop * 3f, MyAStar.instance.CalculateJumpCost(target, out var distance), 2);
+        Assert.Equal(hop / Constants.maxPlayerShip, distance, 3);
+
+        var save = Saves.mainAutoSave!;
+        var credits = save.credits;
+        var names = new List<string?>();
+        foreach (var record in Saves.sectorsData.Values)
+        {
+            names.Add(record.sectorName);
+        }
+
+        f.Pilot.Click(Target.Of("Travel"));
+        ArriveIn(f, index);
+        Assert.Equal(credits - hop, save.credits, 2);
+
+        // A save on the way brings the fleet back to the same map.
+        References.instance.pageManager.SaveEverythingMidGame();
+        f.Pilot.Wait(0.5f);
+        var stored = Saves.GetLastModifiedAutoSave()!;
+        Assert.Equal(index, stored.currentSectorIndex);
+        Saves.mainAutoSave = stored;
+        f.Continue();
+        Assert.Equal(index, Active.Index);
+        var after = new List<string?>();
+        foreach (var record in Saves.sectorsData.Values)
+        {
+            after.Add(record.sectorName);
+        }
+
+        Assert.Equal(names, after);
+        Assert.Empty(f.Pilot.Errors);
+    }
+
+    [Fact]
+    public void A_sector_with_no_route_offers_no_move()
+    {
+        using var f = Start();
+        Open(f);
+        var island = Farthest(Active);
+        foreach (var node in References.instance.gameManager.nodes)
+        {
+            node.neighbourNodes.Remove(island);
+        }
+
+        island.neighbourNodes.Clear();
+        Pick(f, island);
+
+        Assert.False(f.Pilot.TryFind("Travel", out _));
+        Assert.Equal("-", MyAStar.instance.jumpCostTxt!.Text);
+        Assert.Contains(f.Pilot.Errors, e => e.Contains("Not reachable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_the_last_mission_the_fleet_stops_at_every_sector_and_the_exit_shows_the_end_screen_with_a_way_to_the_menu()
+    {
+        using var f = Start(save =>
+        {
+            save.activeStoryMission = 5;
+            save.exitSectorIndex = 0;
+        });
+        var route = RouteOfHops(Active, 3);
+        var stop = route[1].Index;
+        Saves.mainAutoSave!.exitSectorIndex = route[^1].Index;
+        Saves.mainAutoSave.ambushedBy = "Faction3";
+        var credits = Saves.mainAutoSave.credits;
+
+        Open(f);
+        Pick(f, route[^1]);
+        var firstHop = MyAStar.instance.jumpCostEstimate[0];
+        f.Pilot.Click(Target.Of("Travel"));
+        f.Pilot.Wait(1.2f);
+        Assert.True(MyAStar.instance.ambushedText!.ActiveInHierarchy);
+        Assert.Equal("Faction3", Saves.mainAutoSave.ambushedBy);
+        ArriveIn(f, stop);
+        Assert.Equal(credits - firstHop, Saves.mainAutoSave.credits, 2);
+
+        // The exit is one hop away now: no charge, no reload, the end screen and its button.
+        var scene = References.instance;
+        var exit = Active.neighbourNodes.Find(n => MyAStar.FindPath(Active, n)!.Count == 2)!;
+        Saves.mainAutoSave.exitSectorIndex = exit.Index;
+        credits = Saves.mainAutoSave.credits;
+        Open(f);
+        Pick(f, exit);
+        f.Pilot.Click(Target.Of("Travel"));
+        f.Pilot.Wait(2f);
+        Assert.Same(scene, References.instance);
+        Assert.True(MyAStar.instance.theEndScreenObj!.ActiveInHierarchy);
+        Assert.Equal(credits, Saves.mainAutoSave.credits);
+        f.Pilot.Wait(6f);
+        Assert.Equal(Color.White, MyAStar.instance.endScreenImage!.Color);
+        f.Pilot.Click(Target.Of("Main Menu"));
+        f.Pilot.WaitForScene(GameScenes.MainMenu);
+    }
+
+    [Fact]
+    public void After_the_last_boss_a_jump_inside_the_titan_region_to_its_sector_0_is_no_exit()
+    {
+        using var f = Start(save =>
+        {
+            save.activeStoryMission = 5;
+            save.insideTitansRegion = true;
+            save.currentSectorIndex = 1;
+        });
+        var next = References.instance.gameManager.nodes[0].neighbourNodes[0];
+        Saves.mainAutoSave!.currentSectorIndex = next.Index;
+        Saves.mainAutoSave.exitSectorIndex = 0;
+        f.Continue();
+
+        Open(f);
+        Pick(f, References.instance.gameManager.nodes[0]);
+        f.Pilot.Click(Target.Of("Travel"));
+        ArriveIn(f, 0);
+        Assert.True(Saves.mainAutoSave.insideTitansRegion);
+        Assert.False(MyAStar.instance.theEndScreenObj!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void With_an_enemy_in_the_sector_the_fleet_flies_out_and_jumps_before_the_route_is_shown()
+    {
+        using var f = Start();
+        f.Pilot.Wait(1f);
+        var owner = References.instance.controllingFactionTag;
+        Assert.False(MyAStar.EnemyStillInSector());
+
+        Open(f);
+        var target = Active.neighbourNodes[0];
+        var index = target.Index;
+        Pick(f, target);
+
+        // The holder turns on the fleet while the map is open.
+        EnemyAllyList.instance.MakeEnemy(owner);
+        f.Pilot.Click(Target.Of("Travel"));
+        f.Pilot.Frames(2);
+        Assert.True(f.Pilot.TryFind("Cancel Jump", out _));
+        Assert.True(Capitalship.isPreparingJump);
+        ArriveIn(f, index, timeout: 120f);
+    }
+
+    private static Node Active => References.instance.activeSectorNode!;
+
+    /// <summary>A fresh campaign whose save is prepared, then entered the way "Continue" enters it.</summary>
+    private static SectorFixture Start(Action<SaveFile>? prepare = null)
+    {
+        var f = new SectorFixture(1920, 1080);
+        f.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        f.NewGame();
+        var save = Saves.mainAutoSave!;
+        save.gettingStartedTaskIndex = -1;
+        if (prepare is not null)
+        {
+            prepare(save);
+            f.Continue();
+        }
+
+        return f;
+    }
+
+    private static void Open(SectorFixture f)
+    {
+        f.Pilot.Click(Target.Of("Map Button"));
+        f.Pilot.Frames(2);
+    }
+
+    private static void Pick(SectorFixture f, Node node)
+    {
+        f.Pilot.Click(Target.Of(node.Object.Name));
+        f.Pilot.Frames(1);
+        Assert.Same(node, MyAStar.instance.selectedNode);
+    }
+
+    private static void ArriveIn(SectorFixture f, int index, float timeout = 10f)
+    {
+        var before = References.instance;
+        var waited = 0f;
+        while (References.instance == before || References.instance?.activeSectorNode is null)
+        {
+            Assert.True(waited < timeout, "The fleet did not arrive in a new sector.");
+            f.Pilot.Wait(0.25f);
+            waited += 0.25f;
+        }
+
+        f.Pilot.Frames(2);
+        Assert.Equal(index, Saves.mainAutoSave!.currentSectorIndex);
+        Assert.Equal(index, Active.Index);
+    }
+
+    private static Node Farthest(Node from)
+    {
+        var best = from;
+        foreach (var node in References.instance.gameManager.nodes)
+        {
+            if (Vector2.DistanceSquared(node.MapPosition, from.MapPosition) > Vector2.DistanceSquared(best.MapPosition, from.MapPosition))
+            {
+                best = node;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A sector whose found route from <paramref name="from"/> has this many hops, and that route.</summary>
+    private static List<Node> RouteOfHops(Node from, int hops)
+    {
+        foreach (var node in References.instance.gameManager.nodes)
+        {
+            if (MyAStar.FindPath(from, node) is { } route && route.Count == hops + 1)
+            {
+                return route;
+            }
+        }
+
+        throw new InvalidOperationException("No sector lies that many hops away.");
+    }
+}
