@@ -65,6 +65,7 @@ public static class GameStatics
         CoreStatics.ResetAll();
         FactionStatics.ResetAll();
         SpawnStatics.ResetAll();
+        MissionStatics.ResetAll();
         HudStatics.ResetAll();
         WeaponStatics.ResetAll();
         TractorCatapult.ResetForNewRun();

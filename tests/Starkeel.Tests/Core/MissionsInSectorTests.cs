@@ -24,6 +24,8 @@ public sealed class MissionsInSectorTests
         Assert.Equal([defence, alive], save.freelanceMissionSaveData);
         Assert.Equal(insideTitans ? null : defence, missions.missionSaveDataCurrentSector);
         Assert.Equal(!insideTitans, References.instance.isDefenceMissionInSector);
-        Assert.Contains(there, MissionInCurrentSector.missionInTheseSectors);
+
+        // Inside the region the main map's indexes name other sectors: nothing is marked there.
+        Assert.Equal(!insideTitans, MissionInCurrentSector.missionInTheseSectors.Contains(there));
     }
 }

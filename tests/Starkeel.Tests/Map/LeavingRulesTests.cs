@@ -79,13 +79,13 @@ public sealed class LeavingRulesTests
         save.wormholeSectorIndexNTimeLeft[8] = 7;
         MyAStar.SettleLeaving(save, 1);
         Assert.Equal(1, save.freelanceMissionSaveData[0].completeBefore);
-        Assert.False(MissionInCurrentSector.expiredMissionsFlagged);
+        Assert.False(MissionInCurrentSector.isThereAnyExpiredMissions);
         Assert.False(save.wormholeSectorIndexNTimeLeft.ContainsKey(3));
 
         MyAStar.SettleLeaving(save, 5);
         Assert.Equal(new[] { "Faction3" }, save.freelanceMissionSaveData.ConvertAll(m => m.missionBy));
         Assert.Equal(1, save.freelanceMissionSaveData[0].completeBefore);
-        Assert.True(MissionInCurrentSector.expiredMissionsFlagged);
+        Assert.True(MissionInCurrentSector.isThereAnyExpiredMissions);
         Assert.Equal(1, save.wormholeSectorIndexNTimeLeft[8]);
     }
 

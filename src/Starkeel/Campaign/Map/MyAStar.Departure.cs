@@ -473,7 +473,7 @@ public sealed partial class MyAStar
             if (mission.completeBefore <= 0)
             {
                 save.freelanceMissionSaveData.RemoveAt(i);
-                MissionInCurrentSector.expiredMissionsFlagged = true;
+                MissionInCurrentSector.isThereAnyExpiredMissions = true;
             }
         }
     }

@@ -18,9 +18,6 @@ public sealed partial class GenerateMission
     /// <summary>Open story wormholes the map keeps at once.</summary>
     public const int storyWormholes = 6;
 
-    /// <summary>Draws on a full map before a wormhole is given up instead of searched for ever.</summary>
-    public const int maxWormholeDraws = 300;
-
     /// <summary>Marks the story's wormholes on the map and opens new ones up to six (story missions 1 and 2 only).</summary>
     public void SpawnWormholesIcon()
     {
@@ -41,19 +38,41 @@ public sealed partial class GenerateMission
         }
 
         var active = References.instance.activeSectorNode;
-        var draws = 0;
-        while (save.wormholeSectorIndexNTimeLeft.Count < storyWormholes && draws < maxWormholeDraws)
+        while (save.wormholeSectorIndexNTimeLeft.Count < storyWormholes)
         {
-            draws++;
+            // On a map where every other sector holds a mission or a wormhole, no more can open.
+            if (!AnyFreeSector(nodes, active))
+            {
+                Log.Info("Every sector holds a mission or a wormhole; no further story wormhole opens for now.");
+                return;
+            }
+
             var node = nodes[Rng.Shared.Range(0, nodes.Count)];
             if (node == active || MissionInCurrentSector.missionInTheseSectors.Contains(node.Index))
             {
                 continue;
             }
 
-            save.wormholeSectorIndexNTimeLeft[node.Index] = Rng.Shared.Range(6, 8);
+            save.wormholeSectorIndexNTimeLeft[node.Index] = Rng.Shared.Range(minWormholeJumps, maxWormholeJumps + 1);
             TakeForWormhole(node);
         }
+    }
+
+    /// <summary>Jumps a new story wormhole lasts (both ends included).</summary>
+    public const int minWormholeJumps = 6;
+    public const int maxWormholeJumps = 7;
+
+    private static bool AnyFreeSector(List<Node> nodes, Node? active)
+    {
+        foreach (var node in nodes)
+        {
+            if (node != active && !MissionInCurrentSector.missionInTheseSectors.Contains(node.Index))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void TakeForWormhole(Node node)

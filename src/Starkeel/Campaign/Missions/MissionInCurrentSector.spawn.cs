@@ -10,6 +10,66 @@ public sealed partial class MissionInCurrentSector
     /// <summary>Starts the sector's mission, or with none the story step the sector holds.</summary>
     public void Initialize(MissionPrefab.MissionSaveData? mission)
     {
+        var save = Saves.mainAutoSave;
+        if (save is null)
+        {
+            return;
+        }
+
+        if (save.wormholeSectorIndexNTimeLeft.ContainsKey(save.currentSectorIndex))
+        {
+            if (save.insideTitansSector)
+            {
+                if (save.activeStoryMission == 2)
+                {
+                    mapButtonObj?.SetActive(false);
+                    Object.Get<InterceptTitans>()?.Initialize();
+                    ShowObjective(retrieveShipMissionObjs[0]);
+                    if (References.instance.wormholeScript is { } wormhole && wormhole.Alive())
+                    {
+                        wormhole.ToggleInteraction(false);
+                    }
+
+                    stationNavButton?.SetActive(false);
+                }
+
+                missionObjectiveTxt?.Object.SetActive(true);
+                return;
+            }
+
+            ShowObjective(enterWormholeMissionObjLocalized);
+            return;
+        }
+
+        if (save.activeStoryMission == 5)
+        {
+            // The story's last chapter comes first: a mission here waits, and leaving asks to abandon it.
+            ShowObjective(leaveRegionMissionObjs);
+            DisableMissions();
+            return;
+        }
+
+        if (mission is null || string.IsNullOrEmpty(mission.missionBy))
+        {
+            return;
+        }
+
+        missionSaveDataCurrentSector = mission;
+        switch (mission.missionType)
+        {
+            case 2:
+                Object.Get<DefendStation>()?.Initialize(mission);
+                ShowObjective(defenceMissionObjLocalized);
+                break;
+            case 1:
+                Object.Get<PirateHunt>()?.Initialize(mission);
+                ShowObjective(pirateMissionObjLocalized);
+                break;
+            default:
+                Object.Get<SectorAssault>()?.Initialize(mission);
+                ShowObjective(sectorAssaultMissionObjLocalized);
+                break;
+        }
     }
 
     /// <summary>Places the sector's wormhole somewhere around the sector's origin and shows it.</summary>
@@ -26,13 +86,13 @@ public sealed partial class MissionInCurrentSector
     }
 
     /// <summary>Shows the find-the-titans objective.</summary>
-    public void ShowFindTargetTask()
-    {
-    }
+    public void ShowFindTargetTask() => ShowObjective(findAndDestroyMissionObjs[0]);
 
-    /// <summary>Starts a boss fight near the fleet's spawn point.</summary>
+    /// <summary>Starts a boss fight near the fleet's spawn point; the station has nothing to trade meanwhile.</summary>
     public void BossSector(Vector2 spawnPos)
     {
+        ShowObjective(findAndDestroyMissionObjs[1]);
         Object.Get<FinalBoss>()?.Initialize(spawnPos);
+        stationNavButton?.SetActive(false);
     }
 }

@@ -136,7 +136,7 @@ public sealed partial class CarrierSpawner
     }
 
     /// <summary>A ship of another faction (or the escort): fields first, then place, activate and set up.</summary>
-    public Capitalship? CreateNpcShip(ShipBuilder.ShipData shipType, string factionTag, int layerMask, Vector2 position)
+    public Capitalship? CreateNpcShip(ShipBuilder.ShipData shipType, string factionTag, int layerMask, Vector2 position, Action<Capitalship>? beforeSetUp = null)
     {
         if (!HasTemplate())
         {
@@ -152,6 +152,9 @@ public sealed partial class CarrierSpawner
         ship.isPlayerShip = false;
         ship.Object.Tag = factionTag;
         ship.Object.Position = new Vector3(position, ship.Object.Position.Z);
+
+        // Mission ships set their entry or post here, before the set-up reads them.
+        beforeSetUp?.Invoke(ship);
         ship.Object.SetActive(true);
         root.Initialize();
         ship.Initialize(Vector3.Zero, false);

@@ -295,6 +295,12 @@ public sealed partial class PlayerResources : Component
                 continue;
             }
 
+            // Freelance missions are over once the story's last chapter has begun.
+            if (save.activeStoryMission == 5 && MissionInCurrentSector.instance.Alive() && button == MissionInCurrentSector.instance.missionNavButton)
+            {
+                continue;
+            }
+
             button.SetActive(true);
         }
     }

@@ -26,6 +26,7 @@ public sealed class SectorScene : SceneRecipe
         CoreSceneParts.Build(ctx);
         HudSceneParts.Build(ctx);
         FactionSceneParts.Build(ctx);
+        MissionSceneParts.Build(ctx);
         ControlSceneParts.Build(ctx);
         UnitSceneParts.Build(ctx);
         HullSceneParts.Build(ctx);

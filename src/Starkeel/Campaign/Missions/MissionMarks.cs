@@ -1,0 +1,44 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>
+/// The mark of an accepted mission on its sector of the map: the mission icon beside the node,
+/// with the mission's summary as its tooltip.
+/// </summary>
+public static class MissionMarks
+{
+    public const float size = 22f;
+
+    public static readonly Template<Tooltip> Template = new("Mission Mark", o =>
+    {
+        var rect = o.Add(new UiRect());
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = new Vector2(size);
+        rect.AnchoredPosition = new Vector2(MapParts.nodeSize * 0.7f, MapParts.nodeSize * 0.7f);
+        o.Add(new UiImage { Sprite = HudKit.Sprite(o.Scene.Host, "icons/ui/mission"), Color = Theme.Hull, RaycastTarget = true, PreserveAspect = true });
+        o.Add(new MissionMark());
+        return o.Add(new Tooltip());
+    });
+
+    /// <summary>Puts a mark with the mission's summary on the node; returns the mark's object.</summary>
+    public static SceneObject Place(Template<Tooltip> template, Node node, MissionPrefab.MissionSaveData record)
+    {
+        var mark = template.Instantiate(node.Scene, node.Object);
+        var summary = SceneHelper.instance.Alive() ? SceneHelper.instance.GetMissionInfo(record) : "";
+        mark.tooltipText = TextKey.Plain(summary);
+        if (mark.Object.Get<MissionMark>() is { } info)
+        {
+            info.missionInfo = summary;
+        }
+
+        return mark.Object;
+    }
+}
+
+/// <summary>Carried by a mission mark: the summary it shows.</summary>
+public sealed class MissionMark : Component
+{
+    public string missionInfo = "";
+}
