@@ -72,5 +72,7 @@ public static class GameStatics
         CraftStatics.ResetAll();
         HazardStatics.ResetAll();
         MapStatics.ResetAll();
+        GridStatics.ResetAll();
+        LoadoutStatics.ResetAll();
     }
 }

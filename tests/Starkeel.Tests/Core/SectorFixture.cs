@@ -6,9 +6,9 @@ namespace Starkeel.Tests;
 /// <summary>The real game on its own data folder, opened on the main menu, with a way into the sector.</summary>
 internal sealed class SectorFixture : IDisposable
 {
-    public SectorFixture(int width = 1280, int height = 720, int seed = 1)
+    public SectorFixture(int width = 1280, int height = 720, int seed = 1, bool touchScreen = false)
     {
-        Pilot = new Pilot(new PilotOptions { DataDir = DataDir, Scene = GameScenes.MainMenu, Width = width, Height = height, Seed = seed });
+        Pilot = new Pilot(new PilotOptions { DataDir = DataDir, Scene = GameScenes.MainMenu, Width = width, Height = height, Seed = seed, TouchScreen = touchScreen });
         Pilot.Frames(2);
     }
 

@@ -45,8 +45,8 @@ public sealed partial class References
     public string[] factionsTag = ["Faction1", "Faction2", "Faction3", "Faction4"];
     public SceneObject? modulesParentCargoHold;
     public SceneObject? cargoHoldSlotsParent;
-    public Template<UiRect>? moduleUIPrefab;
-    public Template<UiRect>? subModuleUIPrefab;
+    public Template<DragDrop> moduleUIPrefab = ModuleUi.ModuleTemplate;
+    public Template<SubModuleDragDrop> subModuleUIPrefab = ModuleUi.CellTemplate;
     public SceneObject disabledObjectsParent = null!;
     public bool isDefenceMissionInSector;
     public Vector2 sectorAssaultPlayerLandPosition;

@@ -36,6 +36,9 @@ public sealed class SectorScene : SceneRecipe
         HazardSceneParts.Build(ctx);
         GunSceneParts.Build(ctx);
         MapSceneParts.Build(ctx);
+        LoadoutSceneParts.Build(ctx);
+        GridSceneParts.Build(ctx);
+        FleetPagesSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }

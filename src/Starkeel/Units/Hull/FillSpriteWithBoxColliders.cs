@@ -124,10 +124,7 @@ public sealed partial class FillSpriteWithBoxColliders : Component
             ReportSaveMismatch(save, root, badValues);
         }
 
-        if (centreCells > 0)
-        {
-            centre /= centreCells;
-        }
+        centre = HullGrid.SplitCentre(centre, centreCells, HullGrid.GridPoint(root.Object, 0, 0));
 
         var angle = stationEngineAngle;
         if (capitalship is not null)

@@ -85,6 +85,13 @@ public static class HullGrid
         return MathF.Round(MathF.Atan2(cross, dot) * (180f / MathF.PI) * 1000f) / 1000f;
     }
 
+    /// <summary>
+    /// The centre of the support/engine split: the mean of the centre-column cells, or the ship's
+    /// origin when it has none (a hull split down the middle), never an undefined mean.
+    /// </summary>
+    public static Vector2 SplitCentre(Vector2 sumOfCentreCells, int centreCells, Vector2 origin) =>
+        centreCells > 0 ? sumOfCentreCells / centreCells : origin;
+
     /// <summary>An edge cell further than the split angle from the bow, on either side, is an engine slot.</summary>
     public static bool IsEngineEdge(Vector2 up, Vector2 fromCentre, float engineAngle)
     {

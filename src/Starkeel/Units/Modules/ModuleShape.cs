@@ -5,8 +5,8 @@ namespace Starkeel;
 
 /// <summary>
 /// The cells a module covers, as the fitter lays them on a hull while it looks for room: one
-/// small collider per cell on the grid layer, tagged "ModuleGrid", one grid unit apart. Cells lie
-/// in one column for 2 and 3 cells, in two columns for 4, 6 and 8, and in a 3 x 3 block for 9.
+/// small collider per cell on the grid layer, tagged "ModuleGrid", one grid unit apart, in rows of
+/// three from the top left.
 /// </summary>
 public sealed partial class ModuleShape : Component
 {
@@ -20,22 +20,12 @@ public sealed partial class ModuleShape : Component
 
     public static Template<ModuleShape> Template => Shape;
 
-    /// <summary>Offsets of the cells, in grid units, for a shape of <paramref name="count"/> cells.</summary>
-    public static Vector2 Offset(int count, int index)
-    {
-        if (count <= 3)
-        {
-            // One column, growing from the first cell toward the bow.
-            return new Vector2(0f, index);
-        }
-
-        if (count == 9)
-        {
-            return new Vector2(index % 3, index / 3);
-        }
-
-        return new Vector2(index % 2, index / 2);
-    }
+    /// <summary>
+    /// Offsets of the cells, in grid units, for a shape of <paramref name="count"/> cells: the same
+    /// layout a new module gets on the fitting screens (rows of three from the top left, the first
+    /// cell on the module's pivot), so a module fitted here looks the same on the ship's page.
+    /// </summary>
+    public static Vector2 Offset(int count, int index) => GridGeometry.DefaultCells[Math.Clamp(index, 0, MaxCells - 1)];
 
     /// <summary>Lays the first <paramref name="count"/> cells out and switches them on, the rest off.</summary>
     public void Arrange(int count)

@@ -433,7 +433,10 @@ public sealed partial class ModuleSpawnerShip : Component
         for (var s = 0; s < compatibleSlotPositions.Count && !found; s++)
         {
             var at = compatibleSlotPositions[s];
-            var world = root is not null ? HullGrid.GridPoint(root.Object, (int)at.X, (int)at.Y) : at;
+            // The shape's first cell (its pivot) goes on the candidate slot.
+            var pivot = ModuleShape.Offset(n, 0);
+            var origin = at - pivot;
+            var world = root is not null ? HullGrid.GridPoint(root.Object, (int)origin.X, (int)origin.Y) : origin;
             canvasRect.Position = new Vector3(world, parent.Position.Z);
             canvasRect.Rotation = root?.Object.Rotation ?? 0f;
             indexes.Clear();
@@ -447,7 +450,7 @@ public sealed partial class ModuleSpawnerShip : Component
                 }
 
                 var fits = cellAt.Count > 0
-                    ? FitsOnGrid((int)at.X, (int)(at.Y), ModuleShape.Offset(n, c), emptySlotTagLookingFor, parentCells, indexes)
+                    ? FitsOnGrid((int)origin.X, (int)origin.Y, ModuleShape.Offset(n, c), emptySlotTagLookingFor, parentCells, indexes)
                     : CanPlaceModuleCellOnShip(cell.Position2, emptySlotTagLookingFor, canvasRect, indexes, shipRB);
                 if (!fits)
                 {
@@ -466,7 +469,7 @@ public sealed partial class ModuleSpawnerShip : Component
             for (var c = 0; c < n; c++)
             {
                 var offset = ModuleShape.Offset(n, c);
-                taken.Add(((int)at.X + (int)offset.X, (int)at.Y + (int)offset.Y));
+                taken.Add(((int)origin.X + (int)offset.X, (int)origin.Y + (int)offset.Y));
             }
 
             var centre = Functions.GetCenterOfAllSiblings(parent, indexes);

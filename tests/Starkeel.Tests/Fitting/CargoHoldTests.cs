@@ -1,0 +1,138 @@
+using System.Numerics;
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tests.Fitting;
+
+/// <summary>The cargo hold's size, sort and placements, and what a reload brings back of the fitting.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class CargoHoldTests
+{
+    /// <summary>Saves as the game does on returning to play, then loads that save into a fresh sector and opens the loadout screen.</summary>
+    private static void SaveAndReload(FittingFixture f)
+    {
+        PageManager.instance!.SaveEverythingMidGame();
+        f.Pilot.Wait(1f);
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        f.Sector.Continue();
+        f.Pilot.Wait(3f);
+        f.OpenLoadouts();
+    }
+
+    [Theory]
+    [InlineData(3, 3, 240)]
+    [InlineData(40, 25, 1230)]
+    public void A_loaded_hold_has_its_growths_back_and_at_most_twenty_five(int saved, int kept, int cells)
+    {
+        using var f = new FittingFixture();
+        FittingFixture.Save.expandCargoHold = saved;
+        SaveAndReload(f);
+        Assert.Equal(kept, FittingFixture.Save.expandCargoHold);
+        Assert.Equal(cells, FittingFixture.Hold.SlotCount);
+        Assert.Equal(cells + 1, FittingFixture.Hold.slotsParent!.ChildCount);
+    }
+
+    [Fact]
+    public void A_module_that_fits_nowhere_grows_the_hold_and_lands_in_the_new_cells()
+    {
+        using var f = new FittingFixture();
+        var hold = FittingFixture.Hold;
+        var full = new ModuleDataSave { name = "Autocannon", haveValidPos = true };
+        for (var i = 0; i < hold.SlotCount; i++)
+        {
+            full.siblingIndexes.Add(i);
+            full.subModulesDataSave.Add(new SubModuleDataSave { localPosition = GridGeometry.PivotCell });
+        }
+
+        FittingFixture.HoldList.Add(full);
+        var torpedo = FittingFixture.AddToHold("Torpedo", 2);
+        Assert.Equal(1, FittingFixture.Save.expandCargoHold);
+        Assert.Equal(References.cargoHoldBaseCells + References.cargoHoldGrowth, hold.SlotCount);
+
+        // The first fit of the nine cells in the grown rows: the L-less 3 x 3 starts at the first new row.
+        Assert.Equal(9, torpedo.moduleDataSave!.siblingIndexes.Count);
+        Assert.True(torpedo.moduleDataSave.siblingIndexes.TrueForAll(i => i >= References.cargoHoldBaseCells));
+        Assert.Equal(torpedo.moduleDataSave.siblingIndexes[0], torpedo.moduleDataSave.slotSiblingIndexBelowParentPivot);
+    }
+
+    [Fact]
+    public void Sorting_puts_modules_in_name_and_tier_order_shrinks_the_hold_and_keeps_a_save_from_before()
+    {
+        using var f = new FittingFixture();
+        FittingFixture.HoldList.ForEach(r => Functions.Discard(FittingFixture.ObjectOf(r).Object));
+        FittingFixture.HoldList.Clear();
+        FittingFixture.Hold.GrowCells();
+        FittingFixture.Save.expandCargoHold = 1;
+        var b1 = FittingFixture.AddToHold("TwinCannon", 1);
+        var a1 = FittingFixture.AddToHold("Autocannon", 1);
+        var a0 = FittingFixture.AddToHold("Autocannon", 0);
+        var cells = FittingFixture.CellsByModule();
+
+        f.Pilot.Click(Target.Of("Sort Button"));
+        f.Pilot.Click(Target.Of("Confirm Sort"));
+        f.Pilot.Wait(0.5f);
+
+        Assert.Equal(References.cargoHoldBaseCells, FittingFixture.Hold.SlotCount);
+        Assert.Equal(0, FittingFixture.Save.expandCargoHold);
+        var first = FittingFixture.HoldList.ConvertAll(r => r.slotSiblingIndexBelowParentPivot);
+        Assert.True(a0.moduleDataSave!.slotSiblingIndexBelowParentPivot < a1.moduleDataSave!.slotSiblingIndexBelowParentPivot, string.Join(",", first));
+        Assert.True(a1.moduleDataSave.slotSiblingIndexBelowParentPivot < b1.moduleDataSave!.slotSiblingIndexBelowParentPivot, string.Join(",", first));
+        Assert.Equal(0, a0.moduleDataSave.slotSiblingIndexBelowParentPivot);
+        Assert.True(File.Exists(Saves.SaveFilePath(LoadoutsSpawner.saveBeforeSortingName)));
+        Assert.False(Constants.disableSomeActions);
+        Assert.Equal(cells, FittingFixture.CellsByModule());
+        FittingFixture.AssertRecordsConsistent();
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_fitted_module_and_the_builder_survive_a_reload_and_the_ship_carries_the_module()
+    {
+        using var f = new FittingFixture();
+        var module = FittingFixture.HoldList[0];
+        f.ShiftClick(FittingFixture.FirstCell(FittingFixture.ObjectOf(module)).Position2);
+        var slots = new List<int>(module.siblingIndexes);
+        var pivot = module.slotSiblingIndexBelowParentPivot;
+        Assert.Contains(module, FittingFixture.ShipList());
+        f.Pilot.Click(Target.Of("Module Builder Button"));
+        var dart = FittingFixture.AddToHold("DartMissile");
+        f.Drag(FittingFixture.FirstCell(dart).Position2, ModuleBuilder.instance!.grid!.SlotWorld(0));
+        var cells = FittingFixture.CellsByModule();
+
+        SaveAndReload(f);
+        var again = FittingFixture.ShipList().Find(r => r.slotSiblingIndexBelowParentPivot == pivot && r.name == module.name)!;
+        Assert.Equal(slots, again.siblingIndexes);
+        Assert.True(again.actualModuleTransform.Alive(), "the reloaded ship carries the gun");
+        var armors = PlayerResources.instance.allPlayerCarriers[0]!.Object.GetInChildren<ModuleSpawnerShip>(includeInactive: true)!.armorsParent!;
+        Assert.True(Vector2.Distance(Functions.GetCenterOfAllSiblings(armors, slots), again.actualModuleTransform!.Position2) < 1e-3f, "on its saved hull cells");
+        FittingFixture.ObjectOf(again);
+        Assert.Equal(cells, FittingFixture.CellsByModule());
+        f.Pilot.Click(Target.Of("Module Builder Button"));
+        Assert.Single(ModuleBuilder.instance!.grid!.createdModuleTransform!.Children);
+    }
+
+    [Fact]
+    public void Records_of_unknown_modules_are_logged_skipped_and_kept()
+    {
+        using var f = new FittingFixture();
+        var stray = new ModuleDataSave { name = "NoSuchModule", haveValidPos = true, siblingIndexes = [100], subModulesDataSave = [new SubModuleDataSave { localPosition = GridGeometry.PivotCell }] };
+        FittingFixture.HoldList.Add(stray);
+        FittingFixture.ShipList().Add(new ModuleDataSave { name = "NoSuchModule", haveValidPos = true, siblingIndexes = [0], subModulesDataSave = [new SubModuleDataSave { localPosition = GridGeometry.PivotCell }] });
+        FittingFixture.Save.moduleBuilderModuleDataSave = new ModuleDataSave { name = "NoSuchModule", subModulesDataSave = [new SubModuleDataSave { localPosition = GridGeometry.PivotCell }] };
+        SaveAndReload(f);
+        f.Pilot.Click(Target.Of("Module Builder Button"));
+        f.Pilot.Wait(0.2f);
+
+        Assert.Contains(FittingFixture.HoldList, r => r.name == "NoSuchModule");
+        Assert.Contains(FittingFixture.ShipList(), r => r.name == "NoSuchModule");
+        Assert.Equal("NoSuchModule", FittingFixture.Save.moduleBuilderModuleDataSave.name);
+        Assert.Contains(f.Pilot.Errors, e => e.Contains("NoSuchModule", StringComparison.Ordinal));
+
+        // The rest of the screen still works: a known module still moves by a click.
+        f.Pilot.Click(Target.Of("Module Builder Button"));
+        var known = FittingFixture.HoldList.Find(r => r.name == "Autocannon")!;
+        f.ShiftClick(FittingFixture.FirstCell(FittingFixture.ObjectOf(known)).Position2);
+        Assert.Contains(known, FittingFixture.ShipList());
+        Assert.False(Constants.disableSomeActions);
+    }
+}

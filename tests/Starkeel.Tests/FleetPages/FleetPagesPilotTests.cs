@@ -1,0 +1,122 @@
+using System.Numerics;
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tests.FleetPages;
+
+/// <summary>The fleet pages played by real input in a new campaign; each change is checked in the save and after a reload.</summary>
+[Collection(Menu.WholeGameCollection.Name)]
+public sealed class FleetPagesPilotTests
+{
+    // A starting-fleet module that finds no hull place at spawn is logged by the ship's fitting, not by these pages.
+    private static List<string> PageErrors(Pilot pilot) => pilot.Errors.FindAll(e => !e.StartsWith("No valid pos found", StringComparison.Ordinal));
+
+    private static void Open(Pilot pilot, string tab)
+    {
+        if (pilot.TryFind("Got It", out _))
+        {
+            pilot.Click(Target.Of("Got It"));
+        }
+
+        pilot.Click(Target.Of(tab));
+        pilot.Wait(0.5f);
+    }
+
+    /// <summary>Saves as the game does on returning to play, then loads that save into a fresh sector.</summary>
+    private static void SaveAndReload(SectorFixture f)
+    {
+        PageManager.instance!.SaveEverythingMidGame();
+        f.Pilot.Wait(1f);
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        f.Continue();
+        f.Pilot.Wait(3f);
+    }
+
+    [Fact]
+    public void Renaming_and_a_new_formation_place_are_kept_and_steer_the_next_move_order()
+    {
+        using var f = new SectorFixture();
+        f.NewGame();
+        var pilot = f.Pilot;
+        pilot.Wait(3f);
+
+        Open(pilot, "Loadouts Button");
+        pilot.Click(Target.Of("Rename"));
+        pilot.Type("Lantern");
+        pilot.Click(Target.Of("Confirm Name"));
+        var record = Saves.mainAutoSave!.playerFleetData.capitalShipsData![0]!;
+        Assert.Equal("Lantern", record.customName);
+        Open(pilot, "Loadouts Button");
+
+        Saves.mainAutoSave.gettingStartedTaskIndex = 0;
+        Open(pilot, "Formation Button");
+        var formation = References.instance.pageManager.Object.Scene.FindAll<Formation>(includeInactive: true)[0];
+        var card = formation.shipCardsRect[0]!;
+        var before = new Vector2(record.formationPos!.x, record.formationPos.y);
+        var from = card.ScreenRect.Center;
+        pilot.Drag(Target.At(from.X, pilot.Height - from.Y), Target.At(from.X, pilot.Height - from.Y - 120f));
+        var after = new Vector2(record.formationPos!.x, record.formationPos.y);
+        Assert.True(after.Y > before.Y + 5f, $"the card moved from {before} to {after}");
+
+        // Dropped onto the other ship's card, it goes back and the place stays.
+        var other = formation.shipCardsRect[1]!.ScreenRect.Center;
+        var now = card.ScreenRect.Center;
+        pilot.Drag(Target.At(now.X, pilot.Height - now.Y), Target.At(other.X, pilot.Height - other.Y));
+        Assert.Equal(after, new Vector2(record.formationPos!.x, record.formationPos.y));
+        Open(pilot, "Formation Button");
+
+        // Closing the screen completes the first getting-started task, and only that one.
+        Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
+        Open(pilot, "Formation Button");
+        Open(pilot, "Formation Button");
+        Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
+
+        var ship = PlayerResources.instance.allPlayerCarriers[0]!;
+        Assert.Equal(after, ship.FormationOffset());
+
+        SaveAndReload(f);
+        var reloaded = Saves.mainAutoSave!.playerFleetData.capitalShipsData![0]!;
+        Assert.Equal("Lantern", reloaded.customName);
+        Assert.Equal(after, new Vector2(reloaded.formationPos!.x, reloaded.formationPos.y));
+        Open(pilot, "Loadouts Button");
+        Assert.True(pilot.TryFind("Lantern", out _));
+        Assert.Empty(PageErrors(pilot));
+    }
+
+    [Fact]
+    public void A_ship_bought_at_the_station_joins_the_fleet_is_charged_once_and_survives_a_reload()
+    {
+        using var f = new SectorFixture();
+        f.NewGame();
+        var pilot = f.Pilot;
+        pilot.Wait(3f);
+        Saves.mainAutoSave!.credits = 100000f;
+        Saves.modifiers.modifiersEnabled = true;
+        Open(pilot, "Station Button");
+        var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
+        var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
+        pilot.Click(Target.Of(offer.Object.Name));
+
+        // With the modifiers on, the ship can be bought with another faction's hull.
+        var look = shop.spawnedShipSprites.Find(s => s.Object.ActiveSelf && s.spriteFactionName != Constants.playerTag)!;
+        var r = look.Object.Get<UiRect>()!.ScreenRect;
+        pilot.Click(Target.At(r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f))));
+        var price = shop.finalPrice;
+        Assert.True(price > 0f);
+        pilot.Click(Target.Of("Confirm Ship"));
+        pilot.Wait(2f);
+
+        var fleet = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
+        Assert.Equal(offer.shipData!.shipName, fleet[2]!.shipName);
+        Assert.Equal(look.spriteFactionName, fleet[2]!.spriteFactionName);
+        Assert.Equal(100000f - price, Saves.mainAutoSave.credits);
+        Assert.True(PlayerResources.instance.allPlayerCarriers[2].Alive());
+        Assert.Equal(3, shop.sellShipCardsParent.ChildCount);
+
+        Open(pilot, "Station Button");
+        SaveAndReload(f);
+        Assert.Equal(offer.shipData.shipName, Saves.mainAutoSave!.playerFleetData.capitalShipsData![2]!.shipName);
+        Assert.True(PlayerResources.instance.allPlayerCarriers[2].Alive());
+        Assert.Empty(PageErrors(pilot));
+    }
+}
