@@ -35,9 +35,13 @@ public static class TooltipWiring
             if (obj.Get<Tooltip>() is { } existing)
             {
                 // A shortcut's tooltip shows its key; it also says what the button does.
-                if (existing.tooltipText.IsEmpty && strings.Has(TutorialText.Table, key))
+                if (strings.Has(TutorialText.Table, key))
                 {
                     existing.tooltipText = TutorialText.Key(key);
+                }
+                else
+                {
+                    missing.Add(obj);
                 }
             }
             else if (strings.Has(TutorialText.Table, key))
@@ -96,5 +100,23 @@ public static class TooltipWiring
         }
 
         return false;
+    }
+}
+
+/// <summary>
+/// Wires the tooltips of controls made after the scene was built (the command card of a bought
+/// ship): when the watched object gains children, its subtree is walked again.
+/// </summary>
+public sealed class TooltipWatcher : Component
+{
+    private int seenChildren = -1;
+
+    protected override void OnLateFrame()
+    {
+        if (Object.ChildCount != seenChildren)
+        {
+            seenChildren = Object.ChildCount;
+            TooltipWiring.Apply(Object);
+        }
     }
 }

@@ -37,7 +37,7 @@ public static class HelpClips
     /// <summary>A clip's picture under <paramref name="parent"/>: it loops on real time, so it plays while the game is paused.</summary>
     public static FrameClipPlayer Player(SceneObject parent, Sprite[] frames)
     {
-        var image = parent.Add(new UiImage { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
+        var image = parent.Add(new UiImage { Color = frames.Length > 0 ? Color.White : Color.Clear, RaycastTarget = false, PreserveAspect = true });
         if (frames.Length > 0)
         {
             image.Sprite = frames[0];

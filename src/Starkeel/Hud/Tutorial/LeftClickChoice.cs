@@ -56,13 +56,14 @@ public static class LeftClickChoice
         var backing = UiFactory.Fill(picture.Object, "Backing");
         backing.Object.Add(new UiImage { Color = Theme.Space, RaycastTarget = false });
         var frames = UiFactory.Fill(picture.Object, "Frames", 4f, 4f, 4f, 4f);
-        var image = frames.Object.Add(new UiImage { Color = Color.White, RaycastTarget = false, PreserveAspect = true });
+        var image = frames.Object.Add(new UiImage { Color = Color.Clear, RaycastTarget = false, PreserveAspect = true });
 
         // The player sits on the picture, so the chosen frame copies the picture's rectangle.
         player = picture.Object.Add(new FrameClipPlayer { Frames = HelpClips.Load(parent.Scene.Host, clip), FrameRate = HelpClips.FrameRate, Image = image, Playing = false });
         if (player.Frames.Count > 0)
         {
             image.Sprite = player.Frames[0];
+            image.Color = Color.White;
         }
 
         var button = Kit.Button(column.Object, "Choose", TutorialText.Key(label), null, ClipSize.X);

@@ -8,8 +8,8 @@ public sealed partial class TutorialMain
 {
     public const float PanelWidth = 660f;
     public const float PanelHeight = 230f;
-    public const float TaskWidth = 400f;
-    public const float TaskHeight = 168f;
+    public const float TaskWidth = 440f;
+    public const float TaskHeight = 220f;
 
     /// <summary>Builds both panels (hidden) under <paramref name="parent"/> and the controller on <paramref name="owner"/>.</summary>
     public static TutorialMain Build(SceneObject parent, SceneObject owner)

@@ -68,6 +68,10 @@ public static class TutorialSceneParts
             }
 
             TooltipWiring.Apply(ctx.hud.Object);
+            if (ctx.Get<HudParts>() is { } parts)
+            {
+                parts.cardRow.Add(new TooltipWatcher());
+            }
         });
     }
 
