@@ -74,5 +74,6 @@ public static class GameStatics
         MapStatics.ResetAll();
         GridStatics.ResetAll();
         LoadoutStatics.ResetAll();
+        TutorialStatics.ResetAll();
     }
 }

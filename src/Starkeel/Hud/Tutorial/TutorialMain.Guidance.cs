@@ -11,6 +11,12 @@ public sealed partial class TutorialMain
     private static readonly Wait ChoiceDelay = Wait.RealSeconds(choiceDelaySeconds);
     private static readonly Wait SaveDelay = Wait.RealSeconds(0.1f);
 
+    /// <summary>
+    /// False plays a campaign without the guidance's pop-ups: no intro, no getting-started words, no
+    /// left-click question. For runs that test or measure something else; players always get them.
+    /// </summary>
+    public static bool guidance = true;
+
     /// <summary>The first scene of a new campaign (the tutorial also starts as a new game, but is none).</summary>
     public static bool IsNewCampaign => References.startANewGame && !GameManager.isTutorial;
 
@@ -21,7 +27,19 @@ public sealed partial class TutorialMain
             iconNMessage.iconImage.Sprite = tapIcon;
         }
 
+        // The panel is shown at scene start in a new campaign; its words are ready before the wait.
+        if (IsNewCampaign && guidance)
+        {
+            CreateMessages(introMessages, null);
+        }
+
         yield return Constants.wfs01;
+        if (!guidance && !GameManager.isTutorial)
+        {
+            tutorialPanelObj?.SetActive(false);
+            yield break;
+        }
+
         if (GameManager.isTutorial)
         {
             saveLoadButtonobj?.SetActive(false);

@@ -30,10 +30,10 @@ public sealed partial class TutorialMain
         buttons.AnchorMax = new Vector2(1f, 0f);
         var page = Kit.Text(buttons.Object, "Page", TextKey.Plain(""), Theme.SmallSize, Theme.TextDim);
         page.Rect.Stretch(0f, 0f, 0f, 0f);
-        var row = Kit.Place(buttons.Object, "Buttons", new Vector2(1f, 0.5f), new Vector2(4f * 150f, Theme.ControlHeight));
+        var row = Kit.Place(buttons.Object, "Buttons", new Vector2(1f, 0.5f), new Vector2(190f + 3f * 148f, Theme.ControlHeight));
         var layout = Kit.Row(row, 8f);
         layout.ChildAlignment = ChildAlignment.MiddleRight;
-        var skip = Kit.Button(row.Object, "Skip", TutorialText.Key("panel.skip"), () => main!.SkipIntro(), 150f);
+        var skip = Kit.Button(row.Object, "Skip", TutorialText.Key("panel.skip"), () => main!.SkipIntro(), 190f);
         var prev = Kit.Button(row.Object, "Previous Message", TutorialText.Key("panel.back"), () => main!.PrevMessage(), 140f);
         var next = Kit.Button(row.Object, "Next Message", TutorialText.Key("panel.next"), () => main!.NextMessage(), 140f);
 
