@@ -27,18 +27,18 @@ public sealed partial class TutorialMain
             iconNMessage.iconImage.Sprite = tapIcon;
         }
 
+        if (!guidance && !GameManager.isTutorial)
+        {
+            yield break;
+        }
+
         // The panel is shown at scene start in a new campaign; its words are ready before the wait.
-        if (IsNewCampaign && guidance)
+        if (IsNewCampaign)
         {
             CreateMessages(introMessages, null);
         }
 
         yield return Constants.wfs01;
-        if (!guidance && !GameManager.isTutorial)
-        {
-            tutorialPanelObj?.SetActive(false);
-            yield break;
-        }
 
         if (GameManager.isTutorial)
         {

@@ -22,7 +22,7 @@ public sealed partial class TutorialShips : Component
     /// <summary>The scripted ships in jump order: a neutral, an allied and a hostile one.</summary>
     public static readonly string[] scriptedFactions = ["Faction1", "Faction2", GameManager.piratesTag];
 
-    protected override void OnStart() => tutorialObj?.SetActive(GameManager.isTutorial || References.startANewGame);
+    protected override void OnStart() => tutorialObj?.SetActive(GameManager.isTutorial || (References.startANewGame && TutorialMain.guidance));
 
     /// <summary>Starts the three scripted ships of the tutorial's fight, once per scene.</summary>
     public void SpawnNPCShips()
