@@ -79,7 +79,7 @@ public static class TutorialSceneParts
     private static SceneObject Topics(SceneObject hud, TutorialMain tutorial, SectorSceneContext ctx)
     {
         var rowHeight = Theme.ControlHeight;
-        var height = 44f + (topics.Length + 1) * (rowHeight + 8f) + 40f;
+        var height = 44f + (topics.Length + 2) * (rowHeight + 8f) + 40f;
         var panel = UiFactory.Rect(hud, "Tutorial Topics", new Vector2(0f, 0.5f), new Vector2(TopicWidth, height), new Vector2(Theme.Margin, 60f));
         panel.Pivot = new Vector2(0f, 0.5f);
         Kit.PanelLook(panel);
@@ -112,6 +112,12 @@ public static class TutorialSceneParts
             tutorial.buttonIntro ??= button;
         }
 
+        var howTo = HowToPlayPage.Build(ctx.Page(SectorSceneContext.MessagesPage));
+        Kit.Button(list.Object, "How To Play", TutorialText.Key("howto.open"), () =>
+        {
+            UiFeedback.Click();
+            howTo.SetActive(true);
+        }, TopicWidth - 32f);
         Kit.Button(list.Object, "Leave Tutorial", TutorialText.Key("topics.exit"), () => PageManager.instance?.ExitToMainMenu(), TopicWidth - 32f);
         panel.Object.SetActive(false);
         return panel.Object;
