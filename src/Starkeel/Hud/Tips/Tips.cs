@@ -18,6 +18,14 @@ public sealed class Tips : Component
     public Button? leftButton;
     public SceneObject? prevActiveTipObj;
 
+    /// <summary>
+    /// The tips' own draw: shuffling them must not take numbers from the game's shared draw, or
+    /// a loading page would change the next sector.
+    /// </summary>
+    public static Rng order = new(seed);
+
+    public const int seed = 20261229;
+
     /// <summary>The draw the shuffle uses; a fixed one in tests.</summary>
     public Rng? rng;
 
@@ -36,7 +44,7 @@ public sealed class Tips : Component
             allSpawnedTips.Add(text.Object);
         }
 
-        var draw = rng ?? Rng.Shared;
+        var draw = rng ?? order;
         for (var i = 0; i < allSpawnedTips.Count; i++)
         {
             var j = draw.Range(i, allSpawnedTips.Count);

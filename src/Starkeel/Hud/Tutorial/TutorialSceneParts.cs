@@ -24,6 +24,16 @@ public static class TutorialSceneParts
     public static readonly string[] tabsOffInTutorial = ["Map Button", "Station Button", "Missions Button", "Save Button", "Modifiers Button"];
 
     public const float TopicWidth = 300f;
+    public const float TopicRowHeight = 42f;
+    public const float TopicGap = 6f;
+
+    // A list button a little lower than a standard one, so eleven fit above the fleet's cards.
+    private static Button TopicButton(SceneObject list, string name, string key, Action? onClick)
+    {
+        var button = Kit.Button(list, name, TutorialText.Key(key), onClick, TopicWidth - 32f);
+        Kit.Size(button.Object.Get<UiRect>()!, TopicWidth - 32f, TopicRowHeight);
+        return button;
+    }
 
     public static void Build(SectorSceneContext ctx)
     {
@@ -78,21 +88,20 @@ public static class TutorialSceneParts
     // The topic list at the left: one button per topic with its highlight, and the way out.
     private static SceneObject Topics(SceneObject hud, TutorialMain tutorial, SectorSceneContext ctx)
     {
-        var rowHeight = Theme.ControlHeight;
-        var height = 44f + (topics.Length + 2) * (rowHeight + 8f) + 40f;
-        var panel = UiFactory.Rect(hud, "Tutorial Topics", new Vector2(0f, 0.5f), new Vector2(TopicWidth, height), new Vector2(Theme.Margin, 60f));
-        panel.Pivot = new Vector2(0f, 0.5f);
+        var height = 44f + (topics.Length + 2) * (TopicRowHeight + TopicGap) + 16f;
+        var panel = UiFactory.Rect(hud, "Tutorial Topics", new Vector2(0f, 1f), new Vector2(TopicWidth, height), new Vector2(Theme.Margin, -(Theme.Margin + Theme.ControlHeight + Theme.Gap)));
+        panel.Pivot = new Vector2(0f, 1f);
         Kit.PanelLook(panel);
         var inner = Kit.Fill(panel.Object, "Content", 16f, 16f, 16f, 16f);
         var heading = Kit.Caption(inner.Object, "Caption", TutorialText.Key("topics.title"), upper: true);
         heading.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f));
         heading.Rect.AnchorMax = new Vector2(1f, 1f);
         var list = Kit.Fill(inner.Object, "Topic List", 0f, 0f, 0f, 40f);
-        var column = Kit.Column(list, 8f);
+        var column = Kit.Column(list, TopicGap);
         column.ControlHeight = false;
         foreach (var (key, mouse, touch) in topics)
         {
-            var button = Kit.Button(list.Object, "Topic " + key, TutorialText.Key("topic." + key), null, TopicWidth - 32f);
+            var button = TopicButton(list.Object, "Topic " + key, "topic." + key, null);
             var mask = HudKit.Highlight(button.Object, 0f);
             mask.Object.SetSiblingIndex(0);
             mask.Padding = new Vector4(0f, 0f, TopicWidth - 36f, 0f);
@@ -113,12 +122,12 @@ public static class TutorialSceneParts
         }
 
         var howTo = HowToPlayPage.Build(ctx.Page(SectorSceneContext.MessagesPage));
-        Kit.Button(list.Object, "How To Play", TutorialText.Key("howto.open"), () =>
+        TopicButton(list.Object, "How To Play", "howto.open", () =>
         {
             UiFeedback.Click();
             howTo.SetActive(true);
-        }, TopicWidth - 32f);
-        Kit.Button(list.Object, "Leave Tutorial", TutorialText.Key("topics.exit"), () => PageManager.instance?.ExitToMainMenu(), TopicWidth - 32f);
+        });
+        TopicButton(list.Object, "Leave Tutorial", "topics.exit", () => PageManager.instance?.ExitToMainMenu());
         panel.Object.SetActive(false);
         return panel.Object;
     }

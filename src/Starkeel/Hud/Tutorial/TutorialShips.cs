@@ -111,6 +111,8 @@ public sealed partial class TutorialShips : Component
             return;
         }
 
+        // The camera looks at the fleet's point before and after the ships take their places.
+        spawner.MoveCameraTo(waypoints.Position);
         for (var slot = 0; slot < slots && slot < ships.Count; slot++)
         {
             if (ships[slot] is { } record && !string.IsNullOrEmpty(record.shipName))
@@ -118,5 +120,7 @@ public sealed partial class TutorialShips : Component
                 spawner.InstantiatePlayerShip(slot, record, GameManager.playerTag, true, true);
             }
         }
+
+        spawner.MoveCameraTo(waypoints.Position);
     }
 }
