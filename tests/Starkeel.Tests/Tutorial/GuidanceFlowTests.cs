@@ -128,4 +128,29 @@ public sealed class GuidanceFlowTests
         pilot.WaitForScene(GameScenes.MainMenu, 20f);
         Assert.Empty(Directory.GetFiles(f.SaveDir, "*.json"));
     }
+
+    [Fact]
+    public void The_how_to_page_plays_the_chosen_clip_from_its_start_on_real_time()
+    {
+        using var f = new MenuFixture();
+        var pilot = f.Start();
+        pilot.WaitUntil("How To Play");
+        pilot.Click(Target.Of("How To Play"));
+        pilot.Wait(0.2f);
+        var page = Starkeel.Tutorial.instance!;
+        Assert.Equal(HowToPlayPage.Clips[0], page.shownClip!.name);
+
+        pilot.Click(Target.Of("Camera"));
+        Assert.Equal("camera", page.shownClip!.name);
+        Assert.Same(page.shownClip.frames, page.videoPlayer!.Frames);
+        Assert.Equal(0, page.videoPlayer.Frame);
+        Assert.NotEmpty(page.shownClip.frames);
+
+        // Stopped game time does not stop a help clip.
+        pilot.Host.Clock.TimeScale = 0f;
+        pilot.Wait(0.5f);
+        Assert.True(page.videoPlayer.Frame > 0);
+        pilot.Click(Target.Of("Close How To Play"));
+        Assert.False(page.Object.ActiveSelf);
+    }
 }

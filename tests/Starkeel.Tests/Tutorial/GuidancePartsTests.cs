@@ -74,4 +74,14 @@ public sealed class GuidancePartsTests
         Assert.Null(worded.Object.Get<Tooltip>());
         Assert.Equal([bare.Object], missing);
     }
+
+    [Theory]
+    [InlineData(100f, 100f, 130f, 110f)] // right of and above the pointer
+    [InlineData(1800f, 100f, 1560f, 110f)] // pushed back inside the right edge
+    [InlineData(100f, 1050f, 130f, 1000f)] // pushed back inside the top edge
+    public void The_tooltip_sits_up_and_right_of_the_pointer_and_stays_on_the_canvas(float px, float py, float x, float y)
+    {
+        var at = TooltipManager.Place(new System.Numerics.Vector2(px, py), new System.Numerics.Vector2(360f, 80f), new System.Numerics.Vector2(1920f, 1080f));
+        Assert.Equal(new System.Numerics.Vector2(x, y), at);
+    }
 }
