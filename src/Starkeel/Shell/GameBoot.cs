@@ -73,5 +73,6 @@ public static class GameStatics
         MapStatics.ResetAll();
         GridStatics.ResetAll();
         LoadoutStatics.ResetAll();
+        TutorialStatics.ResetAll();
     }
 }

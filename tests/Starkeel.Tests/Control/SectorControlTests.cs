@@ -203,6 +203,7 @@ public sealed class SectorControlTests
     private static Pilot StartNewGame(bool touch)
     {
         var pilot = new Pilot(new PilotOptions { Width = Width, Height = Height, TouchScreen = touch });
+        TutorialMain.guidance = false;
 
         pilot.WaitUntil("English", 20f);
         pilot.Click(Target.Of("English"));

@@ -9,6 +9,9 @@ internal sealed class SectorFixture : IDisposable
     public SectorFixture(int width = 1280, int height = 720, int seed = 1, bool touchScreen = false)
     {
         Pilot = new Pilot(new PilotOptions { DataDir = DataDir, Scene = GameScenes.MainMenu, Width = width, Height = height, Seed = seed, TouchScreen = touchScreen });
+
+        // These runs test the sector itself; the guidance's pop-ups have tests of their own.
+        TutorialMain.guidance = false;
         Pilot.Frames(2);
     }
 

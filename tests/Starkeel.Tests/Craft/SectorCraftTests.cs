@@ -9,6 +9,7 @@ public sealed class SectorCraftTests
     public void Carriers_in_a_new_sector_launch_their_craft_under_their_own_flag_and_relaunch_the_dead()
     {
         using var pilot = new Pilot(new PilotOptions { Width = 1280, Height = 720 });
+        TutorialMain.guidance = false;
         pilot.WaitUntil("English");
         pilot.Click(Target.Of("English"));
         pilot.WaitUntil("New Game");

@@ -11,6 +11,7 @@ public sealed class SectorHudTests
     public void ANewGameShowsItsMoneyAndThePlayerChangesSpeedAndPausesFromTheHud()
     {
         using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1280, Height = 720 });
+        TutorialMain.guidance = false;
         pilot.Frames(2);
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene("Sector");
@@ -35,6 +36,7 @@ public sealed class SectorHudTests
     public void ThePlayerTurnsOnTheSectorsFactionFromItsButtonAndFlipsTheFleetsSwitchesFromTheStrip()
     {
         using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1920, Height = 1080 });
+        TutorialMain.guidance = false;
         pilot.Frames(2);
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene("Sector");
@@ -74,6 +76,7 @@ public sealed class SectorHudTests
     public void LootDroppedInACalmSectorFliesToTheFleetAndIsCollected()
     {
         using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1280, Height = 720 });
+        TutorialMain.guidance = false;
         pilot.Frames(2);
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene("Sector");
@@ -108,6 +111,7 @@ public sealed class SectorHudTests
     public void FiringOnANeutralShipWarnsOnceAndThenMakesItsFactionHostile()
     {
         using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1920, Height = 1080 });
+        TutorialMain.guidance = false;
         pilot.Frames(2);
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene("Sector");
@@ -158,6 +162,7 @@ public sealed class SectorHudTests
     public void EndingAFightSavesOnceHoweverOftenTheFleetIsToldToIdle()
     {
         using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1280, Height = 720 });
+        TutorialMain.guidance = false;
         pilot.Frames(2);
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene("Sector");

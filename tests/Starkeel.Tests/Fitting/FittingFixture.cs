@@ -19,6 +19,13 @@ internal sealed class FittingFixture : IDisposable
         OpenLoadouts();
     }
 
+    /// <summary>The loadout screen of a sector already open (a campaign played up to it).</summary>
+    public FittingFixture(SectorFixture sector)
+    {
+        Sector = sector;
+        OpenLoadouts();
+    }
+
     public SectorFixture Sector { get; }
 
     public Pilot Pilot => Sector.Pilot;

@@ -7,10 +7,11 @@ namespace Starkeel.Tests.Hud;
 [Collection(Menu.WholeGameCollection.Name)]
 public sealed class InGamePagesTests
 {
-    /// <summary>A new game from the menu, past the sector's opening fade.</summary>
+    /// <summary>A new game from the menu, past the sector's opening fade (these pages, not its guidance).</summary>
     private static Pilot StartSector(Menu.MenuFixture f)
     {
         var pilot = f.Start();
+        TutorialMain.guidance = false;
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene(GameScenes.Sector);
         pilot.Wait(PageManager.fadeSeconds + 0.5f);

@@ -8,6 +8,7 @@ public sealed class SectorHullTests
     public void Ships_in_a_new_sector_have_the_cells_and_slots_their_types_store()
     {
         using var pilot = new Pilot(new PilotOptions { Width = 1280, Height = 720 });
+        TutorialMain.guidance = false;
         pilot.WaitUntil("English");
         pilot.Click(Target.Of("English"));
         pilot.WaitUntil("New Game");

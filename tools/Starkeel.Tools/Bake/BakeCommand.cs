@@ -9,7 +9,7 @@ namespace Starkeel.Tools.Bake;
 public static class BakeCommand
 {
     /// <summary>
-    /// Usage: bake [--out CONTENT_DIR] [--ships-only]. Sources are read from art/ under the repository root; the
+    /// Usage: bake [--out CONTENT_DIR] [--ships-only | --clips-only]. Sources are read from art/ under the repository root; the
     /// ship-type files under the content folder then get their grid counts from the new hulls
     /// (alone with --ships-only, after a ship type's scale or slot split was changed by hand).
     /// </summary>
@@ -23,12 +23,15 @@ public static class BakeCommand
         }
         string output = Path.Combine(root, "content");
         bool shipsOnly = false;
+        bool clipsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length)
                 output = Path.GetFullPath(args[++i]);
             else if (args[i] == "--ships-only")
                 shipsOnly = true;
+            else if (args[i] == "--clips-only")
+                clipsOnly = true;
             else
             {
                 Console.Error.WriteLine("bake: unknown argument " + args[i]);
@@ -37,6 +40,15 @@ public static class BakeCommand
         }
         try
         {
+            if (clipsOnly)
+            {
+                // The clips are recorded from the game itself, which reads the baked sprites.
+                var sink = new OutputSink(output);
+                foreach (string file in SortedFiles(Path.Combine(root, "art", "clips"), "*.clip"))
+                    ClipBaker.BakeFile(file, sink);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bake: recorded {sink.Count} clip frames into {output}"));
+                return 0;
+            }
             int count = shipsOnly ? 0 : Bake(Path.Combine(root, "art"), output);
             int ships = ShipDataPass.Refresh(output);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bake: wrote {count} files to {output}; counted the grids of {ships} ship types"));
@@ -68,6 +80,8 @@ public static class BakeCommand
             string key = Path.ChangeExtension(Path.GetRelativePath(sounds, file), null).Replace('\\', '/');
             SoundBaker.BakeFile(file, key, sink);
         }
+        foreach (string file in SortedFiles(Path.Combine(art, "clips"), "*.clip"))
+            ClipBaker.BakeFile(file, sink);
         return sink.Count;
     }
 

@@ -131,19 +131,5 @@ public static class ControlSceneParts
         return null;
     }
 
-    private static void BuildTooltips(SectorSceneContext ctx)
-    {
-        var canvas = Kit.Canvas(ctx.scene, "Tooltip Canvas", Kit.DialogCanvasOrder + 10);
-        var panel = Kit.Place(canvas.Object, "Tooltip", Vector2.Zero, new Vector2(360f, 80f));
-        Kit.PanelLook(panel).RaycastTarget = false;
-        var column = Kit.Column(panel, 4f, 12f);
-        column.ControlHeight = true;
-        panel.Object.Add(new ContentSizeFitter { Vertical = FitMode.PreferredSize });
-        var body = Kit.Text(panel.Object, "Tooltip Text", TextKey.Plain(""), Theme.SmallSize);
-        body.Wrap = true;
-        var key = Kit.Text(panel.Object, "Tooltip Key", TextKey.Plain(""), Theme.SmallSize, Theme.Selected, bold: true);
-        var rebind = Kit.Caption(panel.Object, "Tooltip Rebind", TextKey.Of("control", "rebind.tooltipHint"));
-        panel.Object.SetActive(false);
-        canvas.Object.Add(new TooltipManager { panel = panel, bodyText = body, keyText = key, rebindText = rebind });
-    }
+    private static void BuildTooltips(SectorSceneContext ctx) => TooltipManager.BuildPanel(ctx.scene);
 }

@@ -39,6 +39,7 @@ public sealed class SectorScene : SceneRecipe
         LoadoutSceneParts.Build(ctx);
         GridSceneParts.Build(ctx);
         FleetPagesSceneParts.Build(ctx);
+        TutorialSceneParts.Build(ctx);
         ctx.RunLater();
     }
 }

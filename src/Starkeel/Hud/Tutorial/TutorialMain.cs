@@ -4,8 +4,9 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>
-/// The guidance controller of the sector: one message panel for the story dialogues and the final
-/// dialogue, and the getting-started task list stored in the save.
+/// The guidance controller of the sector: one message panel for the intro of a new campaign,
+/// the tutorial's topics, the story dialogues and the final dialogue, and the getting-started
+/// task list stored in the save.
 /// </summary>
 public sealed partial class TutorialMain : Component
 {
@@ -43,13 +44,19 @@ public sealed partial class TutorialMain : Component
     public UiText? gettingStartedTaskTxt;
     public SceneObject? gettingStartedCloseTextObj;
     public SceneObject? gettingStartedCloseIconObj;
+    public FrameClipPlayer[] videos = [];
     public SceneObject? confirmLeftClickButton;
     public Sprite? tapIcon;
     public SceneObject? modifiersUnlockedObj;
     public SceneObject? leftClickOptionObj;
+    public UiRect? videoOutlineTransform;
+    public FrameClipPlayer? videoPlaying;
     public Routine? typingRoutine;
     public SceneObject? tutorialPanelObj;
     public int currentMessageIndex;
+
+    /// <summary>Where the pager shows which message of how many is up.</summary>
+    public UiText? pageText;
 
     /// <summary>The text keys of the getting-started tasks, in task order (the last has nothing to advance it).</summary>
     public static readonly string[] TaskKeys = ["task.formation", "task.modules", "task.jump", "task.acceptMission", "task.completeMission", "task.done"];
@@ -60,7 +67,7 @@ public sealed partial class TutorialMain : Component
         var texts = new string[TaskKeys.Length];
         for (var i = 0; i < TaskKeys.Length; i++)
         {
-            texts[i] = strings.Get(HudText.Table, TaskKeys[i]);
+            texts[i] = strings.Get(TutorialText.Table, TaskKeys[i]);
         }
 
         return texts;
@@ -69,42 +76,33 @@ public sealed partial class TutorialMain : Component
     protected override void OnCreate()
     {
         gettingStartedTasksLocalized = TaskTexts(Host.Ui.Strings);
+        Host.Ui.Strings.LocaleChanged += OnLocaleChanged;
         if (reachMarkedSectorMsg.Length == 0)
         {
             reachMarkedSectorMsg = [new TutorialMsg.TutorialMsgData { message = "story.reachMarkedSector" }];
         }
     }
 
-    /// <summary>The tutorial has no save control (its campaign is never saved).</summary>
-    protected override void OnStart()
+    protected override void OnDestroy() => Host.Ui.Strings.LocaleChanged -= OnLocaleChanged;
+
+    // The task list follows a change of language at once; the shown message follows through its key.
+    private void OnLocaleChanged()
     {
-        if (GameManager.isTutorial)
+        gettingStartedTasksLocalized = TaskTexts(Host.Ui.Strings);
+        if (gettingStartedTaskTxt is not null && Saves.mainAutoSave is { } save && save.gettingStartedTaskIndex >= 0 && save.gettingStartedTaskIndex < gettingStartedTasksLocalized.Length)
         {
-            saveLoadButtonobj?.SetActive(false);
+            StopRoutine(typingRoutine);
+            typingRoutine = null;
+            gettingStartedTaskTxt.Text = gettingStartedTasksLocalized[save.gettingStartedTaskIndex];
+        }
+
+        if (currentMessages is { Count: > 0 } && tutorialPanelObj is { ActiveSelf: true })
+        {
+            ShowMessage(currentMessageIndex);
         }
     }
 
-    /// <summary>Shows the task list at its current task, for the guidance that opens it.</summary>
-    public void ShowGettingStarted()
-    {
-        if (Saves.mainAutoSave is { } save && save.gettingStartedTaskIndex >= 0 && save.gettingStartedTaskIndex < gettingStartedTasksLocalized.Length)
-        {
-            TypeTask(save.gettingStartedTaskIndex);
-            gettingStartedParentObj?.SetActive(true);
-        }
-    }
-
-    public void SkipIntro()
-    {
-        UiFeedback.Click();
-        timeRelatedObjs?.SetActive(true);
-        if (TimeManager.instance is { isInGamePause: true } time)
-        {
-            time.InGamePauseNResume();
-        }
-
-        tutorialPanelObj?.SetActive(false);
-    }
+    protected override void OnStart() => StartRoutine(FirstRun());
 
     public void NextMessage()
     {
@@ -133,7 +131,7 @@ public sealed partial class TutorialMain : Component
         UiFeedback.Popup();
         yield return PopupDelay;
         tutorialPanelObj?.SetActive(true);
-        currentMessages = null;
+        skipButtonObj?.SetActive(true);
         CreateMessages(messages, null);
     }
 
@@ -183,6 +181,10 @@ public sealed partial class TutorialMain : Component
         }
     }
 
+    /// <summary>
+    /// Types a task's text. A typing still running is stopped first: two typewriters on one
+    /// text would interleave their letters.
+    /// </summary>
     private void TypeTask(int index)
     {
         if (gettingStartedTaskTxt is null || index < 0 || index >= gettingStartedTasksLocalized.Length)
@@ -191,13 +193,14 @@ public sealed partial class TutorialMain : Component
         }
 
         StopRoutine(typingRoutine);
+        typingRoutine = null;
         var text = gettingStartedTasksLocalized[index];
-        if (SceneHelper.instance.Alive() && Object.ActiveInHierarchy)
+        if (SceneHelper.instance.Alive())
         {
             typingRoutine = StartRoutine(SceneHelper.instance.TypeAndClearText(text, gettingStartedTaskTxt));
         }
 
-        // The text stands at once as well; the typing only animates it.
+        // Where no typing can run (the panel's object is not up yet), the text stands at once.
         if (typingRoutine is not { IsRunning: true })
         {
             gettingStartedTaskTxt.Text = text;
@@ -259,7 +262,4 @@ public sealed partial class TutorialMain : Component
             pageText.Text = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + messages.Count.ToString(CultureInfo.InvariantCulture);
         }
     }
-
-    /// <summary>Where the pager shows which message of how many is up.</summary>
-    public UiText? pageText;
 }

@@ -8,8 +8,8 @@ public sealed partial class TutorialMain
 {
     public const float PanelWidth = 660f;
     public const float PanelHeight = 230f;
-    public const float TaskWidth = 400f;
-    public const float TaskHeight = 168f;
+    public const float TaskWidth = 440f;
+    public const float TaskHeight = 220f;
 
     /// <summary>Builds both panels (hidden) under <paramref name="parent"/> and the controller on <paramref name="owner"/>.</summary>
     public static TutorialMain Build(SceneObject parent, SceneObject owner)
@@ -30,23 +30,27 @@ public sealed partial class TutorialMain
         buttons.AnchorMax = new Vector2(1f, 0f);
         var page = Kit.Text(buttons.Object, "Page", TextKey.Plain(""), Theme.SmallSize, Theme.TextDim);
         page.Rect.Stretch(0f, 0f, 0f, 0f);
-        var row = Kit.Place(buttons.Object, "Buttons", new Vector2(1f, 0.5f), new Vector2(3f * 180f, Theme.ControlHeight));
+        var row = Kit.Place(buttons.Object, "Buttons", new Vector2(1f, 0.5f), new Vector2(190f + 3f * 148f, Theme.ControlHeight));
         var layout = Kit.Row(row, 8f);
         layout.ChildAlignment = ChildAlignment.MiddleRight;
-        var prev = Kit.Button(row.Object, "Previous Message", HudText.Key("tutorial.back"), () => main!.PrevMessage(), 160f);
-        var next = Kit.Button(row.Object, "Next Message", HudText.Key("tutorial.next"), () => main!.NextMessage(), 160f);
-        var finish = Kit.Button(row.Object, "Finish", HudText.Key("tutorial.finish"), () => main!.CloseTutorialPanel(), 160f);
+        var skip = Kit.Button(row.Object, "Skip", TutorialText.Key("panel.skip"), () => main!.SkipIntro(), 190f);
+        var prev = Kit.Button(row.Object, "Previous Message", TutorialText.Key("panel.back"), () => main!.PrevMessage(), 140f);
+        var next = Kit.Button(row.Object, "Next Message", TutorialText.Key("panel.next"), () => main!.NextMessage(), 140f);
+
+        // Finishing a dialogue goes on with the guidance, as skipping it does.
+        var finish = Kit.Button(row.Object, "Finish", TutorialText.Key("panel.finish"), () => main!.SkipIntro(), 140f);
+        skip.Object.SetActive(false);
         panel.Object.SetActive(false);
 
         var tasks = UiFactory.Rect(parent, "Getting Started", new Vector2(0f, 1f), new Vector2(TaskWidth, TaskHeight), new Vector2(Theme.Margin, -(Theme.Margin + HudKit.NavBarHeight + (2f * Theme.Gap) + 40f)));
         Kit.PanelLook(tasks);
         var taskInner = Kit.Fill(tasks.Object, "Content", 20f, 16f, 20f, 16f);
-        var caption = Kit.Caption(taskInner.Object, "Caption", HudText.Key("task.title"), upper: true);
+        var caption = Kit.Caption(taskInner.Object, "Caption", TutorialText.Key("task.title"), upper: true);
         caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 27f));
         caption.Rect.AnchorMax = new Vector2(1f, 1f);
         var taskText = HudKit.Paragraph(taskInner.Object, "Task", TextKey.Plain(""), Theme.Text);
         taskText.Rect.Stretch(0f, 40f + 8f, 0f, 27f + 8f);
-        var closeText = Kit.Button(taskInner.Object, "Close Tasks", HudText.Key("task.close"), () => main!.CloseGettingStarted(), 200f);
+        var closeText = Kit.Button(taskInner.Object, "Close Tasks", TutorialText.Key("task.close"), () => main!.CloseGettingStarted(), 200f);
         closeText.Object.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(200f, 40f));
         var closeIcon = Kit.IconButton(taskInner.Object, "Close Tasks Icon", LineIcon.Check, () => main!.CloseGettingStarted(), 40f);
         closeIcon.Object.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(40f));
@@ -59,6 +63,7 @@ public sealed partial class TutorialMain
             prevMessageButton = prev.Object,
             nextMessageButton = next.Object,
             finishButtonObj = finish.Object,
+            skipButtonObj = skip.Object,
             gettingStartedParentObj = tasks.Object,
             gettingStartedTaskTxt = taskText,
             gettingStartedCloseTextObj = closeText.Object,

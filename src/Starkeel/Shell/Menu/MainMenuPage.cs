@@ -36,13 +36,14 @@ public static class MainMenuPage
         tagline.MinSize = 14f;
         tagline.MaxSize = Theme.BodySize;
 
-        var height = 8 * Theme.ControlHeight + 7 * buttonGap;
+        var height = 9 * Theme.ControlHeight + 8 * buttonGap;
         var column = Kit.Place(page.Object, "Menu Buttons", new Vector2(0f, 0.5f), new Vector2(columnWidth, height), new Vector2(side, -48f));
         Kit.Column(column, buttonGap);
         var newGame = Kit.Button(column.Object, "New Game", TextKey.Menu("newGame"), () => menu().StartANewGame(), columnWidth);
         var cont = Kit.Button(column.Object, "Continue", TextKey.Menu("continue"), () => menu().ContinueLastSave(), columnWidth);
         var load = Kit.Button(column.Object, "Load Game", TextKey.Menu("loadGame"), () => menu().OnClickAMenuButtonWhichOpenPanel(panels().loadGame), columnWidth);
         Kit.Button(column.Object, "Tutorial", TextKey.Menu("tutorial"), () => menu().LoadTutorialScene(), columnWidth);
+        var howTo = Kit.Button(column.Object, "How To Play", TutorialText.Key("howto.open"), null, columnWidth);
         Kit.Button(column.Object, "Ship Builder", TextKey.Menu("shipBuilder"), () => menu().LoadShipBuilderScene(false), columnWidth);
         var mods = Kit.Button(column.Object, "Mods", TextKey.Menu("mods"), () => menu().OnClickAMenuButtonWhichOpenPanel(panels().mods), columnWidth);
         var settings = Kit.Button(column.Object, "Settings", TextKey.Menu("settings"), () => menu().OnClickAMenuButtonWhichOpenPanel(panels().settings), columnWidth);
@@ -52,6 +53,12 @@ public static class MainMenuPage
         version.Rect.Place(new Vector2(0f, 0f), new Vector2(240f, 32f), new Vector2(side, 40f));
 
         BottomRight(page.Object);
+        var howToPage = HowToPlayPage.Build(canvas);
+        howTo.Clicked.Add(() =>
+        {
+            UiFeedback.Click();
+            howToPage.SetActive(true);
+        });
         return new Parts { page = page.Object, version = version, newGame = newGame, continueGame = cont, loadGame = load, settings = settings, quit = quit, mods = mods };
     }
 

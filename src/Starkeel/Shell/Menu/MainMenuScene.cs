@@ -53,5 +53,11 @@ public sealed class MainMenuScene : SceneRecipe
 
         // Every control of the menu shows the pointing cursor, as the settings pages do.
         SettingsPages.AddCursorSwaps(canvas.Object);
+
+        // Loading tips, and a tooltip on every control that carries no words.
+        LoadingTips.Build(loading);
+        TooltipManager.BuildPanel(scene);
+        TooltipWiring.Apply(canvas.Object);
+        TooltipWiring.Apply(dialog.Object);
     }
 }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Starkeel.Engine;
+
+namespace Starkeel;
+
+/// <summary>A help line that shows its text anew each time it is enabled, in the language of the moment.</summary>
+public sealed class ChangeHelpText : Component
+{
+    public TextKey relevantLocalization;
+    public UiText? helpTxt;
+
+    protected override void OnEnable()
+    {
+        if (helpTxt is not null)
+        {
+            Kit.SetText(helpTxt, relevantLocalization);
+        }
+    }
+}
+
+/// <summary>The zoom, modifier and click icons of a help legend; on a touch screen they become gestures.</summary>
+public sealed class ZoomPanHelp : Component
+{
+    public const float touchIconSize = 50f;
+
+    public Sprite? zoomIconTouch;
+    public Sprite? holdIconTouch;
+    public Sprite? tapIconTouch;
+    public UiImage? zoomImage;
+    public UiImage? shiftImage;
+    public UiImage? leftClickImage;
+
+    protected override void OnStart()
+    {
+        if (!PlatformInfo.useTouchControls)
+        {
+            return;
+        }
+
+        Swap(zoomImage, zoomIconTouch);
+        if (shiftImage is not null)
+        {
+            Swap(shiftImage, holdIconTouch);
+            Swap(leftClickImage, tapIconTouch);
+        }
+    }
+
+    private static void Swap(UiImage? image, Sprite? sprite)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Sprite = sprite;
+        if (image.Object.Get<UiRect>() is { } rect)
+        {
+            rect.SizeDelta = new Vector2(touchIconSize);
+        }
+    }
+}
