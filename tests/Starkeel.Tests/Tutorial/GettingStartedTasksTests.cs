@@ -78,7 +78,9 @@ public sealed class GettingStartedTasksTests
         pilot.Click(Target.Of("Missions Button"));
         pilot.Wait(0.3f);
         var active = References.instance.activeSectorNode!;
-        var offer = References.instance.generateMission!.offers.Find(o => active.neighbourNodes.Contains(o.destinationNode!));
+        // A neighbour's offer is the shortest trip; the board need not hold one, so any offer will do.
+        var offers = References.instance.generateMission!.offers;
+        var offer = offers.Find(o => active.neighbourNodes.Contains(o.destinationNode!)) ?? offers.Find(o => o.destinationNode is not null);
         Assert.NotNull(offer);
         var mission = offer.missionSaveData!;
         var destination = offer.destinationNode!.Object.Name;
