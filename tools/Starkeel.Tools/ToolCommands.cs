@@ -12,6 +12,10 @@ public static class ToolCommands
           check [--content DIR]  load all content with the game's own loaders and report problems
           bench engine  measure the engine on a late-battle load
           bench sector  measure how long a sector takes to load once warm
+          fuzz inputs [--count N] [--seed S]   random player input over every scene and page
+          fuzz files [--count N] [--seed S]    damaged saves, sector, mod, image, music and preference files
+          fuzz kill [--count N] [--seed S]     kill the game while it saves; an unwritable data folder
+          soak sectors [--count N] [--seed S]  change sectors many times; memory and textures must level off
         """;
 
     public static int Run(string[] args)
@@ -29,6 +33,8 @@ public static class ToolCommands
             "bake" => Bake.BakeCommand.Run(rest),
             "check" => Check.CheckCommand.Run(rest),
             "bench" => Bench.BenchCommand.Run(rest),
+            "fuzz" => Fuzz.FuzzCommand.Run(rest),
+            "soak" => Fuzz.FuzzCommand.RunSoak(rest),
             _ => Unknown(args[0]),
         };
     }
