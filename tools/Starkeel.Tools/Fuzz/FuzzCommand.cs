@@ -67,6 +67,7 @@ public static class FuzzCommand
             Console.WriteLine($"  {scene}: {n}");
         }
 
+        Console.WriteLine($"  distinct controls clicked: {report.ControlsReached.Count}");
         foreach (var (line, n) in report.LoggedErrors.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  logged {n}x: {line}");
@@ -94,6 +95,7 @@ public static class FuzzCommand
             Console.WriteLine("FAULT " + f);
         }
 
+        Console.WriteLine($"  read without a word logged: {report.Quiet}");
         Console.WriteLine($"files: {report.Cases} damaged files, {report.Faults.Count} faults, seed {seed}");
         return report.Faults.Count == 0 ? 0 : 1;
     }

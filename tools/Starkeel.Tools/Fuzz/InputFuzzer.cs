@@ -25,6 +25,9 @@ public sealed class InputFuzzReport
 
     public Dictionary<string, int> InputsPerScene { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Distinct controls clicked or tapped, by scene and text (or object name): how much of the game was reached.</summary>
+    public HashSet<string> ControlsReached { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Distinct error lines the game logged, with how often; a sound game logs none on its own files.</summary>
     public Dictionary<string, int> LoggedErrors { get; } = new(StringComparer.Ordinal);
 }
@@ -49,6 +52,7 @@ public sealed class InputFuzzer
     private readonly List<VisibleElement> reachable = new();
     private readonly Queue<string> lastActions = new();
     private readonly HashSet<Key> held = new();
+    private HashSet<string>? reached;
 
     public InputFuzzer(int seed, int width = 1280, int height = 720, int sessionLength = 1500)
     {
@@ -67,6 +71,7 @@ public sealed class InputFuzzer
     public InputFuzzReport Run(int count)
     {
         var report = new InputFuzzReport();
+        reached = report.ControlsReached;
         while (report.Inputs < count)
         {
             RunSession(report, Math.Min(sessionLength, count - report.Inputs));
@@ -168,6 +173,7 @@ public sealed class InputFuzzer
                 if (roll < 42 && PickControl(pilot) is { } c)
                 {
                     Note($"click {Name(c)}");
+                    reached?.Add(pilot.Host.ActiveScene.Name + ": " + Name(c));
                     pilot.Click(At(c));
                     break;
                 }

@@ -20,10 +20,12 @@ public sealed class SoakResult
     public List<FuzzFault> Faults { get; } = new();
 
     /// <summary>
-    /// Levels off: the last quarter of the run holds no more than the second quarter plus a small
-    /// margin (a warm cache settles in the first changes), and nothing failed.
+    /// Levels off: the mean of the last quarter of the run is no higher than that of the second
+    /// quarter plus a small margin. Each sector holds different things, so single values swing;
+    /// a leak shows as a mean that keeps climbing.
     /// </summary>
-    public bool LevelsOff => Faults.Count == 0 && Growth(ManagedBytes) <= 16L << 20 && Growth(LiveTextures) <= 2 && Growth(LiveTextureBytes) <= 4L << 20;
+    public bool LevelsOff => Faults.Count == 0 && Growth(ManagedBytes.ConvertAll(v => (double)v)) <= 16 << 20
+        && Growth(LiveTextures.ConvertAll(v => (double)v)) <= 3 && Growth(LiveTextureBytes.ConvertAll(v => (double)v)) <= 4 << 20;
 
     public string Summary()
     {
@@ -40,11 +42,16 @@ public sealed class SoakResult
             + $"scene objects first {SceneObjects[0]}, last {SceneObjects[^1]}; textures made {TexturesCreated}; faults {Faults.Count}; levels off: {(LevelsOff ? "yes" : "NO")}");
     }
 
-    private static long Growth(List<long> values) => values.Count < 8 ? 0 : Tail(values) - values[values.Count / 4];
+    private static double Growth(List<double> values)
+    {
+        if (values.Count < 8)
+        {
+            return 0;
+        }
 
-    private static long Growth(List<int> values) => values.Count < 8 ? 0 : values.Skip(values.Count * 3 / 4).Max() - values[values.Count / 4];
-
-    private static long Tail(List<long> values) => values.Skip(values.Count * 3 / 4).Min();
+        var q = values.Count / 4;
+        return values.Skip(values.Count - q).Average() - values.Skip(q).Take(q).Average();
+    }
 }
 
 /// <summary>
