@@ -15,6 +15,9 @@ public sealed class SoakResult
 
     public List<int> SceneObjects { get; } = new();
 
+    /// <summary>Textures held on the GPU after drawing each sector, when a GL context could be had.</summary>
+    public List<int> GpuTextures { get; } = new();
+
     public long TexturesCreated { get; set; }
 
     public List<FuzzFault> Faults { get; } = new();
@@ -25,7 +28,7 @@ public sealed class SoakResult
     /// a leak shows as a mean that keeps climbing.
     /// </summary>
     public bool LevelsOff => Faults.Count == 0 && Growth(ManagedBytes.ConvertAll(v => (double)v)) <= 16 << 20
-        && Growth(LiveTextures.ConvertAll(v => (double)v)) <= 3 && Growth(LiveTextureBytes.ConvertAll(v => (double)v)) <= 4 << 20;
+        && Growth(LiveTextures.ConvertAll(v => (double)v)) <= 3 && Growth(GpuTextures.ConvertAll(v => (double)v)) <= 3 && Growth(LiveTextureBytes.ConvertAll(v => (double)v)) <= 4 << 20;
 
     public string Summary()
     {
@@ -36,10 +39,16 @@ public sealed class SoakResult
             return "soak: no sector change ran";
         }
 
-        return string.Create(CultureInfo.InvariantCulture,
-            $"soak: {n} sector changes; managed memory first {Mb(ManagedBytes[0])}, quarter {Mb(ManagedBytes[n / 4])}, last {Mb(ManagedBytes[^1])}, max {Mb(ManagedBytes.Max())}; "
-            + $"live textures first {LiveTextures[0]}, quarter {LiveTextures[n / 4]}, last {LiveTextures[^1]} ({Mb(LiveTextureBytes[^1])}); "
-            + $"scene objects first {SceneObjects[0]}, last {SceneObjects[^1]}; textures made {TexturesCreated}; faults {Faults.Count}; levels off: {(LevelsOff ? "yes" : "NO")}");
+        var gpu = GpuTextures.Count > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"GPU textures first {GpuTextures[0]}, quarter {GpuTextures[GpuTextures.Count / 4]}, last {GpuTextures[^1]}; ")
+            : "GPU textures not measured (no GL); ";
+        var memory = string.Create(CultureInfo.InvariantCulture,
+            $"soak: {n} sector changes; managed memory first {Mb(ManagedBytes[0])}, quarter {Mb(ManagedBytes[n / 4])}, last {Mb(ManagedBytes[^1])}, max {Mb(ManagedBytes.Max())}; ");
+        var textures = string.Create(CultureInfo.InvariantCulture,
+            $"live textures first {LiveTextures[0]}, quarter {LiveTextures[n / 4]}, last {LiveTextures[^1]} ({Mb(LiveTextureBytes[^1])}); ");
+        var rest = string.Create(CultureInfo.InvariantCulture,
+            $"scene objects first {SceneObjects[0]}, last {SceneObjects[^1]}; textures made {TexturesCreated}; faults {Faults.Count}; levels off: {(LevelsOff ? "yes" : "NO")}");
+        return memory + textures + gpu + rest;
     }
 
     private static double Growth(List<double> values)
@@ -58,7 +67,7 @@ public sealed class SoakResult
 /// Starts a campaign and changes sector again and again, the fleet arriving each time in the next
 /// sector of the map, measuring managed memory and live textures after a full collection.
 /// </summary>
-public sealed class SectorSoak(int seed)
+public sealed class SectorSoak(int seed, bool drawWithGpu = true)
 {
     public SoakResult Run(int count, Action<string>? progress = null)
     {
@@ -107,6 +116,15 @@ public sealed class SectorSoak(int seed)
                 result.LiveTextures.Add(textures);
                 result.LiveTextureBytes.Add(bytes);
                 result.SceneObjects.Add(CountObjects(pilot.Host));
+                if (drawWithGpu)
+                {
+                    var shot = Path.Combine(pilot.DataDir, "soak.png");
+                    if (Engine.Desktop.OffscreenCapture.SavePng(pilot.Host, pilot.Width, pilot.Height, shot, out _) && Engine.Desktop.OffscreenCapture.GpuTextureCount is { } gpu)
+                    {
+                        result.GpuTextures.Add(gpu);
+                    }
+                }
+
                 if ((i + 1) % 20 == 0)
                 {
                     progress?.Invoke(string.Create(CultureInfo.InvariantCulture,
