@@ -11,7 +11,10 @@ public sealed class FileFuzzReport
     public int Cases { get; set; }
 
     /// <summary>Cases in which the game logged nothing about the broken file (it read as something usable).</summary>
-    public int Quiet { get; set; }
+    public int Quiet => QuietCases.Count;
+
+    /// <summary>Which file and damage each quiet case was.</summary>
+    public List<string> QuietCases { get; } = new();
 
     public Dictionary<string, int> CasesPerKind { get; } = new(StringComparer.Ordinal);
 
@@ -34,6 +37,9 @@ public sealed class FileFuzzer(int seed)
     }
 
     private readonly Random rng = new(seed);
+
+    /// <summary>Every line the game logs during each case, for looking into one.</summary>
+    public Action<string>? Verbose { get; init; }
 
     public FileFuzzReport Run(int count, Action<string>? progress = null)
     {
@@ -102,6 +108,7 @@ public sealed class FileFuzzer(int seed)
         var before = GoodDataFolder.Hashes(dir);
         before.Remove(file);
         var steps = new List<string> { "damaged " + file + " (" + kind + ")" };
+        Verbose?.Invoke("case " + report.Cases + ": " + label);
         var logged = 0;
         try
         {
@@ -112,9 +119,14 @@ public sealed class FileFuzzer(int seed)
                 Width = 1280,
                 Height = 720,
                 Scene = flow == Flow.Boot ? null : GameScenes.MainMenu,
-                OnLog = e => logged += e.Level >= LogLevel.Warning ? 1 : 0,
+                OnLog = e =>
+                {
+                    logged += e.Level >= LogLevel.Warning ? 1 : 0;
+                    Verbose?.Invoke("  [" + e.Level + "] " + e.Message);
+                },
             });
             Play(pilot, flow, steps);
+            ReadDirectly(pilot, path, steps);
             if (pilot.Host.ActiveScene.Name == GameScenes.Sector && Saves.mainAutoSave is { } live && NonFinite(live, "save", 0) is { } where)
             {
                 report.Faults.Add(new FuzzFault("non-finite number in play", label, where, steps));
@@ -129,9 +141,10 @@ public sealed class FileFuzzer(int seed)
             // A control the script looked for is not there; the checks below still hold.
         }
 
+        Verbose?.Invoke("  steps: " + string.Join(" | ", steps));
         if (logged == 0)
         {
-            report.Quiet++;
+            report.QuietCases.Add(label);
         }
 
         CheckFiles(report, dir, file, label, before, steps);
@@ -140,7 +153,13 @@ public sealed class FileFuzzer(int seed)
     private static void Play(Pilot.Pilot pilot, Flow flow, List<string> steps)
     {
         pilot.Wait(1.5f);
-        ClickIfShown(pilot, "English", steps);
+        if (pilot.Host.ActiveScene.Name == GameScenes.Splash)
+        {
+            // The first start asks the language; the menu has a language list of its own.
+            ClickIfShown(pilot, "English", steps);
+            pilot.WaitForScene(GameScenes.MainMenu);
+        }
+
         pilot.Wait(1f);
         if (flow == Flow.Continue && ClickIfShown(pilot, "Continue", steps))
         {
@@ -178,6 +197,47 @@ public sealed class FileFuzzer(int seed)
 
         pilot.Key(Key.Escape);
         pilot.Wait(0.5f);
+    }
+
+    /// <summary>
+    /// Images and music are picked at random in play (a backdrop, a track), so a damaged one may not
+    /// come up; read it here through the game's own loaders, as play would when it does.
+    /// </summary>
+    private static void ReadDirectly(Pilot.Pilot pilot, string path, List<string> steps)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        var memory = GC.GetTotalMemory(false);
+        if (ext == ".png")
+        {
+            steps.Add("load image");
+            try
+            {
+                Functions.GetSpriteFromPath(pilot.Host.Assets, path);
+            }
+            catch (InvalidDataException)
+            {
+                // The loader's own answer to a bad image; its callers catch it.
+            }
+        }
+        else if (ext == ".wav")
+        {
+            steps.Add("load music");
+            AudioClip.Load(path, stream: false);
+            var routine = MusicManager.LoadClip(path, _ => { });
+            for (var i = 0; i < 600 && routine.MoveNext(); i++)
+            {
+                Thread.Sleep(1);
+            }
+        }
+        else
+        {
+            return;
+        }
+
+        if (GC.GetTotalMemory(false) - memory > 512L << 20)
+        {
+            throw new InvalidOperationException("reading the file took more than 512 MB");
+        }
     }
 
     private static bool ClickIfShown(Pilot.Pilot pilot, string text, List<string> steps)

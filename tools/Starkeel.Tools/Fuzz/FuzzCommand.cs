@@ -84,7 +84,8 @@ public static class FuzzCommand
 
     private static int Files(int count, int seed)
     {
-        var report = new FileFuzzer(seed).Run(count, Console.WriteLine);
+        var verbose = Environment.GetEnvironmentVariable("FUZZ_VERBOSE") == "1";
+        var report = new FileFuzzer(seed) { Verbose = verbose ? Console.WriteLine : null }.Run(count, Console.WriteLine);
         foreach (var (kind, n) in report.CasesPerKind.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             Console.WriteLine($"  {kind}: {n}");
@@ -96,6 +97,11 @@ public static class FuzzCommand
         }
 
         Console.WriteLine($"  read without a word logged: {report.Quiet}");
+        foreach (var (label, n) in report.QuietCases.GroupBy(q => q, StringComparer.Ordinal).Select(g => (g.Key, g.Count())).OrderByDescending(p => p.Item2))
+        {
+            Console.WriteLine($"    {n}x {label}");
+        }
+
         Console.WriteLine($"files: {report.Cases} damaged files, {report.Faults.Count} faults, seed {seed}");
         return report.Faults.Count == 0 ? 0 : 1;
     }

@@ -194,7 +194,7 @@ public static partial class Saves
     {
         var name = mainAutoSave?.sectorDataFileName;
         var path = SectorDataPath(name) ?? throw new FileNotFoundException($"The campaign's sector data '{name}' is not a usable file name.");
-        return JsonDataService.LoadData<Dictionary<int, Functions.SectorDataSave>>(path);
+        return Functions.RequireFinite(JsonDataService.LoadData<Dictionary<int, Functions.SectorDataSave>>(path), path);
     }
 
     /// <summary>
