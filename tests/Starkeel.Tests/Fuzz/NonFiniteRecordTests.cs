@@ -36,4 +36,28 @@ public sealed class NonFiniteRecordTests
         var e = Assert.Throws<InvalidDataException>(() => Saves.LoadSectorData());
         Assert.Contains("not finite", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_save_read_with_nan_or_infinity_takes_the_defaults_there_and_says_so()
+    {
+        using var f = new SaveFolder();
+        var good = new SaveFile { credits = 250f, sectorDataFileName = "Sector Data 1.json" };
+        good.playerFleetData.capitalShipsData = [new CapitalShipDataSave { energyLeft = 12f }];
+        var text = JsonDataService.ToJson(good, indented: true)
+            .Replace("\"credits\": 250.0", "\"credits\": \"Infinity\"", StringComparison.Ordinal)
+            .Replace("\"energyLeft\": 12.0", "\"energyLeft\": NaN", StringComparison.Ordinal);
+        var path = f.Write(f.Saves_, "Manual Save 1.json", text);
+
+        var save = Saves.ContinueLastSave()!;
+        Assert.Equal(0f, save.credits);
+        Assert.Equal(new CapitalShipDataSave().energyLeft, save.playerFleetData.capitalShipsData![0]!.energyLeft);
+        Assert.Equal("Sector Data 1.json", save.sectorDataFileName);
+        Assert.Null(Functions.FirstNonFinite(save));
+        Assert.Contains(f.Lines, l => l.Contains(path, StringComparison.Ordinal) && l.Contains("credits", StringComparison.Ordinal) && l.Contains("energyLeft", StringComparison.Ordinal));
+
+        // The listing reads it the same way, and the file itself is left as it was.
+        Assert.True(LoadSaveGame.TryReadSaveFile(path, out var listed));
+        Assert.Equal(0f, listed.credits);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
 }

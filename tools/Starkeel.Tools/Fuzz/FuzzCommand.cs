@@ -68,6 +68,14 @@ public static class FuzzCommand
         }
 
         Console.WriteLine($"  distinct controls clicked: {report.ControlsReached.Count}");
+        if (Environment.GetEnvironmentVariable("FUZZ_VERBOSE") == "1")
+        {
+            foreach (var c in report.ControlsReached.Order(StringComparer.Ordinal))
+            {
+                Console.WriteLine("    " + c);
+            }
+        }
+
         foreach (var (line, n) in report.LoggedErrors.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  logged {n}x: {line}");

@@ -50,6 +50,7 @@ public sealed class KillFuzzer(int seed)
             }
 
             CheckReadOnly(report, dir, known);
+            CheckReadOnlyFirstStart(report, dir + "-empty");
         }
         finally
         {
@@ -156,6 +157,46 @@ public sealed class KillFuzzer(int seed)
         catch (Exception e)
         {
             report.Faults.Add(new FuzzFault("exception at start", when, FileFuzzer.Describe(e), []));
+        }
+    }
+
+    /// <summary>A first start on an empty folder that cannot be written: the game still reaches the menu and a new campaign.</summary>
+    private static void CheckReadOnlyFirstStart(KillFuzzReport report, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var locked = ReadOnlyFolder.TryLock(dir, out var how);
+            if (locked is null)
+            {
+                return;
+            }
+
+            var steps = new List<string> { "empty data folder read-only (" + how + ")" };
+            try
+            {
+                using var pilot = new Pilot.Pilot(new PilotOptions { DataDir = dir, Scene = null, Width = 1280, Height = 720 });
+                pilot.WaitUntil("English");
+                steps.Add("click English");
+                pilot.Click(Target.Of("English"));
+                pilot.WaitUntil("New Game");
+                pilot.Wait(1f);
+                steps.Add("click New Game");
+                pilot.Click(Target.Of("New Game"));
+                pilot.Wait(3f);
+                if (pilot.Host.ActiveScene.Name != GameScenes.Sector)
+                {
+                    report.Faults.Add(new FuzzFault("no campaign", "read-only first start", "New Game did not open the sector; the scene is " + pilot.Host.ActiveScene.Name, steps));
+                }
+            }
+            catch (Exception e)
+            {
+                report.Faults.Add(new FuzzFault("exception", "read-only first start", FileFuzzer.Describe(e), steps));
+            }
+        }
+        finally
+        {
+            GoodDataFolder.TryDelete(dir);
         }
     }
 

@@ -1,3 +1,4 @@
+using Starkeel.Engine;
 using System.Collections;
 using System.Reflection;
 
@@ -93,5 +94,116 @@ public static partial class Functions
         }
 
         return record;
+    }
+
+    /// <summary>
+    /// Gives every NaN or infinite number of a record the value a new record has there (0 in a
+    /// list) and answers the paths it mended. A save's credits or a ship's energy read as
+    /// "Infinity" would otherwise go into play; the rest of the campaign is still good.
+    /// </summary>
+    public static List<string> MendNonFinite(object record)
+    {
+        var mended = new List<string>();
+        Mend(record, "", 0, mended);
+        return mended;
+    }
+
+    private static void Mend(object? value, string where, int depth, List<string> mended)
+    {
+        if (value is null or string || depth > 8)
+        {
+            return;
+        }
+
+        if (value is IList list)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                switch (list[i])
+                {
+                    case float f when !float.IsFinite(f):
+                        list[i] = 0f;
+                        mended.Add(where + "[" + i + "]");
+                        break;
+                    case double d when !double.IsFinite(d):
+                        list[i] = 0d;
+                        mended.Add(where + "[" + i + "]");
+                        break;
+                    default:
+                        Mend(list[i], where + "[" + i + "]", depth + 1, mended);
+                        break;
+                }
+            }
+
+            return;
+        }
+
+        if (value is IEnumerable items)
+        {
+            var i = 0;
+            foreach (var item in items)
+            {
+                Mend(item is DictionaryEntry entry ? entry.Value : ValueOfPair(item), where + "[" + i++ + "]", depth + 1, mended);
+            }
+
+            return;
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsValueType || type.Assembly != typeof(Functions).Assembly)
+        {
+            return;
+        }
+
+        object? fresh = null;
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.IsDefined(typeof(Newtonsoft.Json.JsonIgnoreAttribute)) || field.IsInitOnly)
+            {
+                continue;
+            }
+
+            var path = where.Length == 0 ? field.Name : where + "." + field.Name;
+            var current = field.GetValue(value);
+            if (current is float f && !float.IsFinite(f) || current is double d && !double.IsFinite(d))
+            {
+                fresh ??= NewOrNull(type);
+                var fallback = fresh is null ? null : field.GetValue(fresh);
+                if (fallback is float ff && !float.IsFinite(ff) || fallback is double fd && !double.IsFinite(fd) || fallback is null)
+                {
+                    fallback = field.FieldType == typeof(double) ? 0d : 0f;
+                }
+
+                field.SetValue(value, fallback);
+                mended.Add(path);
+            }
+            else
+            {
+                Mend(current, path, depth + 1, mended);
+            }
+        }
+    }
+
+    private static object? NewOrNull(Type type)
+    {
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true);
+        }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Mends a save just read from <paramref name="path"/>, logging what was mended.</summary>
+    public static SaveFile? MendSave(SaveFile? save, string path)
+    {
+        if (save is not null && MendNonFinite(save) is { Count: > 0 } fields)
+        {
+            Log.Error($"The save {path} holds numbers that are not finite ({string.Join(", ", fields)}); they take their default values.");
+        }
+
+        return save;
     }
 }
