@@ -90,7 +90,8 @@ public static partial class Damage
         var tokens = kind is "unknown name" or "climbing path" ? Strings().Matches(text) : Numbers().Matches(text);
         if (kind == "wrong type")
         {
-            tokens = AnyValue().Matches(text);
+            // Now and then a whole record where a number or text was expected, or null for a record.
+            tokens = rng.Next(3) == 0 && InnerObjects().Matches(text) is { Count: > 0 } objects ? objects : AnyValue().Matches(text);
         }
 
         if (tokens.Count == 0)
@@ -129,6 +130,9 @@ public static partial class Damage
 
     [GeneratedRegex(@"(?<=[:\[,]\s*)-?\d+(\.\d+)?([eE][-+]?\d+)?")]
     private static partial Regex Numbers();
+
+    [GeneratedRegex(@"(?<=:\s*)\{[^{}\[\]]*\}")]
+    private static partial Regex InnerObjects();
 
     [GeneratedRegex(@"""(?:[^""\\]|\\.)*""")]
     private static partial Regex Strings();
