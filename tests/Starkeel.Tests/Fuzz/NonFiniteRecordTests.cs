@@ -60,4 +60,22 @@ public sealed class NonFiniteRecordTests
         Assert.Equal(0f, listed.credits);
         Assert.Equal(text, File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_save_with_null_records_reads_them_as_missing()
+    {
+        using var f = new SaveFolder();
+        var good = new SaveFile { sectorDataFileName = "Sector Data 1.json" };
+        good.factionData["Faction2"] = new FactionData { factionName = "Faction2", playerReputation = 40 };
+        good.factionData["Faction3"] = new FactionData { factionName = "Faction3", playerReputation = -10 };
+        var text = JsonDataService.ToJson(good, indented: false)
+            .Replace("\"Faction3\":{\"factionName\":\"Faction3\",\"playerReputation\":-10,\"factionNumber\":0}", "\"Faction3\":null", StringComparison.Ordinal);
+        Assert.Contains("\"Faction3\":null", text, StringComparison.Ordinal);
+        var path = f.Write(f.Saves_, "Manual Save 1.json", text);
+
+        var save = Saves.ContinueLastSave()!;
+        Assert.Equal(["Faction2"], save.factionData.Keys);
+        Assert.Equal(40, save.factionData["Faction2"].playerReputation);
+        Assert.Contains(f.Lines, l => l.Contains(path, StringComparison.Ordinal) && l.Contains("factionData[Faction3]", StringComparison.Ordinal));
+    }
 }

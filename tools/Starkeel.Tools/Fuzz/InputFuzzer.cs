@@ -44,9 +44,13 @@ public sealed class InputFuzzer
     private const int MaxActionsKept = 12;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
+    // Screens a player may have; a control that only fits at one size shows at the others.
+    private static readonly (int W, int H)[] Screens = [(1280, 720), (1920, 1080), (1024, 768), (2560, 1440), (1366, 768)];
+
     private readonly Random rng;
-    private readonly int width;
-    private readonly int height;
+    private readonly bool anySize;
+    private int width;
+    private int height;
     private readonly int sessionLength;
     private readonly List<VisibleElement> visible = new();
     private readonly List<VisibleElement> reachable = new();
@@ -54,12 +58,14 @@ public sealed class InputFuzzer
     private readonly HashSet<Key> held = new();
     private HashSet<string>? reached;
 
-    public InputFuzzer(int seed, int width = 1280, int height = 720, int sessionLength = 1500)
+    /// <summary>Random input with <paramref name="seed"/>; with no size given, each session takes one of a few common screens.</summary>
+    public InputFuzzer(int seed, int width = 0, int height = 0, int sessionLength = 1500)
     {
+        anySize = width <= 0 || height <= 0;
         rng = new Random(seed);
         Seed = seed;
-        this.width = width;
-        this.height = height;
+        this.width = anySize ? 1280 : width;
+        this.height = anySize ? 720 : height;
         this.sessionLength = sessionLength;
     }
 
@@ -86,6 +92,11 @@ public sealed class InputFuzzer
         lastActions.Clear();
         held.Clear();
         var start = rng.Next(3);
+        if (anySize)
+        {
+            (width, height) = Screens[rng.Next(Screens.Length)];
+        }
+
         var errors = new List<string>();
         Pilot.Pilot pilot;
         try
@@ -135,7 +146,7 @@ public sealed class InputFuzzer
 
                     if ((done + 1) % CheckEvery == 0 && !HasWayOut(pilot, out var why))
                     {
-                        report.Faults.Add(new FuzzFault("no way out", pilot.Host.ActiveScene.Name, why, lastActions.ToArray()));
+                        report.Faults.Add(new FuzzFault("no way out", pilot.Host.ActiveScene.Name + " at " + width + "x" + height, why, lastActions.ToArray()));
                         break;
                     }
 
@@ -153,7 +164,7 @@ public sealed class InputFuzzer
             }
             catch (Exception e)
             {
-                report.Faults.Add(new FuzzFault("exception", scene, Describe(e), lastActions.ToArray()));
+                report.Faults.Add(new FuzzFault("exception", scene + " at " + width + "x" + height, Describe(e), lastActions.ToArray()));
             }
 
             foreach (var line in pilot.Errors)

@@ -98,8 +98,9 @@ public static partial class Functions
 
     /// <summary>
     /// Gives every NaN or infinite number of a record the value a new record has there (0 in a
-    /// list) and answers the paths it mended. A save's credits or a ship's energy read as
-    /// "Infinity" would otherwise go into play; the rest of the campaign is still good.
+    /// list) and drops a record that a map holds as null. Answers the paths it mended. A save's
+    /// credits read as "Infinity", or a faction's standing as null, would otherwise go into play
+    /// or stop the sector; the rest of the campaign is still good.
     /// </summary>
     public static List<string> MendNonFinite(object record)
     {
@@ -138,19 +139,49 @@ public static partial class Functions
             return;
         }
 
+        if (MapInterface(value.GetType()) is { } map)
+        {
+            // A record of a map read as null (a faction's standing, say) is read as missing, which play handles.
+            var recordValues = IsOurRecord(map.GetGenericArguments()[1]);
+            var absent = new List<object>();
+            foreach (var item in (IEnumerable)value)
+            {
+                var pair = item!.GetType();
+                var key = pair.GetProperty("Key")!.GetValue(item)!;
+                var entry = pair.GetProperty("Value")!.GetValue(item);
+                if (entry is null && recordValues)
+                {
+                    absent.Add(key);
+                }
+                else
+                {
+                    Mend(entry, where + "[" + key + "]", depth + 1, mended);
+                }
+            }
+
+            var remove = map.GetMethod("Remove", [map.GetGenericArguments()[0]])!;
+            foreach (var key in absent)
+            {
+                remove.Invoke(value, [key]);
+                mended.Add(where + "[" + key + "]");
+            }
+
+            return;
+        }
+
         if (value is IEnumerable items)
         {
             var i = 0;
             foreach (var item in items)
             {
-                Mend(item is DictionaryEntry entry ? entry.Value : ValueOfPair(item), where + "[" + i++ + "]", depth + 1, mended);
+                Mend(ValueOfPair(item), where + "[" + i++ + "]", depth + 1, mended);
             }
 
             return;
         }
 
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsValueType || type.Assembly != typeof(Functions).Assembly)
+        if (!IsOurRecord(type))
         {
             return;
         }
@@ -184,6 +215,21 @@ public static partial class Functions
         }
     }
 
+    private static Type? MapInterface(Type type)
+    {
+        foreach (var i in type.GetInterfaces())
+        {
+            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>))
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsOurRecord(Type type) => type.IsClass && type.Assembly == typeof(Functions).Assembly;
+
     private static object? NewOrNull(Type type)
     {
         try
@@ -201,7 +247,7 @@ public static partial class Functions
     {
         if (save is not null && MendNonFinite(save) is { Count: > 0 } fields)
         {
-            Log.Error($"The save {path} holds numbers that are not finite ({string.Join(", ", fields)}); they take their default values.");
+            Log.Error($"The save {path} holds numbers that are not finite or records that are null ({string.Join(", ", fields)}); they take their default values.");
         }
 
         return save;
