@@ -14,6 +14,10 @@ public static class ToolCommands
           bench sector  measure how long a sector takes to load once warm
           bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png]
                         measure a seeded late-game fight of the real game; the last line is JSON
+          fuzz inputs [--count N] [--seed S]   random player input over every scene and page
+          fuzz files [--count N] [--seed S]    damaged saves, sector, mod, image, music and preference files
+          fuzz kill [--count N] [--seed S]     kill the game while it saves; an unwritable data folder
+          soak sectors [--count N] [--seed S]  change sectors many times; memory and textures must level off
         """;
 
     public static int Run(string[] args)
@@ -31,6 +35,8 @@ public static class ToolCommands
             "bake" => Bake.BakeCommand.Run(rest),
             "check" => Check.CheckCommand.Run(rest),
             "bench" => Bench.BenchCommand.Run(rest),
+            "fuzz" => Fuzz.FuzzCommand.Run(rest),
+            "soak" => Fuzz.FuzzCommand.RunSoak(rest),
             _ => Unknown(args[0]),
         };
     }

@@ -185,6 +185,7 @@ internal sealed partial class GlBackend
         {
             t = new GlTexture { Id = gl.GenTexture() };
             texture.BackendHandle = t;
+            gpuTextures.Add(texture, t);
         }
 
         if (t.Version == texture.Version)

@@ -29,6 +29,12 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
     private readonly uint ebo;
     private readonly uint emptyVao;
     private int drawCalls;
+
+    // Collected textures are looked for every few seconds; their GPU copies go then.
+    private const int SweepEveryFrames = 240;
+    private readonly GpuTextureLedger<GlTexture> gpuTextures = new();
+    private Action<GlTexture>? freeTexture;
+    private int framesSinceSweep;
     private int postPasses;
     private int targetWidth;
     private int targetHeight;
@@ -83,6 +89,11 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
 
     public void Render(RenderFrame frame)
     {
+        if (++framesSinceSweep >= SweepEveryFrames)
+        {
+            SweepCollectedTextures();
+        }
+
         drawCalls = 0;
         postPasses = 0;
         var w = frame.ScreenWidth;
@@ -141,8 +152,33 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
         return data;
     }
 
+    /// <summary>GPU copies still held; the soak run reads it to see textures level off.</summary>
+    public int GpuTextureCount => gpuTextures.Count;
+
+    /// <summary>Frees the GPU copies of textures that have been collected.</summary>
+    public void SweepCollectedTextures()
+    {
+        framesSinceSweep = 0;
+        gpuTextures.Sweep(freeTexture ??= FreeTexture);
+    }
+
+    private void FreeTexture(GlTexture t)
+    {
+        if (t.Framebuffer != 0)
+        {
+            gl.DeleteFramebuffer(t.Framebuffer);
+            gl.DeleteRenderbuffer(t.DepthStencil);
+        }
+
+        if (t.Id != 0)
+        {
+            gl.DeleteTexture(t.Id);
+        }
+    }
+
     public void Dispose()
     {
+        gpuTextures.Sweep(freeTexture ??= FreeTexture);
         scene.Delete(gl);
         foreach (var l in lights)
         {
@@ -224,6 +260,7 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
         {
             t = new GlTexture();
             target.BackendHandle = t;
+            gpuTextures.Add(target, t);
         }
 
         if (t.Framebuffer != 0 && t.Width == target.Width && t.Height == target.Height)

@@ -13,6 +13,9 @@ public static class OffscreenCapture
     private static GlBackend? backend;
     private static string? shaderFolder;
 
+    /// <summary>Textures the capture context holds on the GPU; null before the first capture.</summary>
+    public static int? GpuTextureCount => backend?.GpuTextureCount;
+
     /// <summary>False, with the reason in <paramref name="error"/>, when no GL context could be had.</summary>
     public static bool SavePng(EngineHost host, int width, int height, string path, out string? error)
     {
@@ -35,6 +38,8 @@ public static class OffscreenCapture
             shaderFolder = folder;
         }
 
+        // Captures are rare, so each one also frees what collected textures held on the GPU.
+        backend.SweepCollectedTextures();
         host.Ui.Layout();
         host.Graphics.DrawWith(backend);
         var rows = backend.ReadPresent();

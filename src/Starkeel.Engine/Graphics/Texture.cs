@@ -16,12 +16,16 @@ public sealed class Texture
         Height = height;
         IsRenderTarget = renderTarget;
         Mipmaps = mipmaps;
+        Created?.Invoke(this);
         if (!renderTarget)
         {
             pixels = new byte[width * height * 4];
             MarkDirty(0, 0, width, height);
         }
     }
+
+    /// <summary>Told of every new texture; the soak tool counts the live ones to find leaks across scene loads.</summary>
+    public static event Action<Texture>? Created;
 
     public string Name { get; }
 

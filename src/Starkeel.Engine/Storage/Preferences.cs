@@ -112,13 +112,27 @@ public sealed class Preferences
 
             foreach (var (key, value) in file)
             {
+                if (value is null)
+                {
+                    // A key written as null holds nothing; its default applies.
+                    continue;
+                }
+
                 if (value.TryGetValue("int", out var i) && i is not null)
                 {
                     entries[key] = new Entry(Kind.Int, Convert.ToInt32(i, CultureInfo.InvariantCulture), 0f, null);
                 }
                 else if (value.TryGetValue("float", out var f) && f is not null)
                 {
-                    entries[key] = new Entry(Kind.Float, 0, Convert.ToSingle(f, CultureInfo.InvariantCulture), null);
+                    var number = Convert.ToSingle(f, CultureInfo.InvariantCulture);
+                    if (!float.IsFinite(number))
+                    {
+                        // A volume or a speed of NaN or infinity breaks what reads it; the default is safe.
+                        Log.Error($"Preferences file {path}: '{key}' is not a finite number ({f}); its default applies.");
+                        continue;
+                    }
+
+                    entries[key] = new Entry(Kind.Float, 0, number, null);
                 }
                 else if (value.TryGetValue("string", out var s))
                 {

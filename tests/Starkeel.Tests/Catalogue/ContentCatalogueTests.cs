@@ -142,6 +142,24 @@ public sealed class ContentCatalogueTests : IDisposable
         Assert.Equal((40f, 40f), (Constants.minShipSlots, Constants.maxShipSlots));
     }
 
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("-Infinity")]
+    public void AModShipOrConfigHoldingANonFiniteNumberIsLoggedAndSkipped(string number)
+    {
+        var broken = CatalogueFixture.Ship("Broken", 20, ("Player", "ships/x"));
+        broken["shipScale"]!["value"] = Newtonsoft.Json.Linq.JToken.Parse(number);
+        var mod = f.AddMod("Odd Numbers", null, CatalogueFixture.Ship("Whole", 40, ("Player", "ships/x")), broken);
+        f.AddMod("Odd Balance", "{ \"maxShipSpeed\": " + number + " }", CatalogueFixture.Ship("Lost", 30, ("Player", "ships/x")));
+        f.WriteSprite("ships/x");
+        Load();
+
+        Assert.Equal(["Whole"], ContentCatalogue.allShipDataUnique.Select(s => s.shipName));
+        Assert.Contains(f.Lines, l => l.StartsWith("[ModLoader] Unexpected error loading jsonContent in " + mod, StringComparison.Ordinal) && l.Contains("shipScale.value", StringComparison.Ordinal));
+        Assert.Contains(f.Lines, l => l.StartsWith("462 Error: ", StringComparison.Ordinal) && l.Contains("maxShipSpeed", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnUnreadableModConfigSkipsItsShipsButKeepsItsImages()
     {

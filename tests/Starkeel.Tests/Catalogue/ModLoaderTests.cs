@@ -100,6 +100,8 @@ public sealed class ModLoaderTests : IDisposable
     [InlineData("   ")]
     [InlineData("null")]
     [InlineData("{ broken")]
+    [InlineData("{ \"maxShipSpeed\": \"Infinity\" }")]
+    [InlineData("{ \"minEnergyCapacity\": NaN }")]
     public void AnEmptyOrBrokenPrimaryConfigIsLoggedAndTheDefaultUsed(string text)
     {
         ModLoader.Initialize(f.Host);

@@ -17,9 +17,9 @@ public sealed partial class ContentCatalogue
             ModLoader.ModConfig? config;
             try
             {
-                config = JsonDataService.FromJson<ModLoader.ModConfig>(File.ReadAllText(configPath));
+                config = Functions.RequireFinite(JsonDataService.FromJson<ModLoader.ModConfig>(File.ReadAllText(configPath)), configPath);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Newtonsoft.Json.JsonException)
             {
                 Log.Error("462 Error: " + e.Message);
                 return;
@@ -45,6 +45,7 @@ public sealed partial class ContentCatalogue
             {
                 var ship = JsonDataService.FromJson<ShipBuilder.ShipData>(File.ReadAllText(file))
                     ?? throw new InvalidDataException("the file is empty");
+                Functions.RequireFinite(ship, Path.GetFileName(file));
                 var missing = MissingForPlay(ship);
                 if (missing is not null)
                 {

@@ -112,8 +112,8 @@ public sealed partial class ModLoader
 
         try
         {
-            return JsonDataService.FromJson<ModConfig>(File.ReadAllText(config))
-                ?? throw new InvalidDataException($"{config} is empty.");
+            return Functions.RequireFinite(JsonDataService.FromJson<ModConfig>(File.ReadAllText(config))
+                ?? throw new InvalidDataException($"{config} is empty."), config);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Newtonsoft.Json.JsonException)
         {
@@ -244,8 +244,8 @@ public sealed partial class ModLoader
 
         try
         {
-            return JsonDataService.FromJson<ModConfig>(File.ReadAllText(path))
-                ?? throw new InvalidDataException($"{path} is empty.");
+            return Functions.RequireFinite(JsonDataService.FromJson<ModConfig>(File.ReadAllText(path))
+                ?? throw new InvalidDataException($"{path} is empty."), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Newtonsoft.Json.JsonException)
         {

@@ -68,7 +68,7 @@ public sealed partial class LoadSaveGame : Component
     {
         try
         {
-            save = JsonDataService.FromJson<SaveFile>(File.ReadAllText(path))
+            save = Functions.MendSave(JsonDataService.FromJson<SaveFile>(File.ReadAllText(path)), path)
                 ?? throw new InvalidDataException("The file holds no save.");
             return true;
         }

@@ -127,7 +127,11 @@ public static partial class Saves
     }
 
     /// <summary>Reads the newest save of any kind; load errors are logged and raised.</summary>
-    public static SaveFile? ContinueLastSave() => JsonDataService.LoadData<SaveFile>(LoadSaveGame.GetNewestSaveFilePath());
+    public static SaveFile? ContinueLastSave()
+    {
+        var path = LoadSaveGame.GetNewestSaveFilePath();
+        return Functions.MendSave(JsonDataService.LoadData<SaveFile>(path), path);
+    }
 
     /// <summary>Reads the newest automatic save; with none, raises without a log line.</summary>
     public static SaveFile? GetLastModifiedAutoSave()
@@ -150,7 +154,7 @@ public static partial class Saves
             }
         }
 
-        return JsonDataService.LoadData<SaveFile>(newest);
+        return Functions.MendSave(JsonDataService.LoadData<SaveFile>(newest), newest);
     }
 
     /// <summary>"Sector Data " and the smallest number from 1 whose file is missing, with ".json".</summary>
@@ -194,7 +198,7 @@ public static partial class Saves
     {
         var name = mainAutoSave?.sectorDataFileName;
         var path = SectorDataPath(name) ?? throw new FileNotFoundException($"The campaign's sector data '{name}' is not a usable file name.");
-        return JsonDataService.LoadData<Dictionary<int, Functions.SectorDataSave>>(path);
+        return Functions.RequireFinite(JsonDataService.LoadData<Dictionary<int, Functions.SectorDataSave>>(path), path);
     }
 
     /// <summary>
