@@ -23,6 +23,9 @@ public sealed class SectorScene : SceneRecipe
         // One pool for the scene's shots, missiles, decoys and effects.
         scene.Create("Object Pool").Add(new ObjectPool());
 
+        // The mods' music plays through sector reloads; with no mod music it stays silent.
+        MusicManager.Create(scene);
+
         CoreSceneParts.Build(ctx);
         HudSceneParts.Build(ctx);
         FactionSceneParts.Build(ctx);
