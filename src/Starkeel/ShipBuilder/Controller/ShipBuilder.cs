@@ -68,6 +68,9 @@ public sealed partial class ShipBuilder
     /// <summary>Scene objects that belong to the editor and show with it (the reference places).</summary>
     public readonly List<SceneObject> showWithEditor = new();
 
+    /// <summary>The screen space between the panels, where the preview and the comparison places are seen.</summary>
+    public UiRect? viewArea;
+
     /// <summary>Shown while nothing is being edited yet: the two ways to start.</summary>
     public SceneObject? startHintObj;
     public required SceneObject saveOrDiscardChangesPopup;
@@ -146,6 +149,10 @@ public sealed partial class ShipBuilder
         {
             obj.SetActive(true);
         }
+
+        // The places and their names come into view whole, at any window size.
+        ShipReferenceManager.instance?.Arrange();
+        ShipReferenceManager.instance?.FitView();
 
         foreach (var tag in slotTags)
         {
