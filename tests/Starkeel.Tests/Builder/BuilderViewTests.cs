@@ -57,6 +57,32 @@ public sealed class BuilderViewTests
         Assert.True(Inside(view, ScreenBox(-shield, shield)), "the preview stays in view");
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_largest_hull_of_the_game_is_seen_whole_within_the_zoom_limit(int width, int height)
+    {
+        using var f = new BuilderFixture(width, height);
+        var pilot = f.OpenPlain();
+        pilot.Click(Target.Of("Start Edit"));
+        var largest = ContentCatalogue.allShipDataUnique.MaxBy(s => s.slotCount)!;
+        f.Builder.EditCards.Single(c => c.shipData == largest).SelectShipForEdit();
+        pilot.Wait(0.3f);
+
+        // Zoomed out as far as it goes, the hull stands between the panels.
+        pilot.Move(OnScreen(pilot, Vector2.Zero));
+        for (var i = 0; i < 8; i++)
+        {
+            pilot.Wheel(-1f);
+        }
+
+        var camera = SB_Camera.instance!;
+        Assert.Equal(camera.maxZoom, camera.cam.OrthographicSize);
+        var half = f.Builder.capitalShip!.shipSpriteRenderer.Sprite!.Size * largest.shipScale!.value * 0.5f;
+        var centre = f.Builder.capitalShip.Object.Position2;
+        Assert.True(Inside(f.Builder.viewArea!.ScreenRect, ScreenBox(centre - half, centre + half)), $"{largest.shipName} is seen whole");
+    }
+
     [Fact]
     public void A_double_tap_in_space_sends_the_preview_there_and_two_taps_far_apart_do_not()
     {
