@@ -7,7 +7,7 @@ namespace Starkeel.Tests.Builder;
 /// A data folder and the pilot in the ship builder: either plain, from the main menu's button, or
 /// editing a mod made on the mods page. Gives the scene's controller and the mod's folders.
 /// </summary>
-internal sealed class BuilderFixture : IDisposable
+internal sealed class BuilderFixture(int width = 1280, int height = 720, bool touchScreen = false) : IDisposable
 {
     public const string ModName = "Test Mod";
 
@@ -28,7 +28,7 @@ internal sealed class BuilderFixture : IDisposable
 
     public Pilot StartMenu()
     {
-        Pilot = new Pilot(new PilotOptions { DataDir = DataDir, Scene = GameScenes.MainMenu, Width = 1280, Height = 720 });
+        Pilot = new Pilot(new PilotOptions { DataDir = DataDir, Scene = GameScenes.MainMenu, Width = width, Height = height, TouchScreen = touchScreen });
         Pilot.Frames(2);
         return Pilot;
     }

@@ -51,10 +51,15 @@ public sealed class BuilderInputTests
             File.WriteAllText(Path.Combine(f.ShipJson, "Rogue.json"), json);
             decoy = Path.Combine(f.ModFolder, "JSON", "Escape.json");
             File.WriteAllText(decoy, "keep");
+
+            // An image that is not one stays out of the sprite list; the others still show.
+            File.WriteAllText(Path.Combine(f.ShipSprites, "broken.png"), "not an image");
         }, restart: true);
         f.Pilot.Click(Target("Start Edit"));
         f.Builder.EditCards.Single(c => c.shipData.shipName == "../Escape").SelectShipForEdit();
         f.Pilot.Wait(0.3f);
+        Assert.Contains(f.Pilot.Errors, e => e.Contains("broken.png", StringComparison.Ordinal) && e.Contains("left out of the list", StringComparison.Ordinal));
+        Assert.Equal(Directory.GetFiles(f.ShipSprites, "*.png").Length - 1, f.Builder.modSpritesParent.ChildCount);
 
         // Its own name cannot be a file of the mod: refused, nothing written.
         Assert.False(f.Builder.CanSaveShip());

@@ -114,11 +114,11 @@ public sealed class BuilderSaveTests
         f.OpenPlain();
         var unique = ContentCatalogue.allShipDataUnique.Count;
         f.NewShipWithHull("f1_cruiser");
-        f.Name("anything");
+        f.Name("Kestrel");
         f.Pilot.Click(Target.Of("Save Ship"));
 
-        // In the plain mode a new type keeps the template's name, and a bought one is found by it.
-        Assert.True(ContentCatalogue.allShipDataWithShipName.TryGetValue("New Ship", out var saved));
+        // A new type takes the typed name in the plain mode too, and a bought one is found by it.
+        Assert.True(ContentCatalogue.allShipDataWithShipName.TryGetValue("Kestrel", out var saved));
         Assert.Equal(unique + 1, ContentCatalogue.allShipDataUnique.Count);
         var cells = saved!.slotCount;
 
@@ -131,7 +131,7 @@ public sealed class BuilderSaveTests
         // A second save, now with a hull for the pirates too, updates the one record.
         f.DropHull("f2_hauler", "Pirates");
         f.Pilot.Click(Target.Of("Save Ship"));
-        Assert.Same(saved, ContentCatalogue.allShipDataWithShipName["New Ship"]);
+        Assert.Same(saved, ContentCatalogue.allShipDataWithShipName["Kestrel"]);
         Assert.Equal(unique + 1, ContentCatalogue.allShipDataUnique.Count);
         Assert.Equal(1.5f, saved.shipScale!.value);
         Assert.True(saved.slotCount > cells);
@@ -139,6 +139,28 @@ public sealed class BuilderSaveTests
         Assert.Single(ContentCatalogue.allShipData[Constants.piratesTag], s => ReferenceEquals(s, saved));
         Assert.Single(f.Builder.EditCards, c => ReferenceEquals(c.shipData, saved));
         Assert.Equal(2, saved.shipSprites.Count);
+
+        // A second new type cannot take the first one's name, whether typed or kept from the
+        // template; under a name of its own both stay found by name.
+        f.Pilot.Click(Target.Of("New Ship Type"));
+        f.DropHull("f3_cruiser", "Your fleet");
+        f.Name("Kestrel");
+        Assert.Contains("Another ship type", f.Message, StringComparison.Ordinal);
+        Assert.False(f.Builder.CanSaveShip());
+        Assert.Same(saved, ContentCatalogue.allShipDataWithShipName["Kestrel"]);
+        Assert.False(ContentCatalogue.allShipDataWithShipName.ContainsKey("New Ship"));
+        f.Pilot.Click(Target.Of("Ship Name"));
+        for (var i = 0; i < 8; i++)
+        {
+            f.Pilot.Key(Starkeel.Engine.Key.Backspace);
+        }
+
+        f.Name("Osprey");
+        Assert.True(f.Builder.CanSaveShip());
+        Assert.Same(saved, ContentCatalogue.allShipDataWithShipName["Kestrel"]);
+        Assert.NotSame(saved, ContentCatalogue.allShipDataWithShipName["Osprey"]);
+        Assert.Equal(unique + 2, ContentCatalogue.allShipDataUnique.Count);
+
     }
 
     [Fact]
@@ -152,6 +174,10 @@ public sealed class BuilderSaveTests
         var cutlass = ContentCatalogue.allShipDataWithShipName["Cutlass"];
         Assert.Equal(cutlass.slotCount, f.Builder.shipDataModified.slotCount);
         Assert.False(f.Builder.IsSaveButtonShown);
+
+        // Our own types keep their names when edited: saves know them by those.
+        f.Name("Renamed");
+        Assert.Equal("Cutlass", f.Builder.shipDataModified.shipName);
 
         // Same hull, the template's scale: the preview must be built again, not kept.
         f.Pilot.Click(Target.Of("New Ship Type"));

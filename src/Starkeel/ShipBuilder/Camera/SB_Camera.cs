@@ -312,6 +312,30 @@ public sealed class SB_Camera : Component
         yDrag = to;
     }
 
+    /// <summary>
+    /// Zooms out (never in) and pans so the world box from <paramref name="min"/> to
+    /// <paramref name="max"/> stands whole in <paramref name="area"/> (screen pixels, from the
+    /// bottom left), as far as the zoom limit allows; a box too large for it is centred there.
+    /// </summary>
+    public void Frame(Vector2 min, Vector2 max, Rect area)
+    {
+        var height = cam.PixelHeight;
+        if (height <= 0 || area.Width <= 0f || area.Height <= 0f)
+        {
+            return;
+        }
+
+        var box = max - min;
+        var needed = MathF.Max(box.X * height / (2f * area.Width), box.Y * height / (2f * area.Height));
+        var size = Math.Clamp(MathF.Max(cam.OrthographicSize, needed), minZoom, maxZoom);
+        cam.OrthographicSize = size;
+        var unitsPerPixel = 2f * size / height;
+        var offset = (area.Center - new Vector2(cam.PixelWidth, height) * 0.5f) * unitsPerPixel;
+        var centre = (min + max) * 0.5f - offset;
+        cam.Object.Position = new Vector3(centre, cam.Object.Position.Z);
+        scaleBackground?.Scale();
+    }
+
     /// <summary>The view switch: the hull sprite alone, or the coloured cells alone.</summary>
     public void ChangeCamera()
     {

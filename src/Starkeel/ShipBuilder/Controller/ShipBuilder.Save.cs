@@ -27,7 +27,16 @@ public sealed partial class ShipBuilder
             return ErrorInShipName(TextKey.Of(table, "noHull"));
         }
 
+        // Checked again here: a name refused while typing would otherwise be saved under the
+        // name kept from before, and the template's own name would write over another ship
+        // type's file or take its place in the catalogue.
         var name = shipDataModified.shipName;
+        var typed = Functions.GetValidName(shipNameInputField.Text);
+        if (string.IsNullOrEmpty(name) || NameTakenByAnother(name) || (TypedNameApplies && typed != name && NameTakenByAnother(typed)))
+        {
+            return ErrorInShipName(TextKey.Of(table, "shipNameAlreadyExists"));
+        }
+
         var record = SnapshotOfWorkingCopy();
         if (inGameEditor)
         {
@@ -35,13 +44,6 @@ public sealed partial class ShipBuilder
             if (path is null)
             {
                 return ErrorInShipName(TextKey.Of(table, "unusableShipName"));
-            }
-
-            // Checked again here: a name refused while typing, or the template's own name, would
-            // otherwise write over another ship type's file.
-            if (NameTakenByAnother(name!))
-            {
-                return ErrorInShipName(TextKey.Of(table, "shipNameAlreadyExists"));
             }
 
             if (!JsonDataService.SaveData(path, record))

@@ -68,6 +68,9 @@ public sealed partial class ShipBuilder
     /// <summary>Scene objects that belong to the editor and show with it (the reference places).</summary>
     public readonly List<SceneObject> showWithEditor = new();
 
+    /// <summary>The screen space between the panels, where the preview and the comparison places are seen.</summary>
+    public UiRect? viewArea;
+
     /// <summary>Shown while nothing is being edited yet: the two ways to start.</summary>
     public SceneObject? startHintObj;
     public required SceneObject saveOrDiscardChangesPopup;
@@ -146,6 +149,10 @@ public sealed partial class ShipBuilder
         {
             obj.SetActive(true);
         }
+
+        // The places and their names come into view whole, at any window size.
+        ShipReferenceManager.instance?.Arrange();
+        ShipReferenceManager.instance?.FitView();
 
         foreach (var tag in slotTags)
         {
@@ -332,20 +339,35 @@ public sealed partial class ShipBuilder
         }
 
         var valid = Functions.GetValidName(shipNameInputField.Text);
-        if (valid == shipDataModified.shipName || !inGameEditor)
+        if (valid == shipDataModified.shipName || !TypedNameApplies)
         {
             return;
         }
 
+        if (TryTakeName(valid))
+        {
+            ShipDataChangedInEditMode();
+        }
+    }
+
+    /// <summary>
+    /// Whether the typed name becomes the ship type's. A mod's types take it; of ours only a new
+    /// one does, since saves know the others by their names. Every new type needs a name of its
+    /// own: two under the template's name would replace each other in the by-name table.
+    /// </summary>
+    private bool TypedNameApplies => inGameEditor || isBuildingNewShip;
+
+    /// <summary>Gives the working copy <paramref name="valid"/>, unless another ship type has it.</summary>
+    private bool TryTakeName(string valid)
+    {
         if (NameTakenByAnother(valid))
         {
-            ErrorInShipName(TextKey.Of(table, "shipNameAlreadyExists"));
-            return;
+            return ErrorInShipName(TextKey.Of(table, "shipNameAlreadyExists"));
         }
 
         infoMessage.Object.SetActive(false);
         shipDataModified.shipName = valid;
-        ShipDataChangedInEditMode();
+        return true;
     }
 
     /// <summary>Error sound, the message in red, the save button hidden; always false.</summary>

@@ -49,6 +49,9 @@ public sealed partial class SB_CarrierController : Component
     private Sprite? builtSprite;
     private readonly Vector3[] rayPoints = new Vector3[3];
 
+    /// <summary>Half the size of the shield outline around the hull, in world units; zero before a hull is shown.</summary>
+    public Vector2 ShieldHalfSize => builtSprite is null ? Vector2.Zero : ((builtSprite.Size * shipScaleTransform.LocalScale.X) + new Vector2(2f)) * 0.5f;
+
     /// <summary>Whether a build is running; the rows still show the last numbers meanwhile.</summary>
     public bool IsBuilding => buildRoutine is { IsRunning: true };
 
@@ -99,6 +102,9 @@ public sealed partial class SB_CarrierController : Component
         {
             yield return inner.Current;
         }
+
+        // A new hull is brought into view with the places beside it; a tuned one is left to the player's zoom.
+        ShipReferenceManager.instance?.FitView();
     }
 
     /// <summary>Lays and colours the cells over the hull and derives the ship type's numbers from them.</summary>
@@ -130,6 +136,9 @@ public sealed partial class SB_CarrierController : Component
         }
 
         DrawShield();
+
+        // The comparison places stand clear of the hull at its new size.
+        ShipReferenceManager.instance?.Arrange();
         yield return Wait.Step;
 
         centerSlots = new List<SceneObject>();

@@ -18,6 +18,15 @@ public sealed class ShipReferenceManager : Component
     public required SceneObject shipReferenceCardsParent;
     public required SceneObject shipReferenceCardsPanel;
     public int layerMask = 1 << ShipReferenceSlot.layer;
+
+    /// <summary>The reference places, one either side of the preview.</summary>
+    public readonly List<ShipReferenceSlot> places = new();
+
+    /// <summary>Space between the preview's shield and a place's frame, in world units.</summary>
+    public const float placeGap = 2f;
+
+    /// <summary>How far the places stand out while no hull is previewed: as for a usual one.</summary>
+    public static readonly Vector2 emptyPreviewHalfSize = new(6f, 8f);
     private GameInput? gameInput;
     private readonly List<Collider> found = new();
 
@@ -142,7 +151,7 @@ public sealed class ShipReferenceManager : Component
         }
     }
 
-    /// <summary>Draws the chosen hull in the selected place at its ship scale, with its name.</summary>
+    /// <summary>Draws the chosen hull in the selected place at its ship scale, with its name, and brings it into view.</summary>
     public void SetShipAsReference(Sprite shipSprite, ShipBuilder.ShipData shipData)
     {
         SB_Audio.PlaySuccessAudio();
@@ -152,6 +161,65 @@ public sealed class ShipReferenceManager : Component
         }
 
         shipReferenceCardsPanel.SetActive(false);
+        Arrange();
+        FitView();
+    }
+
+    /// <summary>
+    /// Half the size of what the preview takes up: its shield while it shows a hull, else that
+    /// of a usual hull, so the places do not move when the first hull is dropped.
+    /// </summary>
+    private static Vector2 PreviewHalfSize()
+    {
+        var preview = ShipBuilder.shipBuilderInstance?.capitalShip;
+        return preview is not null && preview.Object.ActiveSelf && preview.ShieldHalfSize.X > 0f ? preview.ShieldHalfSize : emptyPreviewHalfSize;
+    }
+
+    /// <summary>Stands each place beside the preview, its inner edge a gap clear of the shield, however large either is.</summary>
+    public void Arrange()
+    {
+        var half = PreviewHalfSize().X;
+        foreach (var place in places)
+        {
+            var x = place.side * (half + placeGap + place.FrameHalfSize.X);
+            place.Object.Position = new Vector3(x, 0f, place.Object.Position.Z);
+        }
+    }
+
+    /// <summary>
+    /// Zooms and pans the view so the preview and the places, with their names, stand in the
+    /// space between the panels: every place while none holds a hull, else those that hold one,
+    /// since an empty frame matters less than the hulls being compared.
+    /// </summary>
+    public void FitView()
+    {
+        if (ShipBuilder.shipBuilderInstance?.viewArea is not { } area || SB_Camera.instance is not { } camera)
+        {
+            return;
+        }
+
+        var half = PreviewHalfSize();
+        var min = -half;
+        var max = half;
+        var anyFilled = false;
+        foreach (var place in places)
+        {
+            anyFilled |= place.IsFilled;
+        }
+
+        foreach (var place in places)
+        {
+            if (!place.Object.ActiveInHierarchy || (anyFilled && !place.IsFilled))
+            {
+                continue;
+            }
+
+            var (lo, hi) = place.Bounds();
+            min = Vector2.Min(min, lo);
+            max = Vector2.Max(max, hi);
+        }
+
+        camera.Frame(min, max, area.ScreenRect);
     }
 }
 
@@ -166,6 +234,31 @@ public sealed class ShipReferenceSlot : Component
 
     /// <summary>Space between the bottom of the frame and the name under it.</summary>
     public const float labelGap = 1.4f;
+
+    /// <summary>The name's box under the frame, in world units.</summary>
+    public static readonly Vector2 labelSize = new(5f, 1.5f);
+
+    /// <summary>How far the frame stands clear of what it holds.</summary>
+    public const float frameMargin = 0.5f;
+
+    /// <summary>-1 for the place left of the preview, 1 for the one on its right.</summary>
+    public int side = 1;
+
+    /// <summary>Whether a reference hull stands here.</summary>
+    public bool IsFilled => shipImageSlot.Sprite is not null;
+
+    /// <summary>Half the size of the frame as drawn.</summary>
+    public Vector2 FrameHalfSize => (clickArea.Size * 0.5f) + new Vector2(frameMargin);
+
+    /// <summary>The world box of the frame and the name under it.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var c = Object.Position2;
+        var frame = FrameHalfSize;
+        var left = MathF.Max(frame.X, labelSize.X * 0.5f);
+        var bottom = (clickArea.Size.Y * 0.5f) + labelGap + (labelSize.Y * 0.5f);
+        return (c + new Vector2(-left, -bottom), c + new Vector2(left, frame.Y));
+    }
 
     public required SpriteRenderer shipImageSlot;
     public required BoxCollider clickArea;
@@ -198,7 +291,7 @@ public sealed class ShipReferenceSlot : Component
     /// <summary>The dashed-look frame around the place, as large as what it holds.</summary>
     public void DrawFrame(Vector2 size)
     {
-        var h = size * 0.5f + new Vector2(0.5f);
+        var h = (size * 0.5f) + new Vector2(frameMargin);
         Span<Vector3> corners = [new(-h.X, -h.Y, 0f), new(h.X, -h.Y, 0f), new(h.X, h.Y, 0f), new(-h.X, h.Y, 0f)];
         frame.SetPositions(corners);
     }

@@ -20,7 +20,7 @@ public static class ShipBuilderPage
     private static TextKey T(string key) => TextKey.Of(ShipBuilder.table, key);
 
     /// <summary>What the scene links to the hub.</summary>
-    public sealed record Parts(ShipBuilder controller, ThemedDialog dialog);
+    public sealed record Parts(ShipBuilder controller, ThemedDialog dialog, ShipReferenceManager references);
 
     public static Parts Build(Scene scene, SB_Camera sbCamera)
     {
@@ -112,6 +112,9 @@ public static class ShipBuilderPage
 
         BottomBar(editor.Object, sbCamera);
 
+        // The space the panels leave for the preview; the view is fitted into it.
+        var viewArea = Kit.Fill(editor.Object, "View Area", leftWidth + (Theme.Margin * 2f), bottomBarHeight + (Theme.Margin * 2f), rightWidth + (Theme.Margin * 2f), topBarHeight + (Theme.Margin * 2f));
+
         var editPanel = Overlay(scene, "Edit Panel", T("editTitle"), () => B().CloseEditableShipsPanel(), out var editList, out var editEmpty);
         Kit.SetText(editEmpty, T("editEmpty"));
         var referencePanel = Overlay(scene, "Reference Panel", T("referenceTitle"), () => ShipReferenceManager.instance?.ClosePanel(), out var referenceList, out var referenceEmpty);
@@ -160,6 +163,7 @@ public static class ShipBuilderPage
             startHintObj = start,
             saveOrDiscardChangesPopup = prompt,
             currentShipReferenceSR = outline,
+            viewArea = viewArea,
         });
         nameField.EditEnded.Add(_ => builder.SetShipName());
         nameField.ValueChanged.Add(_ => builder.ShipDataChangedInEditMode());
@@ -168,7 +172,7 @@ public static class ShipBuilderPage
         statsArea.Object.Add(new ShowWhileActive { target = builder.shipInfoParent, shown = statsList.Object, other = statsEmpty.Object });
         builder.shipInfoParent.SetActive(false);
 
-        root.Add(new ShipReferenceManager
+        var references = root.Add(new ShipReferenceManager
         {
             cardTemplate = ShipBuilderTemplates.ReferenceCard,
             shipReferenceCardsParent = referenceList,
@@ -180,7 +184,7 @@ public static class ShipBuilderPage
         referencePanel.SetActive(false);
         prompt.SetActive(false);
         SettingsPages.AddCursorSwaps(root);
-        return new Parts(builder, dialog);
+        return new Parts(builder, dialog, references);
     }
 
     private sealed record SpriteParts(SceneObject mod, SceneObject builtIn, UiText modTitle, UiText baseTitle, SceneObject modEmpty);

@@ -55,8 +55,13 @@ public sealed class ShipBuilderScene : SceneRecipe
 
         sbCamera.scaleBackground = Backdrop(cameraObject, camera);
         var page = ShipBuilderPage.Build(scene, sbCamera);
-        page.controller.showWithEditor.Add(ReferencePlace(scene, -referenceOffset));
-        page.controller.showWithEditor.Add(ReferencePlace(scene, referenceOffset));
+        foreach (var side in new[] { -1, 1 })
+        {
+            var place = ReferencePlace(scene, side);
+            page.references.places.Add(place);
+            page.controller.showWithEditor.Add(place.Object);
+        }
+
         hub.dialog = page.dialog;
     }
 
@@ -69,10 +74,10 @@ public sealed class ShipBuilderScene : SceneRecipe
     }
 
     /// <summary>An empty reference place: a frame with a caption, and the area a click finds.</summary>
-    private static SceneObject ReferencePlace(Scene scene, float x)
+    private static ShipReferenceSlot ReferencePlace(Scene scene, int side)
     {
-        var obj = scene.Create(x < 0f ? "Reference Place Left" : "Reference Place Right");
-        obj.Position = new Vector3(x, 0f, 0f);
+        var obj = scene.Create(side < 0 ? "Reference Place Left" : "Reference Place Right");
+        obj.Position = new Vector3(side * referenceOffset, 0f, 0f);
         obj.Add(new Body());
         var area = obj.AddChild("Click Area");
         area.Layer = ShipReferenceSlot.layer;
@@ -86,16 +91,16 @@ public sealed class ShipBuilderScene : SceneRecipe
         const float pixelsPerUnit = 40f;
         label.LocalScale = new Vector2(1f / pixelsPerUnit);
         var canvas = label.Add(new Canvas { RenderMode = CanvasRenderMode.World, PixelsPerUnit = pixelsPerUnit });
-        label.Add(new UiRect { SizeDelta = new Vector2(200f, 60f) });
+        label.Add(new UiRect { SizeDelta = ShipReferenceSlot.labelSize * pixelsPerUnit });
         label.Add(new WorldCanvasRenderer { canvas = canvas, SortingOrder = 6 });
         var text = Kit.Text(label, "Name", TextKey.Of(ShipBuilder.table, "referencePlace"), 20f, Theme.TextDim, TextAlign.Center);
         text.Wrap = true;
         text.Rect.Stretch(0f, 0f, 0f, 0f);
         text.VerticalAlign = TextVerticalAlign.Middle;
 
-        var slot = obj.Add(new ShipReferenceSlot { shipImageSlot = renderer, clickArea = box, shipNameTxt = text, frame = frame });
+        var slot = obj.Add(new ShipReferenceSlot { shipImageSlot = renderer, clickArea = box, shipNameTxt = text, frame = frame, side = side });
         slot.DrawFrame(ShipReferenceSlot.emptySize - new Vector2(1f));
         obj.SetActive(false);
-        return obj;
+        return slot;
     }
 }

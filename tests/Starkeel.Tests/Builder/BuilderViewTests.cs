@@ -1,0 +1,131 @@
+using System.Numerics;
+using Starkeel.Engine;
+using Starkeel.Tests.Menu;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tests.Builder;
+
+/// <summary>What the builder's view shows and how it is moved: the comparison places, the finger's test drive and the pinch.</summary>
+[Collection(WholeGameCollection.Name)]
+public sealed class BuilderViewTests
+{
+    private static Target OnScreen(Pilot pilot, Vector2 world)
+    {
+        var screen = SB_Camera.instance!.cam.WorldToScreenPoint(new Vector3(world, 0f));
+        return Target.At(screen.X, pilot.Height - screen.Y);
+    }
+
+    private static Rect ScreenBox(Vector2 min, Vector2 max)
+    {
+        var cam = SB_Camera.instance!.cam;
+        var a = cam.WorldToScreenPoint(new Vector3(min, 0f));
+        var b = cam.WorldToScreenPoint(new Vector3(max, 0f));
+        return Rect.FromMinMax(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X - 1f && inner.Y >= outer.Y - 1f && inner.Max.X <= outer.Max.X + 1f && inner.Max.Y <= outer.Max.Y + 1f;
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void A_large_comparison_hull_stands_beside_the_preview_whole_and_clear_of_the_panels(int width, int height)
+    {
+        using var f = new BuilderFixture(width, height);
+        var pilot = f.OpenPlain();
+        f.NewShipWithHull("f1_cruiser");
+        var references = ShipReferenceManager.instance!;
+        var view = f.Builder.viewArea!.ScreenRect;
+
+        // Empty, both places and their names are seen whole between the panels.
+        foreach (var place in references.places)
+        {
+            var (lo, hi) = place.Bounds();
+            Assert.True(Inside(view, ScreenBox(lo, hi)), $"the empty {place.Object.Name} is in view");
+        }
+
+        var right = references.places.Single(p => p.side > 0);
+        pilot.Click(OnScreen(pilot, right.Object.Position2));
+        Assert.True(references.shipReferenceCardsPanel.ActiveSelf);
+        pilot.Click(Target.Of("Reference Bulwark Player"));
+        pilot.Frames(2);
+
+        var (min, max) = right.Bounds();
+        var shield = f.Builder.capitalShip!.ShieldHalfSize;
+        Assert.True(min.X > shield.X, "the comparison hull keeps clear of the preview's shield");
+        Assert.True(Inside(view, ScreenBox(min, max)), "the comparison hull and its name are seen whole between the panels");
+        Assert.True(Inside(view, ScreenBox(-shield, shield)), "the preview stays in view");
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_largest_hull_of_the_game_is_seen_whole_within_the_zoom_limit(int width, int height)
+    {
+        using var f = new BuilderFixture(width, height);
+        var pilot = f.OpenPlain();
+        pilot.Click(Target.Of("Start Edit"));
+        var largest = ContentCatalogue.allShipDataUnique.MaxBy(s => s.slotCount)!;
+        f.Builder.EditCards.Single(c => c.shipData == largest).SelectShipForEdit();
+        pilot.Wait(0.3f);
+
+        // Zoomed out as far as it goes, the hull stands between the panels.
+        pilot.Move(OnScreen(pilot, Vector2.Zero));
+        for (var i = 0; i < 8; i++)
+        {
+            pilot.Wheel(-1f);
+        }
+
+        var camera = SB_Camera.instance!;
+        Assert.Equal(camera.maxZoom, camera.cam.OrthographicSize);
+        var half = f.Builder.capitalShip!.shipSpriteRenderer.Sprite!.Size * largest.shipScale!.value * 0.5f;
+        var centre = f.Builder.capitalShip.Object.Position2;
+        Assert.True(Inside(f.Builder.viewArea!.ScreenRect, ScreenBox(centre - half, centre + half)), $"{largest.shipName} is seen whole");
+    }
+
+    [Fact]
+    public void A_double_tap_in_space_sends_the_preview_there_and_two_taps_far_apart_do_not()
+    {
+        using var f = new BuilderFixture(touchScreen: true);
+        var pilot = f.OpenPlain();
+        PlatformInfo.useTouchControls = true;
+        f.NewShipWithHull("f1_cruiser");
+        var preview = f.Builder.capitalShip!;
+        var target = new Vector2(0f, 9f);
+
+        // Two taps in different places: no order.
+        pilot.Tap(OnScreen(pilot, new Vector2(-6f, 9f)));
+        pilot.Tap(OnScreen(pilot, new Vector2(6f, 9f)));
+        pilot.Wait(0.5f);
+        Assert.Equal(0f, preview.speed);
+
+        pilot.DoubleTap(OnScreen(pilot, target));
+        Assert.True(Vector2.Distance(target, preview.waypointTransform!.Position2) < 0.5f, "the waypoint is where the finger tapped");
+        pilot.Wait(0.5f);
+        Assert.True(preview.speed > 0f, "the preview speeds up toward the waypoint");
+    }
+
+    [Fact]
+    public void Two_fingers_pinch_the_view_in_and_out_within_its_limits()
+    {
+        using var f = new BuilderFixture(touchScreen: true);
+        var pilot = f.OpenPlain();
+        PlatformInfo.useTouchControls = true;
+        f.NewShipWithHull("f1_cruiser");
+        var camera = SB_Camera.instance!;
+        var centre = OnScreen(pilot, Vector2.Zero);
+        var start = camera.cam.OrthographicSize;
+
+        pilot.Pinch(centre, 300f);
+        var spread = camera.cam.OrthographicSize;
+        Assert.True(spread < start, "fingers moving apart zoom in");
+
+        for (var i = 0; i < 12; i++)
+        {
+            pilot.Pinch(centre, -150f, gap: 500f);
+        }
+
+        Assert.True(camera.cam.OrthographicSize > spread, "fingers moving together zoom out");
+        Assert.Equal(camera.maxZoom, camera.cam.OrthographicSize);
+    }
+}
