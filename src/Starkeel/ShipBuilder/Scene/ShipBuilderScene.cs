@@ -63,6 +63,18 @@ public sealed class ShipBuilderScene : SceneRecipe
         }
 
         hub.dialog = page.dialog;
+
+        // A tooltip on every control of the builder that carries no words (the panel that shows
+        // them is made last, so its own close button is not among them).
+        foreach (var root in scene.Roots)
+        {
+            if (root.Get<Canvas>() is not null)
+            {
+                TooltipWiring.Apply(root);
+            }
+        }
+
+        TooltipManager.BuildPanel(scene);
     }
 
     private static ScaleBackground Backdrop(SceneObject cameraObject, Camera camera)
