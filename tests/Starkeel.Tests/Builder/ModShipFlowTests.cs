@@ -73,7 +73,9 @@ public sealed class ModShipFlowTests
         Assert.Equal(shown.slotCount, grid.Count);
         Assert.Equal(shownSlots, (grid.Primary, grid.Support, grid.Engine, grid.Hangar));
 
-        // A campaign starts with the mod's ship type among the game's.
+        // A campaign starts with the mod's ship type among the game's (without the guidance's pop-ups,
+        // which pause a new game).
+        TutorialMain.guidance = false;
         f.Pilot.Click(Target.Of("New Game"));
         f.Pilot.WaitForScene(GameScenes.Sector, 20f);
         f.Pilot.Wait(3f);
