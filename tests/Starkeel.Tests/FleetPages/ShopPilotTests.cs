@@ -7,7 +7,7 @@ namespace Starkeel.Tests.FleetPages;
 [Collection(Menu.WholeGameCollection.Name)]
 public sealed class ShopPilotTests
 {
-    private static List<string> PageErrors(Pilot pilot) => pilot.Errors.FindAll(e => !e.StartsWith("No valid pos found", StringComparison.Ordinal));
+    private static List<string> PageErrors(Pilot pilot) => pilot.Errors;
 
     private static SectorFixture Start(float credits = 100000f, bool firstShopHere = false)
     {
