@@ -66,11 +66,19 @@ public sealed class NextFightTests
         save.modulesInShopInCurrentSector = [new SaveFile.ModuleNameNTier { name = Gun, tier = 0 }];
         save.moreModulesUnlocked[save.currentSectorIndex] = 2;
 
+        // A module picked on the loadout screen is not carried into the shop, which has no price for it.
+        Tab(pilot, "Loadouts Button");
+        var held = Fitting.FittingFixture.ObjectOf(save.cargoHoldModuleDataSaves[0]);
+        pilot.Click(At(pilot, held.Object.GetChild(0).Position2));
+        Assert.NotEqual("", ModuleInfoParent.instance!.moduleNameTxt.Text);
+
         // The hold is borrowed by the station, whose pages have no module builder.
         Tab(pilot, "Station Button");
         Assert.False(pilot.TryFind("Module Builder Button", out _), "the builder button shows on the station");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
+        Assert.Equal("", ModuleInfoParent.instance.moduleNameTxt.Text);
+        Assert.Null(Loadouts.selectedDragDrop);
         var offer = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!.Object.GetChild(0).Get<DragDrop>()!;
         pilot.Click(At(pilot, offer.Object.GetChild(0).Position2));
         pilot.Click(Target.Of("Confirm Module"));
