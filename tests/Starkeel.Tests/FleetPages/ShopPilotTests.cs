@@ -95,6 +95,53 @@ public sealed class ShopPilotTests
     }
 
     [Fact]
+    public void Four_more_offers_cost_a_hundred_then_two_hundred_and_then_the_button_goes()
+    {
+        using var f = Start(credits: 250f, firstShopHere: true);
+        var pilot = f.Pilot;
+        var errors = 0;
+        Tab(pilot, "Station Button");
+        pilot.Click(Target.Of("Modules"));
+        pilot.Wait(0.5f);
+        UiFeedback.error = () => errors++;
+        var save = Saves.mainAutoSave!;
+        var spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
+        var offered = save.modulesInShopInCurrentSector.Count;
+
+        pilot.Click(Target.Of("More Modules"));
+        pilot.Wait(0.3f);
+        Assert.Equal(150f, save.credits);
+        Assert.Equal(offered + 4, save.modulesInShopInCurrentSector.Count);
+        Assert.Equal(offered + 4, spawner.Object.ChildCount);
+        Assert.Equal("-200", spawner.moreModulesTxt.Text);
+
+        // Short of the second price: the error sound, and nothing is drawn or charged.
+        pilot.Click(Target.Of("More Modules"));
+        pilot.Wait(0.3f);
+        Assert.Equal(1, errors);
+        Assert.Equal(150f, save.credits);
+        Assert.Equal(offered + 4, save.modulesInShopInCurrentSector.Count);
+
+        save.credits = 200f;
+        pilot.Click(Target.Of("More Modules"));
+        pilot.Wait(0.3f);
+        Assert.Equal(0f, save.credits);
+        Assert.Equal(offered + 8, spawner.Object.ChildCount);
+        Assert.False(pilot.TryFind("More Modules", out _), "a third batch is offered");
+        Assert.Equal(8, save.moreModulesUnlocked[save.currentSectorIndex]);
+
+        // The sector keeps its offers and its spent button through a reload.
+        Tab(pilot, "Station Button");
+        SaveAndReload(f);
+        Tab(pilot, "Station Button");
+        pilot.Click(Target.Of("Modules"));
+        pilot.Wait(0.5f);
+        Assert.Equal(offered + 8, References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!.Object.ChildCount);
+        Assert.False(pilot.TryFind("More Modules", out _));
+        Assert.Empty(PageErrors(pilot));
+    }
+
+    [Fact]
     public void A_hold_that_is_full_and_cannot_grow_refuses_a_purchase_and_charges_nothing()
     {
         using var f = Start();
