@@ -142,6 +142,35 @@ public sealed class ShopPilotTests
     }
 
     [Fact]
+    public void A_full_fleet_refuses_one_more_ship_with_the_error_sound_and_charges_nothing()
+    {
+        using var f = Start(credits: 1000000f);
+        var pilot = f.Pilot;
+        var errors = 0;
+        Tab(pilot, "Station Button");
+        UiFeedback.error = () => errors++;
+        var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
+        var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
+        var fleet = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
+        for (var bought = 0; bought < Constants.maxPlayerShip - 2; bought++)
+        {
+            ClickObject(pilot, offer.Object);
+            pilot.Click(Target.Of("Confirm Ship"));
+            pilot.Wait(2f);
+        }
+
+        Assert.Equal(Constants.maxPlayerShip, fleet.FindAll(s => s is not null && !string.IsNullOrEmpty(s.shipName)).Count);
+        var credits = Saves.mainAutoSave.credits;
+        ClickObject(pilot, offer.Object);
+        pilot.Click(Target.Of("Confirm Ship"));
+        pilot.Wait(0.5f);
+        Assert.Equal(1, errors);
+        Assert.Equal(credits, Saves.mainAutoSave.credits);
+        Assert.Equal(Constants.maxPlayerShip, shop.sellShipCardsParent.ChildCount);
+        Assert.Empty(PageErrors(pilot));
+    }
+
+    [Fact]
     public void A_hold_that_is_full_and_cannot_grow_refuses_a_purchase_and_charges_nothing()
     {
         using var f = Start();
