@@ -144,6 +144,9 @@ public static class GridSceneParts
         var host = shipPanel.Scene.Host;
         var panel = UiFactory.Fill(shipPanel.Object, "Module Builder Panel");
         panel.Object.Add(new UiImage { Sprite = ThemeArt.For(host).PanelOpaque, Type = ImageType.Sliced });
+
+        // The builder covers the ship, which the wheel would otherwise zoom unseen.
+        panel.Object.Add(new DisableZoom());
         var inner = Kit.Inset(panel);
         var title = Kit.Heading(inner.Object, "Heading", GridText.Key("builder.title"));
         title.Rect.AnchorMin = new Vector2(0f, 1f);
