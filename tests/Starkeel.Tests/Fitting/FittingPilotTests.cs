@@ -203,7 +203,7 @@ public sealed class FittingPilotTests
     }
 
     [Fact]
-    public void A_shift_click_with_an_empty_fleet_slot_on_view_plays_the_error_sound()
+    public void An_empty_fleet_slots_page_names_the_slot_refuses_a_shift_click_and_the_arrows_stop_at_the_ends()
     {
         using var f = new FittingFixture();
         f.Pilot.Click(Target.Of("Next Ship"));
@@ -214,6 +214,27 @@ public sealed class FittingPilotTests
         f.ShiftClick(FittingFixture.FirstCell(FittingFixture.ObjectOf(module)).Position2);
         Assert.Equal(1, f.ErrorSounds);
         Assert.Contains(module, FittingFixture.HoldList);
+
+        // The empty slot's page names the slot, shows no stats and offers no renaming.
+        var pages = FittingFixture.Refs.shipUISpawner!;
+        Assert.Equal("Ship 3", pages.shipNameInputField.Text);
+        Assert.Equal("-", pages.speedTxt.Text);
+        Assert.False(pages.editButtonObj.ActiveInHierarchy);
+
+        // The arrows stop at the first and the last fleet slot.
+        f.Pilot.Click(Target.Of("Next Ship"));
+        Assert.Equal(Constants.maxPlayerShip - 1, pages.currentActiveShipIndex);
+        Assert.False(pages.nextShipButton.Interactable);
+        for (var i = 0; i < Constants.maxPlayerShip - 1; i++)
+        {
+            f.Pilot.Click(Target.Of("Previous Ship"));
+        }
+
+        Assert.Equal(0, pages.currentActiveShipIndex);
+        Assert.False(pages.prevShipButton.Interactable);
+        Assert.True(pages.nextShipButton.Interactable);
+        Assert.Same(FittingFixture.Ship, pages.activeLoadoutSpawner);
+        Assert.Equal(ShipUISpawner.DisplayName(FittingFixture.Save.playerFleetData.capitalShipsData![0]!), pages.shipNameInputField.Text);
     }
 }
 
