@@ -372,8 +372,11 @@ public sealed partial class TextField : Selectable, IDragHandler, IBeginDragHand
             return;
         }
 
+        // A field no longer edited shows its text from the start, not the stretch the caret slid to.
         editing = false;
-        anchor = caret;
+        caret = 0;
+        anchor = 0;
+        KeepCaretInView();
         EditEnded.Invoke(text);
         if (submit)
         {

@@ -128,5 +128,11 @@ public class TextFieldTests
         host.Key(Key.Home);
         Assert.InRange(CaretScreenX(), box.X, box.X + box.Width);
         Assert.Equal(box.X + 8f, text.Rect.ScreenRect.X, 2); // back at its place
+
+        // Ended with the caret at the end, the field shows its text from the start again.
+        host.Key(Key.End);
+        Assert.True(text.Rect.ScreenRect.X < box.X, "the line slid while the caret was at its end");
+        host.Key(Key.Enter);
+        Assert.Equal(box.X + 8f, text.Rect.ScreenRect.X, 2);
     }
 }

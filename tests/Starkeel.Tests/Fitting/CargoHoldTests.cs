@@ -112,6 +112,35 @@ public sealed class CargoHoldTests
     }
 
     [Fact]
+    public void A_module_the_hull_has_no_room_for_moves_to_the_hold_and_leaves_nothing_on_the_ship()
+    {
+        using var f = new FittingFixture();
+        var fitter = PlayerResources.instance.allPlayerCarriers[0]!.Object.GetInChildren<ModuleSpawnerShip>(includeInactive: true)!;
+        var use = fitter.shipOrStation!.maxEnergyUsagePerSecond;
+        var engines = new List<EngineModule>();
+        PlayerResources.instance.allPlayerCarriers[0]!.Object.GetAllInChildren(engines, includeInactive: true);
+        var fitted = engines.Count;
+
+        // A top-tier thruster is a 3 x 3 block: the one-cell rim of engine slots has no room for it.
+        var big = new ModuleDataSave { name = "IonThruster", tier = 2 };
+        FittingFixture.ShipList().Add(big);
+        SaveAndReload(f);
+
+        var carrier = PlayerResources.instance.allPlayerCarriers[0]!;
+        fitter = carrier.Object.GetInChildren<ModuleSpawnerShip>(includeInactive: true)!;
+        engines.Clear();
+        carrier.Object.GetAllInChildren(engines, includeInactive: true);
+        Assert.Equal(fitted, engines.Count);
+        var moved = FittingFixture.HoldList.Find(r => r.name == "IonThruster" && r.tier == 2);
+        Assert.NotNull(moved);
+        Assert.True(moved!.haveValidPos, "it has a place in the hold");
+        Assert.DoesNotContain(FittingFixture.ShipList(), r => r.name == "IonThruster" && r.tier == 2);
+        Assert.Equal(use, fitter.shipOrStation!.maxEnergyUsagePerSecond, 3);
+        Assert.All(f.Errors, e => Assert.Contains("finds no room", e, StringComparison.Ordinal));
+        FittingFixture.AssertRecordsConsistent();
+    }
+
+    [Fact]
     public void Records_of_unknown_modules_are_logged_skipped_and_kept()
     {
         using var f = new FittingFixture();

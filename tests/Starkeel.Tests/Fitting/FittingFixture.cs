@@ -44,8 +44,7 @@ internal sealed class FittingFixture : IDisposable
 
     public int ErrorSounds { get; private set; }
 
-    /// <summary>Errors of the run other than the starting fleet's fitting.</summary>
-    public List<string> Errors => Pilot.Errors.FindAll(e => !e.StartsWith("No valid pos found", StringComparison.Ordinal));
+    public List<string> Errors => Pilot.Errors;
 
     public void OpenLoadouts()
     {

@@ -82,6 +82,40 @@ public sealed class FittingPilotTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_the_hold_without_zooming_the_ship_and_a_module_dropped_there_lands_on_the_cell_under_it()
+    {
+        using var f = new FittingFixture();
+        var hold = FittingFixture.Hold;
+        var top = hold.SlotWorld(0);
+        var zoom = f.Pilot.Host.ActiveScene.FindAll<PanelZoomNPan>()[0];
+        var view = hold.SlotWorld(4 * GridSceneParts.HoldColumns);
+        f.Pilot.Move(f.At(view));
+        f.Pilot.Wheel(-10f);
+        f.Pilot.Frames(2);
+        Assert.True(hold.SlotWorld(0).Y > top.Y + 10f, "the hold did not scroll");
+        Assert.Equal(1f, zoom.scale);
+
+        // The last row, in view only once the hold has scrolled.
+        var target = hold.SlotCount - 1;
+        Assert.True(hold.IsOver(hold.SlotWorld(target)));
+        var gun = FittingFixture.ShipList().Find(r => r.name == "Autocannon")!;
+        var module = FittingFixture.ObjectOf(gun);
+        f.Drag(FittingFixture.FirstCell(module).Position2, hold.SlotWorld(target));
+        Assert.Contains(gun, FittingFixture.HoldList);
+        Assert.Equal([target], gun.siblingIndexes);
+        Assert.True(Vector2.Distance(hold.SlotWorld(target), FittingFixture.FirstCell(module).Position2) < 0.5f);
+
+        // Scrolled back, the module stays on its cell.
+        f.Pilot.Move(f.At(hold.SlotWorld(4 * GridSceneParts.HoldColumns)));
+        f.Pilot.Wheel(10f);
+        f.Pilot.Frames(2);
+        Assert.True(Vector2.Distance(hold.SlotWorld(target), FittingFixture.FirstCell(module).Position2) < 0.5f);
+        FittingFixture.AssertRecordsConsistent();
+        FittingFixture.AssertObjectsMatchRecords();
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void A_refused_drop_puts_the_module_back_and_changes_nothing()
     {
         using var f = new FittingFixture();
@@ -169,7 +203,7 @@ public sealed class FittingPilotTests
     }
 
     [Fact]
-    public void A_shift_click_with_an_empty_fleet_slot_on_view_plays_the_error_sound()
+    public void An_empty_fleet_slots_page_names_the_slot_refuses_a_shift_click_and_the_arrows_stop_at_the_ends()
     {
         using var f = new FittingFixture();
         f.Pilot.Click(Target.Of("Next Ship"));
@@ -180,6 +214,27 @@ public sealed class FittingPilotTests
         f.ShiftClick(FittingFixture.FirstCell(FittingFixture.ObjectOf(module)).Position2);
         Assert.Equal(1, f.ErrorSounds);
         Assert.Contains(module, FittingFixture.HoldList);
+
+        // The empty slot's page names the slot, shows no stats and offers no renaming.
+        var pages = FittingFixture.Refs.shipUISpawner!;
+        Assert.Equal("Ship 3", pages.shipNameInputField.Text);
+        Assert.Equal("-", pages.speedTxt.Text);
+        Assert.False(pages.editButtonObj.ActiveInHierarchy);
+
+        // The arrows stop at the first and the last fleet slot.
+        f.Pilot.Click(Target.Of("Next Ship"));
+        Assert.Equal(Constants.maxPlayerShip - 1, pages.currentActiveShipIndex);
+        Assert.False(pages.nextShipButton.Interactable);
+        for (var i = 0; i < Constants.maxPlayerShip - 1; i++)
+        {
+            f.Pilot.Click(Target.Of("Previous Ship"));
+        }
+
+        Assert.Equal(0, pages.currentActiveShipIndex);
+        Assert.False(pages.prevShipButton.Interactable);
+        Assert.True(pages.nextShipButton.Interactable);
+        Assert.Same(FittingFixture.Ship, pages.activeLoadoutSpawner);
+        Assert.Equal(ShipUISpawner.DisplayName(FittingFixture.Save.playerFleetData.capitalShipsData![0]!), pages.shipNameInputField.Text);
     }
 }
 

@@ -8,7 +8,8 @@ namespace Starkeel.Tests.Fitting;
 [Collection(Menu.WholeGameCollection.Name)]
 public sealed class RandomFittingTests
 {
-    public const int Actions = 80;
+    /// <summary>Steps of a run; a longer soak is one environment setting away (STARKEEL_RANDOM_STEPS=2000).</summary>
+    public static readonly int Actions = int.TryParse(Environment.GetEnvironmentVariable("STARKEEL_RANDOM_STEPS"), out var n) && n > 0 ? n : 80;
 
     [Theory]
     [InlineData(7)]

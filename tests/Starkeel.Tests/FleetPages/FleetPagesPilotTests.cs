@@ -8,8 +8,7 @@ namespace Starkeel.Tests.FleetPages;
 [Collection(Menu.WholeGameCollection.Name)]
 public sealed class FleetPagesPilotTests
 {
-    // A starting-fleet module that finds no hull place at spawn is logged by the ship's fitting, not by these pages.
-    private static List<string> PageErrors(Pilot pilot) => pilot.Errors.FindAll(e => !e.StartsWith("No valid pos found", StringComparison.Ordinal));
+    private static List<string> PageErrors(Pilot pilot) => pilot.Errors;
 
     private static void Open(Pilot pilot, string tab)
     {
@@ -78,6 +77,36 @@ public sealed class FleetPagesPilotTests
         var reloaded = Saves.mainAutoSave!.playerFleetData.capitalShipsData![0]!;
         Assert.Equal("Lantern", reloaded.customName);
         Assert.Equal(after, new Vector2(reloaded.formationPos!.x, reloaded.formationPos.y));
+
+        // The whole fleet ordered to a point flies there, the first ship at its new place.
+        if (pilot.TryFind("Got It", out _))
+        {
+            pilot.Click(Target.Of("Got It"));
+        }
+
+        var fleet = new List<Capitalship>();
+        var cam = CommonInput.cam!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var carrier in PlayerResources.instance.allPlayerCarriers)
+        {
+            if (carrier.Alive())
+            {
+                fleet.Add(carrier);
+                var p = cam.WorldToScreenPoint(carrier.Object.Position);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y) - new Vector2(60f));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y) + new Vector2(60f));
+            }
+        }
+
+        pilot.Drag(Target.At(min.X, pilot.Height - max.Y), Target.At(max.X, pilot.Height - min.Y));
+        Assert.All(fleet, s => Assert.True(s.root.isSelected));
+        pilot.Click(Target.At(pilot.Width * 0.7f, pilot.Height * 0.35f), PointerButton.Right);
+        pilot.Wait(40f);
+        var lead = PlayerResources.instance.allPlayerCarriers[0]!;
+        var offset = lead.waypointTransform!.LocalPosition;
+        Assert.Equal(after, new Vector2(offset.X, offset.Y));
+        Assert.True(Vector2.Distance(lead.Object.Position2, lead.waypointTransform.Position2) < 5f, "the first ship did not reach its place");
         Open(pilot, "Loadouts Button");
         Assert.True(pilot.TryFind("Lantern", out _));
         Assert.Empty(PageErrors(pilot));

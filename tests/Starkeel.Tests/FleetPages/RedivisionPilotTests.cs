@@ -87,7 +87,28 @@ public sealed class RedivisionPilotTests
         pilot.Click(Target.Of("Pay Stellarite"));
         Assert.Equal(100 - (int)MathF.Round(cells / 5f, MidpointRounding.ToEven), Saves.mainAutoSave.stellarite);
         Assert.True(record.primaryVsHangarSlot < 10f);
-        Assert.True(Count(grid, SlotTags.Primary) < primary);
+        var divided = Count(grid, SlotTags.Primary);
+        var hangars = Count(grid, SlotTags.Fighter);
+        Assert.True(divided < primary);
+
+        // After a reload the ship itself is built with the new split, and its page shows it again.
+        pilot.Click(Target.Of("Loadouts Button"));
+        PageManager.instance!.SaveEverythingMidGame();
+        pilot.Wait(1f);
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        f.Continue();
+        pilot.Wait(3f);
+        var hull = PlayerResources.instance.allPlayerCarriers[0]!.root.gridTags;
+        Assert.Equal(divided, hull.FindAll(t => t == SlotTags.Primary).Count);
+        Assert.Equal(hangars, hull.FindAll(t => t == SlotTags.Fighter).Count);
+        if (pilot.TryFind("Got It", out _))
+        {
+            pilot.Click(Target.Of("Got It"));
+        }
+
+        pilot.Click(Target.Of("Loadouts Button"));
+        pilot.Wait(1f);
+        Assert.Equal(divided, Count(References.instance.shipUISpawner!.activeLoadoutSpawner!, SlotTags.Primary));
     }
 
     [Theory]

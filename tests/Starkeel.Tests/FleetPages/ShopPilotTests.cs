@@ -7,7 +7,7 @@ namespace Starkeel.Tests.FleetPages;
 [Collection(Menu.WholeGameCollection.Name)]
 public sealed class ShopPilotTests
 {
-    private static List<string> PageErrors(Pilot pilot) => pilot.Errors.FindAll(e => !e.StartsWith("No valid pos found", StringComparison.Ordinal));
+    private static List<string> PageErrors(Pilot pilot) => pilot.Errors;
 
     private static SectorFixture Start(float credits = 100000f, bool firstShopHere = false)
     {
@@ -91,6 +91,82 @@ public sealed class ShopPilotTests
         pilot.Wait(0.5f);
         spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
         Assert.Equal(offered - 1, spawner.Object.ChildCount);
+        Assert.Empty(PageErrors(pilot));
+    }
+
+    [Fact]
+    public void Four_more_offers_cost_a_hundred_then_two_hundred_and_then_the_button_goes()
+    {
+        using var f = Start(credits: 250f, firstShopHere: true);
+        var pilot = f.Pilot;
+        var errors = 0;
+        Tab(pilot, "Station Button");
+        pilot.Click(Target.Of("Modules"));
+        pilot.Wait(0.5f);
+        UiFeedback.error = () => errors++;
+        var save = Saves.mainAutoSave!;
+        var spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
+        var offered = save.modulesInShopInCurrentSector.Count;
+
+        pilot.Click(Target.Of("More Modules"));
+        pilot.Wait(0.3f);
+        Assert.Equal(150f, save.credits);
+        Assert.Equal(offered + 4, save.modulesInShopInCurrentSector.Count);
+        Assert.Equal(offered + 4, spawner.Object.ChildCount);
+        Assert.Equal("-200", spawner.moreModulesTxt.Text);
+
+        // Short of the second price: the error sound, and nothing is drawn or charged.
+        pilot.Click(Target.Of("More Modules"));
+        pilot.Wait(0.3f);
+        Assert.Equal(1, errors);
+        Assert.Equal(150f, save.credits);
+        Assert.Equal(offered + 4, save.modulesInShopInCurrentSector.Count);
+
+        save.credits = 200f;
+        pilot.Click(Target.Of("More Modules"));
+        pilot.Wait(0.3f);
+        Assert.Equal(0f, save.credits);
+        Assert.Equal(offered + 8, spawner.Object.ChildCount);
+        Assert.False(pilot.TryFind("More Modules", out _), "a third batch is offered");
+        Assert.Equal(8, save.moreModulesUnlocked[save.currentSectorIndex]);
+
+        // The sector keeps its offers and its spent button through a reload.
+        Tab(pilot, "Station Button");
+        SaveAndReload(f);
+        Tab(pilot, "Station Button");
+        pilot.Click(Target.Of("Modules"));
+        pilot.Wait(0.5f);
+        Assert.Equal(offered + 8, References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!.Object.ChildCount);
+        Assert.False(pilot.TryFind("More Modules", out _));
+        Assert.Empty(PageErrors(pilot));
+    }
+
+    [Fact]
+    public void A_full_fleet_refuses_one_more_ship_with_the_error_sound_and_charges_nothing()
+    {
+        using var f = Start(credits: 1000000f);
+        var pilot = f.Pilot;
+        var errors = 0;
+        Tab(pilot, "Station Button");
+        UiFeedback.error = () => errors++;
+        var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
+        var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
+        var fleet = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
+        for (var bought = 0; bought < Constants.maxPlayerShip - 2; bought++)
+        {
+            ClickObject(pilot, offer.Object);
+            pilot.Click(Target.Of("Confirm Ship"));
+            pilot.Wait(2f);
+        }
+
+        Assert.Equal(Constants.maxPlayerShip, fleet.FindAll(s => s is not null && !string.IsNullOrEmpty(s.shipName)).Count);
+        var credits = Saves.mainAutoSave.credits;
+        ClickObject(pilot, offer.Object);
+        pilot.Click(Target.Of("Confirm Ship"));
+        pilot.Wait(0.5f);
+        Assert.Equal(1, errors);
+        Assert.Equal(credits, Saves.mainAutoSave.credits);
+        Assert.Equal(Constants.maxPlayerShip, shop.sellShipCardsParent.ChildCount);
         Assert.Empty(PageErrors(pilot));
     }
 

@@ -48,7 +48,8 @@ public sealed class ShopRandomRunTests
         var rng = new Random(20261229);
         string[] tabs = ["Loadouts Button", "Formation Button", "Station Button"];
         var (bought, sold) = (0, 0);
-        for (var step = 0; step < 120; step++)
+        var steps = Fitting.RandomFittingTests.Actions == 80 ? 120 : Fitting.RandomFittingTests.Actions;
+        for (var step = 0; step < steps; step++)
         {
             var credits = save.credits;
             var records = AllRecords(save);

@@ -40,6 +40,7 @@ public static class GridSceneParts
             builder.Object.SetActive(!builder.Object.ActiveSelf);
         });
         parts.page.Add(new FittingPageGuard());
+        parts.cargoHoldArea.Object.Add(new LoadoutsOnlyControl { control = openBuilder.Object, loadoutsPage = parts.page });
         RotateButtons(parts);
     }
 
@@ -143,6 +144,9 @@ public static class GridSceneParts
         var host = shipPanel.Scene.Host;
         var panel = UiFactory.Fill(shipPanel.Object, "Module Builder Panel");
         panel.Object.Add(new UiImage { Sprite = ThemeArt.For(host).PanelOpaque, Type = ImageType.Sliced });
+
+        // The builder covers the ship, which the wheel would otherwise zoom unseen.
+        panel.Object.Add(new DisableZoom());
         var inner = Kit.Inset(panel);
         var title = Kit.Heading(inner.Object, "Heading", GridText.Key("builder.title"));
         title.Rect.AnchorMin = new Vector2(0f, 1f);
@@ -277,6 +281,31 @@ public static class GridSceneParts
         label = Kit.Text(row.Object, "Text", text, Theme.BodySize, Theme.Text);
         label.Rect.Stretch(44f, 0f, 0f, 0f);
         return mark.Object;
+    }
+}
+
+/// <summary>
+/// Shows a control of the hold panel only while the panel lies on the loadout screen: the trade
+/// pages borrow the hold, and the module builder opens over the loadout screen's ship panel.
+/// </summary>
+public sealed class LoadoutsOnlyControl : Component
+{
+    public required SceneObject control;
+    public required SceneObject loadoutsPage;
+
+    protected override void OnEnable()
+    {
+        var onLoadouts = false;
+        for (var p = Object.Parent; p is not null; p = p.Parent)
+        {
+            if (p == loadoutsPage)
+            {
+                onLoadouts = true;
+                break;
+            }
+        }
+
+        control.SetActive(onLoadouts);
     }
 }
 

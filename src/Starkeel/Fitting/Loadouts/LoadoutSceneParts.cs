@@ -45,6 +45,10 @@ public static class LoadoutSceneParts
         // The hold's panel is moved whole to the station's pages and back; the hold family fills it.
         var hold = UiFactory.Fill(right.Object, "Cargo Hold Area", 0f, 0f, 0f, StatsHeight + Theme.Gap);
 
+        // The wheel scrolls the hold and the stat rows there; only over the ship does it zoom.
+        left.Object.Add(new DisableZoom());
+        right.Object.Add(new DisableZoom());
+
         var centre = UiFactory.Fill(area.Object, "Ship Panel", LeftWidth + Theme.Gap, 0f, RightWidth + Theme.Gap, 0f);
         Kit.PanelLook(centre);
         var viewport = UiFactory.Fill(centre.Object, "Ship Viewport", 1f, 1f, 1f, 1f);

@@ -17,8 +17,15 @@ public sealed partial class PanelZoomNPan : Component, IPointerDownHandler, IDra
     /// <summary>The scroll action reads a notch as this much; a notch is worth one zoom step.</summary>
     public const float WheelPerNotch = 0.1f;
 
-    /// <summary>No wheel or pinch zoom while the pointer is over a zoom-free area; cleared when the loadout screen opens.</summary>
-    public static bool disableZoom;
+    /// <summary>
+    /// No wheel or pinch zoom while the pointer is over a zoom-free area (the one flag its widget
+    /// sets, so that the hold's own scrolling does not zoom the ship); cleared when the loadout screen opens.
+    /// </summary>
+    public static bool disableZoom
+    {
+        get => DisableZoom.disableZoom;
+        set => DisableZoom.disableZoom = value;
+    }
 
     public required UiRect panelRectTransform;
     public Vector2 initialMouseWorldPosition;

@@ -38,6 +38,15 @@ public sealed class ShopModuleSpawner : Component
         {
             statPanel.SetParent(statPanelSlot, keepWorld: false);
         }
+
+        // A module picked on another page has no price here: the shop opens with nothing selected.
+        if (Loadouts.selectedDragDrop.Alive() && Loadouts.selectedDragDrop.canvasGroup is { } group)
+        {
+            group.Alpha = 1f;
+        }
+
+        Loadouts.selectedDragDrop = null;
+        ModuleInfoParent.instance?.DisableModuleNameNInfo();
     }
 
     /// <summary>Draws this sector's offers, or shows the ones kept from an earlier visit.</summary>

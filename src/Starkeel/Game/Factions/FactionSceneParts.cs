@@ -19,7 +19,8 @@ public static class FactionSceneParts
         SpeedHud.Build(hud, time);
 
         var resources = ctx.services.Add(new PlayerResources());
-        ResourcesHud.Build(hud, resources);
+        // Beside the navigation bar, so that the balance stays in sight on the shops and the loadout screen.
+        ResourcesHud.Build(ctx.Page(HudSceneParts.NavigationParent), resources);
 
         // The offer comes before the faction panel, so an attack choice opening beside the panel draws over it.
         var belowTopBar = Theme.Margin + Theme.ControlHeight + Theme.Gap;

@@ -517,9 +517,10 @@ public sealed partial class ModuleSpawnerShip : Component
         }
         else if (root is { isPlayerFleet: true })
         {
-            // The record stays in the save for the loadout pages; nothing half-fitted flies.
+            // The record stays in the save, and the loadout page moves it to the hold; no part of
+            // it stays on the hull, so that taking it off leaves nothing behind.
             Log.Error($"The module '{moduleData.moduleName}' finds no room on this hull; it stays in the save but is not fitted.", Object);
-            moduleTransform.SetActive(false);
+            moduleTransform.Destroy();
         }
         else
         {
