@@ -39,7 +39,10 @@ internal static class BattleCloseUp
                 if (d < bestDistance)
                 {
                     bestDistance = d;
-                    at = Vector2.Lerp(ship.Object.Position2, carrier.Position2, 0.4f);
+                    // The player ship in view, the enemy toward one side when it is near.
+                    var toward = ship.Object.Position2 - carrier.Position2;
+                    var reach = MathF.Min(toward.Length() * 0.5f, size * 0.8f);
+                    at = carrier.Position2 + (toward.LengthSquared() > 1e-6f ? Vector2.Normalize(toward) * reach : Vector2.Zero);
                 }
             }
         }
