@@ -483,7 +483,8 @@ public sealed partial class PhysicsWorld
             p.TreeSeen = owner.TreeVersion;
         }
 
-        if (!p.CheckEntries && !p.ShapeDirtyAny)
+        // A collider taken off the body leaves the grid stale though no shape changed.
+        if (!p.CheckEntries && !p.ShapeDirtyAny && !p.GridDirty)
         {
             p.Current = WorldBoundsAt(p, p.P1, p.R1);
             return;

@@ -100,6 +100,47 @@ public sealed class QueryTests
         }
     }
 
+    /// <summary>
+    /// Colliders taken off a body while nothing moves (a module destroyed, a cell's object gone)
+    /// leave no stale entries in the body's grid: later queries find exactly what is left.
+    /// </summary>
+    [Fact]
+    public void Queries_after_colliders_are_destroyed_find_only_what_is_left()
+    {
+        var host = PhysicsFixture.Host();
+        var ship = PhysicsFixture.Root(host, "ship", new Vector2(1f, 2f), 0f);
+        ship.Add<Body>();
+        var cells = new List<Collider>();
+        for (var i = 0; i < 12; i++)
+        {
+            var cell = ship.AddChild("c" + i);
+            cell.LocalPosition = new Vector3(i - 6f, 0f, 0f);
+            cells.Add(cell.Add(new BoxCollider { Size = new Vector2(0.9f) }));
+        }
+
+        host.StepOnce();
+        var results = new List<Collider>();
+        host.Physics.OverlapPoint(cells[11].Object.Position2, ~0, results);
+        Assert.Equal([cells[11]], results);
+
+        for (var i = 0; i < 6; i++)
+        {
+            cells[i].Object.Destroy();
+        }
+
+        host.Run(1);
+        foreach (var keep in cells.Skip(6))
+        {
+            results.Clear();
+            host.Physics.OverlapPoint(keep.Object.Position2, ~0, results);
+            Assert.Equal([keep], results);
+        }
+
+        results.Clear();
+        host.Physics.OverlapCircle(ship.Position2, 20f, ~0, results);
+        Assert.Equal(cells.Skip(6).ToHashSet(), results.ToHashSet());
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(12)]

@@ -8,7 +8,8 @@ public sealed class SectorCraftTests
     [Fact]
     public void Carriers_in_a_new_sector_launch_their_craft_under_their_own_flag_and_relaunch_the_dead()
     {
-        using var pilot = new Pilot(new PilotOptions { Width = 1280, Height = 720 });
+        // A seed whose first sector's carriers drew hangars in their random loadouts.
+        using var pilot = new Pilot(new PilotOptions { Width = 1280, Height = 720, Seed = 2 });
         TutorialMain.guidance = false;
         pilot.WaitUntil("English");
         pilot.Click(Target.Of("English"));

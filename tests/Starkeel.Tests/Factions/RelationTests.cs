@@ -136,5 +136,28 @@ public sealed class RelationTests
         Assert.Equal(word, standing.Key);
         Assert.Equal(reputation, row.Find("Reputation")!.Get<Engine.Slider>()!.Value);
     }
-}
 
+    [Theory]
+    [InlineData(0, "ally", "allied")]
+    [InlineData(0, "enemy", "hostile")]
+    [InlineData(30, "ally", "friendly")]
+    [InlineData(30, "enemy", "hostile")]
+    public void ARelationMadeInTheSectorNamesTheStanding(int reputation, string made, string word)
+    {
+        // A mission's giver turns allied and an attacked faction hostile while their reputation reads neutral.
+        using var f = new FactionFixture();
+        f.Add("Faction3", reputation);
+        if (made == "ally")
+        {
+            f.Registry.MakeAlly("Faction3");
+        }
+        else
+        {
+            f.Registry.MakeEnemy("Faction3");
+        }
+
+        f.Host.Run(1);
+        var standing = f.Registry.factionButtons["Faction3"].Object.Find("Standing")!.Get<Engine.LocalizedText>()!;
+        Assert.Equal(word, standing.Key);
+    }
+}

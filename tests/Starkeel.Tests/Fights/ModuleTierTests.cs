@@ -49,11 +49,10 @@ public sealed class ModuleTierTests
             foreach (var save in ship.capitalShipDataSave!.moduleDataSaves)
             {
                 // Hangar bays and boosters have no object of their own on the hull. A top-tier
-                // engine or support module is two cells wide, wider than the edge bands of the
-                // shipped hulls: the player fits those by hand.
+                // engine or support module is wider than the one-cell edge bands of the shipped
+                // hulls and is laid along them in one row.
                 var record = ContentCatalogue.allSubModuleData[save.name!];
-                var edge = record.slotTag == ContentCatalogue.engineSlotTag || record.slotTag == ContentCatalogue.supportSlotTag;
-                var placed = save.haveValidPos || record.isFighter || string.IsNullOrEmpty(record.mainPrefabPath) || (tier == 2 && edge);
+                var placed = save.haveValidPos || record.isFighter || string.IsNullOrEmpty(record.mainPrefabPath);
                 Assert.True(placed, $"{save.name} tier {save.tier + 1} found no place on a {ship.shipData.shipName}");
                 fitted.Add((save.name!, save.tier));
             }
@@ -90,6 +89,6 @@ public sealed class ModuleTierTests
         f.AttackOwner();
         f.Until(() => false, 20f);
 
-        Assert.Empty(f.Pilot.Errors.FindAll(e => !(tier == 2 && e.Contains("finds no room", StringComparison.Ordinal))));
+        Assert.Empty(f.Pilot.Errors);
     }
 }

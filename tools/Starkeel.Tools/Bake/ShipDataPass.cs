@@ -16,8 +16,8 @@ public static class ShipDataPass
     const float FastSpeed = 6f, SlowSpeed = 2.5f;
     const float FastTurn = 45f, SlowTurn = 12f;
     const float LowShieldRegen = 2f, HighShieldRegen = 9f;
-    const float LowEnergyGen = 6f, HighEnergyGen = 24f;
-    const float LowEnergy = 120f, HighEnergy = 700f;
+    const float LowEnergyGen = 12f, HighEnergyGen = 72f;
+    const float LowEnergy = 160f, HighEnergy = 1000f;
 
     /// <summary>The folder of built-in ship types under a content folder.</summary>
     public static string Folder(string content) => Path.Combine(content, "data", "ships");

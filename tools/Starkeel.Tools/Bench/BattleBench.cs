@@ -28,6 +28,7 @@ internal static class BattleBench
         var seed = 7;
         var profile = false;
         string? shot = null;
+        var zoom = 0f;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -50,6 +51,9 @@ internal static class BattleBench
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
+                case "--zoom" when i + 1 < args.Length:
+                    zoom = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 default:
                     Console.Error.WriteLine($"bench battle: unknown option '{args[i]}'");
                     return 2;
@@ -66,7 +70,7 @@ internal static class BattleBench
         long normalRss = 0;
         for (var r = 0; r < runs; r++)
         {
-            normal.Add(BattleRun.Play(seed, 1, seconds, speed, profile, r == 0 ? shot : null));
+            normal.Add(BattleRun.Play(seed, 1, seconds, speed, profile, r == 0 ? shot : null, zoom));
             Console.WriteLine(normal[^1].Line("normal"));
             if (r == 0)
             {

@@ -40,7 +40,7 @@ internal sealed class BattleRun
 
     public int Frames { get; private set; }
 
-    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot)
+    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot, float zoom = 0f)
     {
         var run = new BattleRun();
         var fight = BattleFight.Build(seed, scale, run.Errors);
@@ -85,6 +85,16 @@ internal sealed class BattleRun
             run.DrawCalls = Math.Max(run.DrawCalls, fight.Host.Graphics.LastFrameStats.DrawCalls);
             run.PeakCraft = Math.Max(run.PeakCraft, CountActive(craft));
             run.PeakShots = Math.Max(run.PeakShots, CountShots(shotKeys));
+        }
+
+        if (shot is not null && zoom > 0f)
+        {
+            // A few frames, so indicators and bars follow the camera.
+            BattleCloseUp.Frame(fight.Host, zoom);
+            for (var i = 0; i < 3; i++)
+            {
+                fight.Host.RunFrame(Pilot.Pilot.FrameSeconds);
+            }
         }
 
         if (shot is not null && !Engine.Desktop.OffscreenCapture.SavePng(fight.Host, fight.Host.Screen.Width, fight.Host.Screen.Height, shot, out var shotError))

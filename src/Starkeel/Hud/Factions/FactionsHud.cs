@@ -208,7 +208,46 @@ public sealed class FactionNameLabel : Component
         gradient.isPirateSlider = tag == EnemyAllyList.PiratesTag;
         reputation.factionTag = tag;
         reputation.Refresh();
-        gradient.ChangeColor(reputation.slider?.Value ?? 0f);
+        ShowStanding();
+    }
+
+    private string? shownRelation;
+    private float shownValue = float.NaN;
+
+    protected override void OnLateFrame()
+    {
+        var registry = EnemyAllyList.instance;
+        var relation = registry.Alive() ? registry.RelationColorKey(button.factionName) : null;
+        if (relation != shownRelation || (reputation.slider?.Value ?? 0f) != shownValue)
+        {
+            ShowStanding();
+        }
+    }
+
+    /// <summary>
+    /// The standing reads the reputation, but a faction this sector has made hostile or allied
+    /// (an attack, a mission's giver) reads so, rather than a neutral word beside a red or green icon.
+    /// </summary>
+    private void ShowStanding()
+    {
+        var registry = EnemyAllyList.instance;
+        shownRelation = registry.Alive() ? registry.RelationColorKey(button.factionName) : null;
+        shownValue = reputation.slider?.Value ?? 0f;
+        gradient.ChangeColor(shownValue);
+        if (gradient.text is null)
+        {
+            return;
+        }
+
+        var word = SliderGradient.RelationWord(shownValue, gradient.isPirateSlider);
+        if (shownRelation == Constants.enemyColorKey && word != SliderGradient.Relation.Hostile)
+        {
+            Kit.SetText(gradient.text, gradient.hostileLocalized);
+        }
+        else if (shownRelation == Constants.allyColorKey && word is SliderGradient.Relation.Neutral or SliderGradient.Relation.Hostile)
+        {
+            Kit.SetText(gradient.text, gradient.alliedLocalized);
+        }
     }
 }
 

@@ -42,9 +42,9 @@ public sealed partial class ModLoader
         maxShipRotationSpeed = 45f,
         minShieldRegenPerSecond = 2f,
         maxShieldRegenPerSecond = 9f,
-        minEnergyGenPerSecond = 6f,
-        maxEnergyGenPerSecond = 24f,
-        minEnergyCapacity = 120f,
-        maxEnergyCapacity = 700f,
+        minEnergyGenPerSecond = 12f,
+        maxEnergyGenPerSecond = 72f,
+        minEnergyCapacity = 160f,
+        maxEnergyCapacity = 1000f,
     };
 }

@@ -39,6 +39,34 @@ public sealed partial class ModuleShape : Component
         return turned ? new Vector2(upright.Y, upright.X) : upright;
     }
 
+    /// <summary>How the fitter lays a shape out, in the order it tries them.</summary>
+    public enum Layout
+    {
+        /// <summary>Rows of three from the top left, as on the fitting screens.</summary>
+        Upright,
+
+        /// <summary>The upright block turned across the hull.</summary>
+        Turned,
+
+        /// <summary>Cells grown along the free slots from the first: the one-cell edge bands still take a wide module.</summary>
+        Band,
+    }
+
+    /// <summary>Lays the cells out at the given offsets (grid units from the first) and switches the rest off.</summary>
+    public void Arrange(IReadOnlyList<Vector2> offsets)
+    {
+        for (var i = 0; i < Object.ChildCount; i++)
+        {
+            var cell = Object.GetChild(i);
+            if (i < offsets.Count)
+            {
+                cell.LocalPosition = new Vector3(offsets[i], 0f);
+            }
+
+            cell.SetActive(i < offsets.Count);
+        }
+    }
+
     /// <summary>Lays the first <paramref name="count"/> cells out and switches them on, the rest off.</summary>
     public void Arrange(int count) => Arrange(count, false);
 

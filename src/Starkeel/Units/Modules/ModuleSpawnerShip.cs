@@ -431,25 +431,48 @@ public sealed partial class ModuleSpawnerShip : Component
         var indexes = new List<int>(n);
         var found = false;
         var parentCells = parent;
-        var turned = false;
+        var offsets = new List<Vector2>(n);
+        var layout = ModuleShape.Layout.Upright;
 
-        // Upright first; a shape that finds no room is tried once more turned across the hull.
-        var tries = 2 * compatibleSlotPositions.Count;
+        // Upright first; a shape that finds no room is tried turned across the hull, and one of
+        // three cells or more at last grown along the free slots, as the edge bands of engine and
+        // support slots are one cell deep and run in steps.
+        var count = compatibleSlotPositions.Count;
+        var tries = (n >= 3 && cellAt.Count > 0 ? 3 : n > 1 && n < ModuleShape.MaxCells ? 2 : 1) * count;
         for (var k = 0; k < tries && !found; k++)
         {
-            var s = k % compatibleSlotPositions.Count;
-            if (k == compatibleSlotPositions.Count)
+            var s = k % count;
+            layout = (ModuleShape.Layout)(k / count);
+            if (layout == ModuleShape.Layout.Turned && n == ModuleShape.MaxCells)
             {
-                if (n == 1 || n == ModuleShape.MaxCells)
-                {
-                    break;
-                }
-
-                turned = true;
-                shape?.Arrange(n, true);
+                // A full square turned is the same square.
+                continue;
             }
 
             var at = compatibleSlotPositions[s];
+            offsets.Clear();
+            if (layout == ModuleShape.Layout.Band)
+            {
+                if (!GrowBand(((int)at.X, (int)at.Y), n, emptySlotTagLookingFor, parentCells, offsets))
+                {
+                    continue;
+                }
+
+                shape?.Arrange(offsets);
+            }
+            else
+            {
+                if (s == 0)
+                {
+                    shape?.Arrange(n, layout == ModuleShape.Layout.Turned);
+                }
+
+                for (var c = 0; c < n; c++)
+                {
+                    offsets.Add(ModuleShape.Offset(n, c, layout == ModuleShape.Layout.Turned));
+                }
+            }
+
             var world = root is not null ? HullGrid.GridPoint(root.Object, (int)at.X, (int)at.Y) : at;
             canvasRect.Position = new Vector3(world, parent.Position.Z);
             canvasRect.Rotation = root?.Object.Rotation ?? 0f;
@@ -464,7 +487,7 @@ public sealed partial class ModuleSpawnerShip : Component
                 }
 
                 var fits = cellAt.Count > 0
-                    ? FitsOnGrid((int)at.X, (int)(at.Y), ModuleShape.Offset(n, c, turned), emptySlotTagLookingFor, parentCells, indexes)
+                    ? FitsOnGrid((int)at.X, (int)(at.Y), offsets[c], emptySlotTagLookingFor, parentCells, indexes)
                     : CanPlaceModuleCellOnShip(cell.Position2, emptySlotTagLookingFor, canvasRect, indexes, shipRB);
                 if (!fits)
                 {
@@ -482,7 +505,7 @@ public sealed partial class ModuleSpawnerShip : Component
             found = true;
             for (var c = 0; c < n; c++)
             {
-                var offset = ModuleShape.Offset(n, c, turned);
+                var offset = offsets[c];
                 taken.Add(((int)at.X + (int)offset.X, (int)at.Y + (int)offset.Y));
             }
 
@@ -570,6 +593,39 @@ public sealed partial class ModuleSpawnerShip : Component
 
         return ok;
     }
+
+    /// <summary>
+    /// Grows <paramref name="n"/> connected free cells of the slot kind from <paramref name="start"/>,
+    /// nearest first, and gives their offsets from it; false when the region holds fewer.
+    /// </summary>
+    private bool GrowBand((int X, int Y) start, int n, string tag, SceneObject parent, List<Vector2> offsets)
+    {
+        var open = new Queue<(int X, int Y)>();
+        var seen = new HashSet<(int X, int Y)> { start };
+        open.Enqueue(start);
+        while (open.Count > 0 && offsets.Count < n)
+        {
+            var p = open.Dequeue();
+            if (taken.Contains(p) || !cellAt.TryGetValue(p, out var key) || key >= parent.ChildCount || parent.GetChild(key).Tag != tag)
+            {
+                continue;
+            }
+
+            offsets.Add(new Vector2(p.X - start.X, p.Y - start.Y));
+            foreach (var next in Neighbours)
+            {
+                var q = (p.X + next.X, p.Y + next.Y);
+                if (seen.Add(q))
+                {
+                    open.Enqueue(q);
+                }
+            }
+        }
+
+        return offsets.Count == n;
+    }
+
+    private static readonly (int X, int Y)[] Neighbours = [(1, 0), (-1, 0), (0, -1), (0, 1)];
 
     private bool FitsOnGrid(int x, int y, Vector2 offset, string tag, SceneObject parent, List<int> indexes)
     {
