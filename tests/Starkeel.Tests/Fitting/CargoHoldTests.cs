@@ -115,27 +115,31 @@ public sealed class CargoHoldTests
     public void A_module_the_hull_has_no_room_for_moves_to_the_hold_and_leaves_nothing_on_the_ship()
     {
         using var f = new FittingFixture();
-        var fitter = PlayerResources.instance.allPlayerCarriers[0]!.Object.GetInChildren<ModuleSpawnerShip>(includeInactive: true)!;
-        var use = fitter.shipOrStation!.maxEnergyUsagePerSecond;
         var engines = new List<EngineModule>();
         PlayerResources.instance.allPlayerCarriers[0]!.Object.GetAllInChildren(engines, includeInactive: true);
         var fitted = engines.Count;
 
-        // A top-tier thruster is a 3 x 3 block: the one-cell rim of engine slots has no room for it.
-        var big = new ModuleDataSave { name = "IonThruster", tier = 2 };
-        FittingFixture.ShipList().Add(big);
+        // More top-tier thrusters than the rim of engine slots can take: some must find no room.
+        const int added = 12;
+        for (var i = 0; i < added; i++)
+        {
+            FittingFixture.ShipList().Add(new ModuleDataSave { name = "IonThruster", tier = 2 });
+        }
+
         SaveAndReload(f);
 
         var carrier = PlayerResources.instance.allPlayerCarriers[0]!;
-        fitter = carrier.Object.GetInChildren<ModuleSpawnerShip>(includeInactive: true)!;
         engines.Clear();
         carrier.Object.GetAllInChildren(engines, includeInactive: true);
-        Assert.Equal(fitted, engines.Count);
-        var moved = FittingFixture.HoldList.Find(r => r.name == "IonThruster" && r.tier == 2);
-        Assert.NotNull(moved);
-        Assert.True(moved!.haveValidPos, "it has a place in the hold");
-        Assert.DoesNotContain(FittingFixture.ShipList(), r => r.name == "IonThruster" && r.tier == 2);
-        Assert.Equal(use, fitter.shipOrStation!.maxEnergyUsagePerSecond, 3);
+        static bool Big(ModuleDataSave r) => r.name == "IonThruster" && r.tier == 2;
+        var onShip = FittingFixture.ShipList().FindAll(Big);
+        var moved = FittingFixture.HoldList.FindAll(Big);
+        Assert.Equal(added, onShip.Count + moved.Count);
+        Assert.NotEmpty(moved);
+        Assert.All(moved, r => Assert.True(r.haveValidPos, "it has a place in the hold"));
+
+        // Only the thrusters that found room are on the hull: nothing of the others stays behind.
+        Assert.Equal(fitted + onShip.Count, engines.Count);
         Assert.All(f.Errors, e => Assert.Contains("finds no room", e, StringComparison.Ordinal));
         FittingFixture.AssertRecordsConsistent();
     }

@@ -38,6 +38,7 @@ public sealed partial class ModuleSpawnerShip : Component
     // search asks these instead of the physics world, which gives the same answers (a shape cell
     // sits on a grid point, and a hull cell or an earlier shape cell there is what it would meet).
     private readonly Dictionary<(int X, int Y), int> cellAt = new();
+    private readonly List<(int X, int Y)> pointOfKey = new();
     private readonly HashSet<(int X, int Y)> taken = new();
     private readonly List<Collider> pointScratch = new();
     private readonly List<SceneObject> shapesOfThisFitting = new();
@@ -55,9 +56,12 @@ public sealed partial class ModuleSpawnerShip : Component
     public void SetGrid(List<Vector2> coordsByKey)
     {
         cellAt.Clear();
+        pointOfKey.Clear();
         for (var i = 0; i < coordsByKey.Count; i++)
         {
-            cellAt[((int)coordsByKey[i].X, (int)coordsByKey[i].Y)] = i;
+            var point = ((int)coordsByKey[i].X, (int)coordsByKey[i].Y);
+            cellAt[point] = i;
+            pointOfKey.Add(point);
         }
     }
 
@@ -314,6 +318,16 @@ public sealed partial class ModuleSpawnerShip : Component
         if (moduleDataSave.haveValidPos && SavedPlaceFits(moduleDataSave, parent))
         {
             moduleDataSave.actualModuleTransform = moduleTransform;
+
+            // A module back on its saved cells holds them, so no module searched for later lands on it.
+            foreach (var index in moduleDataSave.siblingIndexes)
+            {
+                if (index < pointOfKey.Count)
+                {
+                    taken.Add(pointOfKey[index]);
+                }
+            }
+
             var centre = Functions.GetCenterOfAllSiblings(parent, moduleDataSave.siblingIndexes);
             moduleTransform.Position = new Vector3(centre, 0f);
             FitLook(moduleTransform, moduleData, moduleDataSave.siblingIndexes.Count);
