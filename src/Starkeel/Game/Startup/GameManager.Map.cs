@@ -415,7 +415,7 @@ public sealed partial class GameManager
         }
         else
         {
-            exit = save.exitSectorIndex < nodes.Count ? nodes[save.exitSectorIndex] : null;
+            exit = save.exitSectorIndex >= 0 && save.exitSectorIndex < nodes.Count ? nodes[save.exitSectorIndex] : null;
         }
 
         if (exit is null)
