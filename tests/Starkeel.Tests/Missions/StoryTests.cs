@@ -32,6 +32,12 @@ public sealed class StoryTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(FactionText(f, "storyIntro1"), References.instance.tutorialMain.iconNMessage.message!.Text);
 
+        // The map, where the wormholes now are, opens at the first press of its tab.
+        f.Pilot.Click(Target.Of("Map Button"));
+        f.Pilot.Frames(2);
+        Assert.True(MyAStar.instance.mapPageObjs!.ActiveInHierarchy);
+        f.Pilot.Click(Target.Of("Map Button"));
+
         // A save read back keeps the step; in a wormhole sector the objective says to enter it and no fleet comes.
         f.Save.currentSectorIndex = f.Save.wormholeSectorIndexNTimeLeft.Keys.First();
         f.Save.spawnedFactions.Clear();
