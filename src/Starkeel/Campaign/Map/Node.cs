@@ -25,6 +25,7 @@ public sealed partial class Node : Component
     public Node? parent;
     public Template<UiImage>? nodeColorPrefab;
     public Template<UiText>? stationLevelPrefab;
+    public Template<UiText>? nameLabelPrefab;
     public Template<UiRect>? shipArrowPrefab;
     public Sprite? controllingFactionSprite;
     public Button? nodeButton;
@@ -156,11 +157,25 @@ public sealed partial class Node : Component
             }
 
             SpawnStationLevel();
+            SpawnNameLabel();
         }
         else if (sectorDataSave.visitedBefore)
         {
             SpawnStationLevel();
+            SpawnNameLabel();
         }
+    }
+
+    /// <summary>The sector's name under the node, for the sectors the fleet knows.</summary>
+    public void SpawnNameLabel()
+    {
+        if (nameLabelPrefab is null || string.IsNullOrEmpty(sectorDataSave.sectorName))
+        {
+            return;
+        }
+
+        var label = nameLabelPrefab.Instantiate(Scene, Object);
+        label.Text = sectorDataSave.sectorName;
     }
 
     /// <summary>The station-level badge: the record's level as a number.</summary>
