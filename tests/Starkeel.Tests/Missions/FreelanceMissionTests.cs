@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tests.Missions;
 
@@ -57,6 +58,43 @@ public sealed class FreelanceMissionTests
         Assert.False(f.Controller.missionObjectiveTxt.Object.ActiveSelf);
         Assert.False(mark.Alive() || card.Alive());
         Assert.Equal(5, f.Save.gettingStartedTaskIndex);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_kind_fails_without_pay_when_the_fleet_gives_it_up_to_leave_by_the_map(int kind)
+    {
+        using var f = new MissionFixture();
+        f.sector.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        var giver = References.instance.controllingFactionTag;
+        var reputation = f.Reputation(giver);
+        var mission = f.MissionHere(type: kind, difficulty: 1);
+        var credits = f.Save.credits;
+        f.Pilot.Wait(1.5f);
+
+        // The map asks first; staying keeps the mission.
+        f.Pilot.Click(Target.Of("Map Button"));
+        f.Pilot.Frames(2);
+        var target = References.instance.activeSectorNode!.neighbourNodes[0];
+        f.Pilot.Click(Target.Of(target.Object.Name));
+        f.Pilot.Click(Target.Of("Travel"));
+        var question = MyAStar.instance.quitMissionMessage!;
+        Assert.True(question.ActiveSelf);
+        f.Pilot.Click(Target.Of("Stay"));
+        Assert.False(question.ActiveSelf);
+        Assert.Same(mission, f.Controller.missionSaveDataCurrentSector);
+
+        f.Pilot.Click(Target.Of("Travel"));
+        f.Pilot.Click(Target.Of("Abandon"));
+        f.Pilot.Frames(2);
+        Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
+        Assert.Null(f.Controller.missionSaveDataCurrentSector);
+        Assert.True(f.Controller.missionFailedObj!.ActiveSelf);
+        Assert.Equal(credits, f.Save.credits);
+        Assert.Equal(reputation, f.Reputation(giver));
+        Assert.True(MyAStar.instance.isAlreadyJumped || Capitalship.isPreparingJump);
     }
 
     [Fact]
