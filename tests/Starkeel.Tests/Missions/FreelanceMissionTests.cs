@@ -98,6 +98,23 @@ public sealed class FreelanceMissionTests
     }
 
     [Fact]
+    public void Turning_on_the_giver_from_the_factions_panel_fails_its_mission()
+    {
+        using var f = new MissionFixture();
+        var giver = References.instance.controllingFactionTag;
+        var mission = f.MissionHere(type: 1, difficulty: 1);
+        var credits = f.Save.credits;
+        f.Pilot.Wait(0.5f);
+
+        f.Pilot.Click(Target.Of("Faction " + giver));
+        f.Pilot.Click(Target.Of("Attack"));
+        Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
+        Assert.True(f.Controller.missionFailedObj!.ActiveSelf);
+        Assert.True(EnemyAllyList.instance.factions[giver].AttacksPlayer);
+        Assert.Equal(credits, f.Save.credits);
+    }
+
+    [Fact]
     public void A_hard_station_defence_sends_four_attackers_flying_in_and_fails_without_pay_when_the_station_dies()
     {
         using var f = new MissionFixture();
