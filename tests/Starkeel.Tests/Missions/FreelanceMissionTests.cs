@@ -147,6 +147,31 @@ public sealed class FreelanceMissionTests
     }
 
     [Fact]
+    public void An_easy_station_defence_won_with_the_station_standing_pays_its_reward()
+    {
+        using var f = new MissionFixture();
+        var giver = References.instance.controllingFactionTag;
+        var reputation = f.Reputation(giver);
+        var mission = f.MissionHere(type: 2, difficulty: 1, reward: 777f, reputation: 1);
+        var credits = f.Save.credits;
+        var attacker = DefendStation.Attacker(References.instance.activeSectorNode);
+
+        // Both attackers are in before the last of them falls.
+        for (var waited = 0f; MissionFixture.Ships(attacker).Count < 2; waited += 0.25f)
+        {
+            Assert.True(waited < 8f, "The attackers did not come.");
+            f.Pilot.Wait(0.25f);
+        }
+
+        f.KillAll(attacker);
+        f.Pilot.Wait(3f);
+        Assert.Equal(credits + 777f, f.Save.credits);
+        Assert.Equal(reputation + 1, f.Reputation(giver));
+        Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
+        Assert.True(f.Controller.missionCompletedObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_normal_sector_assault_puts_three_defenders_at_the_centre_and_two_allies_behind_the_fleet_and_pays_when_they_fall()
     {
         using var f = new MissionFixture();
