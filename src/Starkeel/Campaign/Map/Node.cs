@@ -166,17 +166,19 @@ public sealed partial class Node : Component
         }
     }
 
-    /// <summary>The sector's name under the node, for the sectors the fleet knows.</summary>
+    /// <summary>The sector's name under the node, once: for the sectors the fleet knows and those it is sent to.</summary>
     public void SpawnNameLabel()
     {
-        if (nameLabelPrefab is null || string.IsNullOrEmpty(sectorDataSave.sectorName))
+        if (nameLabel.Alive() || nameLabelPrefab is null || string.IsNullOrEmpty(sectorDataSave?.sectorName))
         {
             return;
         }
 
-        var label = nameLabelPrefab.Instantiate(Scene, Object);
-        label.Text = sectorDataSave.sectorName;
+        nameLabel = nameLabelPrefab.Instantiate(Scene, Object);
+        nameLabel.Text = sectorDataSave.sectorName;
     }
+
+    private UiText? nameLabel;
 
     /// <summary>The station-level badge: the record's level as a number.</summary>
     public void SpawnStationLevel()

@@ -26,6 +26,7 @@ public static class MissionMarks
     public static SceneObject Place(Template<Tooltip> template, Node node, MissionPrefab.MissionSaveData record)
     {
         var mark = template.Instantiate(node.Scene, node.Object);
+        node.SpawnNameLabel();
         if (mark.Object.Get<MissionMark>() is { } info)
         {
             info.record = record;
