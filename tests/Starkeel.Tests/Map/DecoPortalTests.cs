@@ -14,9 +14,15 @@ public sealed class DecoPortalTests
         var host = GameTestHost.WithScene(scene =>
         {
             WormholeParts.DefineLayers(scene.Host);
-            var parent = scene.Create("Scenery");
-            ship = WormholeParts.SpawnDecoPair(scene, parent, new Vector2(0f, 12f), Vector2.Zero, new Rng(3));
-            orphan = WormholeParts.SpawnDecoPair(scene, parent, new Vector2(500f, 500f), new Vector2(400f, 400f), new Rng(4));
+            // The scenery spawner's own pair, as the sector scene sets it up.
+            var scenery = scene.Create("Scenery").Add(new DecoSpawner
+            {
+                decoWormholePrefab = WormholeParts.DecoPortalTemplate(),
+                decoShipPrefab = WormholeParts.DecoShipTemplate(null),
+            });
+            scenery.wormholeParent = scenery.Object.AddChild("Scenery Portal");
+            ship = scenery.SpawnDecoPair(new Vector2(0f, 12f), Vector2.Zero)!;
+            orphan = scenery.SpawnDecoPair(new Vector2(500f, 500f), new Vector2(400f, 400f))!;
         });
         var portal = ship.target!;
         orphan.target!.Destroy();

@@ -87,6 +87,15 @@ public sealed class LeavingRulesTests
         Assert.Equal(1, save.freelanceMissionSaveData[0].completeBefore);
         Assert.True(MissionInCurrentSector.isThereAnyExpiredMissions);
         Assert.Equal(1, save.wormholeSectorIndexNTimeLeft[8]);
+
+        // Landing in a mission's sector on its very last jump is in time; one jump later it is not.
+        MissionInCurrentSector.isThereAnyExpiredMissions = false;
+        MyAStar.SettleLeaving(save, 1, arrivalIndex: 6);
+        Assert.Equal(0, Assert.Single(save.freelanceMissionSaveData).completeBefore);
+        Assert.False(MissionInCurrentSector.isThereAnyExpiredMissions);
+        MyAStar.SettleLeaving(save, 1, arrivalIndex: 6);
+        Assert.Empty(save.freelanceMissionSaveData);
+        Assert.True(MissionInCurrentSector.isThereAnyExpiredMissions);
     }
 
     // Draws: the first decides a friendly holder's calm (above 0.4 goes on), the second the chance.

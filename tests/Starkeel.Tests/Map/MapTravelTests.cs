@@ -184,8 +184,18 @@ public sealed class MapTravelTests
         var index = target.Index;
         Pick(f, target);
 
-        // The holder turns on the fleet while the map is open.
+        // The holder turns on the fleet; in the fight the map stays open to it.
+        f.Pilot.Click(Target.Of("Map Button"));
         EnemyAllyList.instance.MakeEnemy(owner);
+        for (var waited = 0f; !PlayerResources.instance.isAttackModeOn; waited += 0.25f)
+        {
+            Assert.True(waited < 5f, "The fleet did not turn to the fight.");
+            f.Pilot.Wait(0.25f);
+        }
+
+        // The map shows the route chosen before the fight.
+        Open(f);
+        Assert.Same(target, MyAStar.instance.selectedNode);
         f.Pilot.Click(Target.Of("Travel"));
         f.Pilot.Frames(2);
         Assert.True(f.Pilot.TryFind("Cancel Jump", out _));

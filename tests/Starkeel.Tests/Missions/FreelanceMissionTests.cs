@@ -1,5 +1,6 @@
 using System.Numerics;
 using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tests.Missions;
 
@@ -59,6 +60,60 @@ public sealed class FreelanceMissionTests
         Assert.Equal(5, f.Save.gettingStartedTaskIndex);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_kind_fails_without_pay_when_the_fleet_gives_it_up_to_leave_by_the_map(int kind)
+    {
+        using var f = new MissionFixture();
+        f.sector.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        var giver = References.instance.controllingFactionTag;
+        var reputation = f.Reputation(giver);
+        var mission = f.MissionHere(type: kind, difficulty: 1);
+        var credits = f.Save.credits;
+        f.Pilot.Wait(1.5f);
+
+        // The map asks first; staying keeps the mission.
+        f.Pilot.Click(Target.Of("Map Button"));
+        f.Pilot.Frames(2);
+        var target = References.instance.activeSectorNode!.neighbourNodes[0];
+        f.Pilot.Click(Target.Of(target.Object.Name));
+        f.Pilot.Click(Target.Of("Travel"));
+        var question = MyAStar.instance.quitMissionMessage!;
+        Assert.True(question.ActiveSelf);
+        f.Pilot.Click(Target.Of("Stay"));
+        Assert.False(question.ActiveSelf);
+        Assert.Same(mission, f.Controller.missionSaveDataCurrentSector);
+
+        f.Pilot.Click(Target.Of("Travel"));
+        f.Pilot.Click(Target.Of("Abandon"));
+        f.Pilot.Frames(2);
+        Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
+        Assert.Null(f.Controller.missionSaveDataCurrentSector);
+        Assert.True(f.Controller.missionFailedObj!.ActiveSelf);
+        Assert.Equal(credits, f.Save.credits);
+        Assert.Equal(reputation, f.Reputation(giver));
+        Assert.True(MyAStar.instance.isAlreadyJumped || Capitalship.isPreparingJump);
+    }
+
+    [Fact]
+    public void Turning_on_the_giver_from_the_factions_panel_fails_its_mission()
+    {
+        using var f = new MissionFixture();
+        var giver = References.instance.controllingFactionTag;
+        var mission = f.MissionHere(type: 1, difficulty: 1);
+        var credits = f.Save.credits;
+        f.Pilot.Wait(0.5f);
+
+        f.Pilot.Click(Target.Of("Faction " + giver));
+        f.Pilot.Click(Target.Of("Attack"));
+        Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
+        Assert.True(f.Controller.missionFailedObj!.ActiveSelf);
+        Assert.True(EnemyAllyList.instance.factions[giver].AttacksPlayer);
+        Assert.Equal(credits, f.Save.credits);
+    }
+
     [Fact]
     public void A_hard_station_defence_sends_four_attackers_flying_in_and_fails_without_pay_when_the_station_dies()
     {
@@ -89,6 +144,31 @@ public sealed class FreelanceMissionTests
         f.Pilot.Wait(2.5f);
         Assert.Equal(credits, f.Save.credits);
         Assert.Equal(reputation, f.Reputation(giver));
+    }
+
+    [Fact]
+    public void An_easy_station_defence_won_with_the_station_standing_pays_its_reward()
+    {
+        using var f = new MissionFixture();
+        var giver = References.instance.controllingFactionTag;
+        var reputation = f.Reputation(giver);
+        var mission = f.MissionHere(type: 2, difficulty: 1, reward: 777f, reputation: 1);
+        var credits = f.Save.credits;
+        var attacker = DefendStation.Attacker(References.instance.activeSectorNode);
+
+        // Both attackers are in before the last of them falls.
+        for (var waited = 0f; MissionFixture.Ships(attacker).Count < 2; waited += 0.25f)
+        {
+            Assert.True(waited < 8f, "The attackers did not come.");
+            f.Pilot.Wait(0.25f);
+        }
+
+        f.KillAll(attacker);
+        f.Pilot.Wait(3f);
+        Assert.Equal(credits + 777f, f.Save.credits);
+        Assert.Equal(reputation + 1, f.Reputation(giver));
+        Assert.DoesNotContain(mission, f.Save.freelanceMissionSaveData);
+        Assert.True(f.Controller.missionCompletedObj!.ActiveSelf);
     }
 
     [Fact]

@@ -86,6 +86,46 @@ public sealed class MissionBoardTests
         Assert.NotNull(FindMark(References.instance.gameManager.nodes[accepted.locationSiblingIndex]));
     }
 
+    [Fact]
+    public void Show_on_map_opens_the_route_with_a_way_back_and_the_marks_summary_follows_the_language()
+    {
+        using var f = new MissionFixture();
+        var board = References.instance.generateMission!;
+        var map = MyAStar.instance;
+        f.Pilot.Click(Target.Of("Missions Button"));
+        f.Pilot.Wait(0.5f);
+        f.Pilot.Click(Target.Of("Mission Card"));
+        f.Pilot.Frames(2);
+        var chosen = board.selectedMission!;
+
+        f.Pilot.Click(Target.Of("Show On Map"));
+        f.Pilot.Frames(2);
+        Assert.True(map.mapPageObjs!.ActiveInHierarchy);
+        Assert.False(Page.page.ActiveSelf);
+        Assert.Same(chosen.destinationNode, map.selectedNode);
+        Assert.True(map.moveButtonObj!.ActiveSelf);
+
+        f.Pilot.Click(Target.Of("Back To Missions"));
+        f.Pilot.Frames(2);
+        Assert.True(Page.page.ActiveSelf);
+        Assert.True(Page.boardView.ActiveSelf);
+        Assert.False(map.mapPageObjs.ActiveInHierarchy);
+        Assert.Same(References.instance.activeSectorNode, map.selectedNode);
+
+        // Opened from the navigation bar, the map has no way back to a mission page.
+        f.Pilot.Click(Target.Of("Accept Mission"));
+        f.Pilot.Click(Target.Of("Map Button"));
+        f.Pilot.Frames(2);
+        Assert.False(map.backToMissionsObj!.ActiveSelf);
+
+        var tooltip = FindMark(chosen.destinationNode!)!.Get<Tooltip>()!;
+        var english = Kit.Resolve(f.Pilot.Host, tooltip.tooltipText);
+        f.Pilot.Host.Ui.Strings.CurrentLocale = "de";
+        var german = Kit.Resolve(f.Pilot.Host, tooltip.tooltipText);
+        Assert.NotEqual(english, german);
+        Assert.Contains(Kit.Resolve(f.Pilot.Host, MissionText.Of(MissionText.DifficultyKey(chosen.missionSaveData!.difficulty))), german, StringComparison.Ordinal);
+    }
+
     private static SceneObject? FindMark(Node node)
     {
         foreach (var child in node.Object.Children)

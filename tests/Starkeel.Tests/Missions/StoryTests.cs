@@ -32,6 +32,12 @@ public sealed class StoryTests
         Assert.True(panel.ActiveSelf);
         Assert.Equal(FactionText(f, "storyIntro1"), References.instance.tutorialMain.iconNMessage.message!.Text);
 
+        // The map, where the wormholes now are, opens at the first press of its tab.
+        f.Pilot.Click(Target.Of("Map Button"));
+        f.Pilot.Frames(2);
+        Assert.True(MyAStar.instance.mapPageObjs!.ActiveInHierarchy);
+        f.Pilot.Click(Target.Of("Map Button"));
+
         // A save read back keeps the step; in a wormhole sector the objective says to enter it and no fleet comes.
         f.Save.currentSectorIndex = f.Save.wormholeSectorIndexNTimeLeft.Keys.First();
         f.Save.spawnedFactions.Clear();
@@ -59,6 +65,66 @@ public sealed class StoryTests
         var title = StoryCard().titleTxt!.Text;
         f.Pilot.Click(Target.Of("Missions Button"));
         return title;
+    }
+
+    [Fact]
+    public void The_twelfth_titan_ship_captured_repaired_and_flown_out_through_the_wormhole_ends_the_retrieval_and_a_reload_keeps_it()
+    {
+        using var f = new MissionFixture();
+        f.sector.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        f.Save.activeStoryMission = 2;
+        f.Save.shipsRetrievedCount = 11;
+        f.Save.insideTitansSector = true;
+        f.Save.wormholeSectorIndexNTimeLeft[f.Save.currentSectorIndex] = 5;
+        f.Save.spawnedFactions.Clear();
+        f.sector.Continue();
+        f.Pilot.Frames(6);
+
+        // Only the titans on the field: the announced ones are called off so the fleet keeps its ships.
+        foreach (var alert in CarrierSpawner.instance.reinforcementAlertParent.Children.ToList())
+        {
+            alert.Destroy();
+        }
+
+        // The escort falls first, then the marked ship is disabled and taken in tow.
+        var titans = MissionFixture.Ships(Constants.faction5Tag);
+        var marked = titans.Find(t => t.targetMarkTitanMission!.ActiveSelf)!;
+        foreach (var escort in titans)
+        {
+            if (escort != marked)
+            {
+                MissionFixture.Kill(escort);
+            }
+        }
+
+        MissionFixture.Kill(marked);
+        Assert.Equal(1, f.Controller.taskIndex);
+        for (var waited = 0f; f.Controller.taskIndex < 2; waited += 0.5f)
+        {
+            Assert.True(waited < 60f, "The captured titan ship was not repaired.");
+            f.Pilot.Wait(0.5f);
+        }
+
+        f.Pilot.Wait(1.5f);
+        f.Pilot.Click(Target.Of("Enter Wormhole"));
+        var before = References.instance;
+        for (var waited = 0f; References.instance == before || References.instance?.activeSectorNode is null; waited += 0.25f)
+        {
+            Assert.True(waited < 120f, "The fleet did not come out of the wormhole.");
+            f.Pilot.Wait(0.25f);
+        }
+
+        f.Pilot.Wait(2.5f);
+        Assert.False(f.Save.insideTitansSector);
+        Assert.Equal(3, f.Save.activeStoryMission);
+        Assert.Equal(12, f.Save.shipsRetrievedCount);
+        Assert.False(f.Save.titanShipsClaimed[3]);
+        Assert.Empty(f.Save.wormholeSectorIndexNTimeLeft);
+
+        // The calm arrival was saved; read back, the waiting chapter holds.
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        Assert.Equal(3, f.Save.activeStoryMission);
+        Assert.Equal(12, f.Save.shipsRetrievedCount);
     }
 
     [Fact]

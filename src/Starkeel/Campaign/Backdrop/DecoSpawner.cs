@@ -264,10 +264,24 @@ public sealed partial class DecoSpawner : Component
 
         var a = rng.Range(-decoPortalRange, decoPortalRange);
         var b = rng.Range(-decoPortalRange, decoPortalRange);
-        var portal = decoWormholePrefab.Instantiate(Scene, wormholeParent, new Vector3(a, b, 0f), 0f);
         var c = rng.Range(-decoShipRange, decoShipRange);
         var d = rng.Range(-decoShipRange, decoShipRange);
-        var ship = decoShipPrefab.Instantiate(Scene, wormholeParent, new Vector3(a + c, b + d, 0f), 0f);
+        SpawnDecoPair(new Vector2(a, b), new Vector2(a + c, b + d));
+    }
+
+    /// <summary>
+    /// The scenery pair: a portal at <paramref name="portalAt"/> and a ship at <paramref name="shipAt"/>
+    /// that flies into it, both under <see cref="wormholeParent"/>. Returns the ship, or null without templates.
+    /// </summary>
+    public ShipDeco? SpawnDecoPair(Vector2 portalAt, Vector2 shipAt)
+    {
+        if (decoWormholePrefab is null || decoShipPrefab is null)
+        {
+            return null;
+        }
+
+        var portal = decoWormholePrefab.Instantiate(Scene, wormholeParent, new Vector3(portalAt, 0f), 0f);
+        var ship = decoShipPrefab.Instantiate(Scene, wormholeParent, new Vector3(shipAt, 0f), 0f);
         ship.target = portal.Object;
         if (decoShipSprite is not null && ship.sprite is not null)
         {
@@ -275,6 +289,8 @@ public sealed partial class DecoSpawner : Component
             ship.sprite.Sprite = decoShipSprite;
             ship.sprite.Size = size * (decoShipLength / MathF.Max(0.001f, MathF.Max(size.X, size.Y)));
         }
+
+        return ship;
     }
 
     /// <summary>Two different colours of the palette; with only one, that one twice; with none, null.</summary>

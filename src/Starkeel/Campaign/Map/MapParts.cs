@@ -13,6 +13,10 @@ public static class MapParts
     public const float nodeSize = 28f;
     public const float badgeSize = 20f;
     public const float markSize = 22f;
+
+    /// <summary>Size of a known sector's name under its node.</summary>
+    public const float nameWidth = 170f;
+    public const float nameHeight = 22f;
     public const float lineWidth = 2f;
 
     /// <summary>The shader of the map's lines: a glow that flows along them on real time.</summary>
@@ -92,6 +96,19 @@ public static class MapParts
             rect.AnchoredPosition = new Vector2(nodeSize * 0.6f, nodeSize * 0.6f);
             return Kit.Text(o, "Level", TextKey.Plain(""), Theme.SmallSize, Theme.Text, TextAlign.Center, bold: true);
         });
+        // A known sector's name under its node; a click on it selects the sector like the node.
+        var name = new Template<UiText>("Sector Label", o =>
+        {
+            var rect = o.Add(new UiRect());
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f);
+            rect.SizeDelta = new Vector2(nameWidth, nameHeight);
+            rect.AnchoredPosition = new Vector2(0f, -(nodeSize + nameHeight) * 0.5f - 2f);
+            var text = Kit.Text(o, "Name", TextKey.Plain(""), Theme.SmallSize, Theme.TextDim, TextAlign.Center);
+            text.Wrap = false;
+            text.Overflow = TextOverflow.Ellipsis;
+            text.RaycastTarget = true;
+            return text;
+        });
         manager.mapNodePrefab = new Template<Node>("Map Node", o =>
         {
             var image = Image(o, art[MapIcon.Disc], Theme.Control, new Vector2(nodeSize));
@@ -103,6 +120,7 @@ public static class MapParts
                 nodeButton = button,
                 nodeColorPrefab = colourBadge,
                 stationLevelPrefab = level,
+                nameLabelPrefab = name,
                 shipArrowPrefab = arrow,
             });
             button.Clicked.Add(node.SelectThisNode);

@@ -419,7 +419,7 @@ public sealed partial class MyAStar
             yield break;
         }
 
-        SettleLeaving(save, totalJump);
+        SettleLeaving(save, totalJump, index);
         if (PresentEverywhere.instance is { } hub)
         {
             hub.isChangingScene = true;
@@ -453,12 +453,12 @@ public sealed partial class MyAStar
         save.activeStoryMission == 5 && !save.insideTitansRegion && sectorIndex == save.exitSectorIndex;
 
     /// <summary>What leaving costs in the save held in memory: reputation, the sector's factions, missions' and wormholes' jumps.</summary>
-    public static void SettleLeaving(SaveFile save, int totalJump)
+    public static void SettleLeaving(SaveFile save, int totalJump, int arrivalIndex = -1)
     {
         ApplyReputationPenalty(save, resetAll: false);
         save.spawnedFactions = new();
         save.neutralInThisSector = new();
-        AgeMissions(save, totalJump);
+        AgeMissions(save, totalJump, arrivalIndex);
         Wormhole.DecreaseWormholeLife(totalJump);
     }
 
@@ -487,14 +487,18 @@ public sealed partial class MyAStar
         }
     }
 
-    /// <summary>Accepted missions lose the jumps flown; those at 0 are dropped and the next sector tells of them.</summary>
-    public static void AgeMissions(SaveFile save, int totalJump)
+    /// <summary>
+    /// Accepted missions lose the jumps flown; those at 0 are dropped and the next sector tells of
+    /// them. A mission whose sector the fleet lands in on its last jump was reached in time: it
+    /// stays, and the sector starts it.
+    /// </summary>
+    public static void AgeMissions(SaveFile save, int totalJump, int arrivalIndex = -1)
     {
         for (var i = save.freelanceMissionSaveData.Count - 1; i >= 0; i--)
         {
             var mission = save.freelanceMissionSaveData[i];
             mission.completeBefore -= totalJump;
-            if (mission.completeBefore <= 0)
+            if (mission.completeBefore <= 0 && (mission.completeBefore < 0 || mission.locationSiblingIndex != arrivalIndex))
             {
                 save.freelanceMissionSaveData.RemoveAt(i);
                 MissionInCurrentSector.isThereAnyExpiredMissions = true;

@@ -37,6 +37,9 @@ public sealed partial class MyAStar
     public List<SceneObject> missionPages = new();
     public GenerateMission? generateMission;
 
+    /// <summary>The map's control back to the missions page; shown only when a mission opened the map.</summary>
+    public SceneObject? backToMissionsObj;
+
     /// <summary>Colour of the selected node's disc.</summary>
     public Color nodeSelectedColor = Theme.Selected;
 

@@ -25,6 +25,7 @@ public sealed partial class Node : Component
     public Node? parent;
     public Template<UiImage>? nodeColorPrefab;
     public Template<UiText>? stationLevelPrefab;
+    public Template<UiText>? nameLabelPrefab;
     public Template<UiRect>? shipArrowPrefab;
     public Sprite? controllingFactionSprite;
     public Button? nodeButton;
@@ -156,12 +157,28 @@ public sealed partial class Node : Component
             }
 
             SpawnStationLevel();
+            SpawnNameLabel();
         }
         else if (sectorDataSave.visitedBefore)
         {
             SpawnStationLevel();
+            SpawnNameLabel();
         }
     }
+
+    /// <summary>The sector's name under the node, once: for the sectors the fleet knows and those it is sent to.</summary>
+    public void SpawnNameLabel()
+    {
+        if (nameLabel.Alive() || nameLabelPrefab is null || string.IsNullOrEmpty(sectorDataSave?.sectorName))
+        {
+            return;
+        }
+
+        nameLabel = nameLabelPrefab.Instantiate(Scene, Object);
+        nameLabel.Text = sectorDataSave.sectorName;
+    }
+
+    private UiText? nameLabel;
 
     /// <summary>The station-level badge: the record's level as a number.</summary>
     public void SpawnStationLevel()

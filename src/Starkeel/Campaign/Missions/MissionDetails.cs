@@ -25,6 +25,12 @@ public sealed class MissionDetails : Component
     /// <summary>The accept control of the board; shown with an offer.</summary>
     public SceneObject? acceptButtonObj;
 
+    /// <summary>Opens the sector map on the chosen mission's route; shown with a mission that has a sector.</summary>
+    public SceneObject? showOnMapButtonObj;
+
+    /// <summary>The card whose details are shown, if any.</summary>
+    public MissionPrefab? ShownCard => shownCard.Alive() ? shownCard : null;
+
     private MissionPrefab? shownCard;
     private string shownSector = "";
     private bool shownFee;
@@ -45,6 +51,7 @@ public sealed class MissionDetails : Component
         {
             valuesObj.SetActive(false);
             acceptButtonObj?.SetActive(false);
+            showOnMapButtonObj?.SetActive(false);
             preview.Clear();
             PageManager.instance?.ClearMapInMissionpage();
             return;
@@ -64,9 +71,11 @@ public sealed class MissionDetails : Component
         difficultyTxt.SetValueColor(MissionText.DifficultyColor(record.difficulty));
         locationTxt.SetValue(sectorName);
         acceptButtonObj?.SetActive(showFee);
-        if (References.instance?.activeSectorNode is { } here && card.destinationNode is { } there && there.Alive())
+        var destination = card.destinationNode.Alive() ? card.destinationNode : null;
+        showOnMapButtonObj?.SetActive(destination is not null && MyAStar.instance.Alive());
+        if (References.instance?.activeSectorNode is { } here && destination is not null)
         {
-            preview.Show(here, there);
+            preview.Show(here, destination);
         }
         else
         {
@@ -90,6 +99,7 @@ public sealed class MissionDetails : Component
         missionDescriptionTxt.Text = "";
         valuesObj.SetActive(false);
         acceptButtonObj?.SetActive(false);
+        showOnMapButtonObj?.SetActive(false);
         preview.Clear();
         hintObj?.SetActive(true);
     }

@@ -68,11 +68,15 @@ public static class MissionHud
         }
     }
 
-    /// <summary>Keeps a panel shown exactly while one of its children is, and below another panel while that one stands.</summary>
+    /// <summary>
+    /// Keeps a panel shown exactly while one of its children is, and below another panel while
+    /// that one stands and below the shown entries of a column (the reinforcement alerts).
+    /// </summary>
     public sealed class FollowActive : Component
     {
         public required SceneObject source;
         public SceneObject? above;
+        public SceneObject? column;
         private UiRect? rect;
         private float restY = float.NaN;
         private UiImage? look;
@@ -113,6 +117,26 @@ public static class MissionHud
             if (above is not null && above.ActiveInHierarchy && above.Get<UiRect>() is { } other)
             {
                 y = MathF.Min(restY, other.AnchoredPosition.Y - other.SizeDelta.Y - Theme.Gap);
+            }
+
+            if (column is not null && column.ActiveInHierarchy && column.Get<UiRect>() is { } stack)
+            {
+                var bottom = stack.AnchoredPosition.Y;
+                var any = false;
+                for (var i = 0; i < column.ChildCount; i++)
+                {
+                    var entry = column.GetChild(i);
+                    if (entry.ActiveSelf && entry.Get<UiRect>() is { } entryRect)
+                    {
+                        bottom -= entryRect.SizeDelta.Y + (any ? ReinforcementHud.AlertGap : 0f);
+                        any = true;
+                    }
+                }
+
+                if (any)
+                {
+                    y = MathF.Min(y, bottom - Theme.Gap);
+                }
             }
 
             if (rect.AnchoredPosition.Y != y)

@@ -26,19 +26,43 @@ public static class MissionMarks
     public static SceneObject Place(Template<Tooltip> template, Node node, MissionPrefab.MissionSaveData record)
     {
         var mark = template.Instantiate(node.Scene, node.Object);
-        var summary = SceneHelper.instance.Alive() ? SceneHelper.instance.GetMissionInfo(record) : "";
-        mark.tooltipText = TextKey.Plain(summary);
+        node.SpawnNameLabel();
         if (mark.Object.Get<MissionMark>() is { } info)
         {
-            info.missionInfo = summary;
+            info.record = record;
+            info.Refresh();
         }
 
         return mark.Object;
     }
 }
 
-/// <summary>Carried by a mission mark: the summary it shows.</summary>
+/// <summary>Carried by a mission mark: the summary it shows, written again when the language changes.</summary>
 public sealed class MissionMark : Component
 {
     public string missionInfo = "";
+
+    /// <summary>The mission the mark stands for.</summary>
+    public MissionPrefab.MissionSaveData? record;
+
+    // The language can change on the settings page while the map is hidden, so the summary is
+    // rewritten whenever the map shows the mark, and at once while it is shown.
+    protected override void OnEnable()
+    {
+        Host.Ui.Strings.LocaleChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable() => Host.Ui.Strings.LocaleChanged -= Refresh;
+
+    public void Refresh()
+    {
+        if (record is null || Object.Get<Tooltip>() is not { } tooltip)
+        {
+            return;
+        }
+
+        missionInfo = SceneHelper.instance.Alive() ? SceneHelper.instance.GetMissionInfo(record) : "";
+        tooltip.tooltipText = TextKey.Plain(missionInfo);
+    }
 }

@@ -26,6 +26,9 @@ public sealed class MissionPages : Component
 
     public static MissionPages? instance;
 
+    // The tab the player left for the map, to come back to.
+    private int returnTab = -1;
+
     /// <summary>Opens the page on the station's board.</summary>
     public static void OpenBoard() => instance?.Open(boardTab);
 
@@ -165,7 +168,11 @@ public sealed class MissionPages : Component
         accept.Object.SetActive(false);
         values.Object.SetActive(false);
 
-        return side.Object.Add(new MissionDetails
+        var onMap = Kit.Button(side.Object, "Show On Map", MissionText.Of("showOnMap"), null, 260f);
+        onMap.Object.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(260f, Theme.ControlHeight));
+        onMap.Object.SetActive(false);
+
+        var details = side.Object.Add(new MissionDetails
         {
             missionDescriptionTxt = description,
             valuesObj = values.Object,
@@ -178,7 +185,43 @@ public sealed class MissionPages : Component
             preview = preview,
             hintObj = hint.Object,
             acceptButtonObj = withFee ? accept.Object : null,
+            showOnMapButtonObj = onMap.Object,
         });
+        onMap.Clicked.Add(() => instance?.ShowOnMap(details.ShownCard?.destinationNode));
+        return details;
+    }
+
+    /// <summary>
+    /// The show-on-map control: the sector map opens on the mission's route, with a control on it
+    /// that brings the player back to this tab.
+    /// </summary>
+    public void ShowOnMap(Node? destination)
+    {
+        if (destination is null || !destination.Alive() || MyAStar.instance is not { mapPageObjs: { } mapPage } map || PageManager.instance is not { } pages)
+        {
+            return;
+        }
+
+        returnTab = tabs.Current < 0 ? boardTab : tabs.Current;
+        pages.GoToSelectedPage(mapPage);
+        map.SelectNode(destination);
+        map.backToMissionsObj?.SetActive(true);
+    }
+
+    /// <summary>The map's way back: the missions page again, on the tab it was left from, the fleet's sector selected again.</summary>
+    public void ReturnFromMap()
+    {
+        UiFeedback.Click();
+        if (MyAStar.instance is { } map)
+        {
+            map.backToMissionsObj?.SetActive(false);
+            if (References.instance?.activeSectorNode is { } here)
+            {
+                map.SelectNode(here);
+            }
+        }
+
+        Open(returnTab < 0 ? boardTab : returnTab);
     }
 
     public static void ResetForNewRun() => instance = null;

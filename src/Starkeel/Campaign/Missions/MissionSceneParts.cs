@@ -43,6 +43,11 @@ public static class MissionSceneParts
 
         var hud = ctx.Page(SectorSceneContext.HudPage);
         controller.missionObjectiveTxt = MissionHud.Objective(hud, references.tutorialMain?.gettingStartedParentObj);
+        if (controller.missionObjectiveTxt.Object.Parent?.Get<MissionHud.FollowActive>() is { } follow)
+        {
+            // The reinforcement alerts share the top left; the objective makes room under them.
+            ctx.Later(() => follow.column = CarrierSpawner.instance?.reinforcementAlertParent);
+        }
         controller.missionCompletedObj = MissionHud.Notice(hud, "Mission Completed", MissionText.Of("completed.title"), TextKey.Plain(""), Theme.Hull, out var completedLine);
         controller.missionCompletedTxt = completedLine;
         controller.missionFailedObj = MissionHud.Notice(hud, "Mission Failed", MissionText.Of("failed.title"), MissionText.Of("failed.text"), Theme.Danger, out _);

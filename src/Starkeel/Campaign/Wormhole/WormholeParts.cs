@@ -126,23 +126,6 @@ public static class WormholeParts
         return root.Add(new ShipDeco { rb = body, sprite = sprite });
     });
 
-    /// <summary>Hulls the scenery ship may wear: the map factions' smallest.</summary>
-    public static readonly string[] decoShipSprites = ["ships/faction1/f1_corvette", "ships/faction2/f2_corvette", "ships/faction3/f3_corvette", "ships/faction4/f4_corvette"];
-
-    /// <summary>
-    /// The scenery pair: a portal at <paramref name="portalAt"/> and a ship at <paramref name="shipAt"/>
-    /// that flies into it, both under <paramref name="parent"/>. Returns the ship.
-    /// </summary>
-    public static ShipDeco SpawnDecoPair(Scene scene, SceneObject parent, Vector2 portalAt, Vector2 shipAt, Rng rng)
-    {
-        var portal = DecoPortalTemplate().Instantiate(scene, parent, new Vector3(portalAt, 0f), 0f);
-        var key = decoShipSprites[rng.Range(0, decoShipSprites.Length)];
-        var hull = scene.Host.Assets.TryGetSprite(key, out var sprite) ? sprite : null;
-        var ship = DecoShipTemplate(hull).Instantiate(scene, parent, new Vector3(shipAt, 0f), 0f);
-        ship.target = portal.Object;
-        return ship;
-    }
-
     private static TutorialMsg.TutorialMsgData[] Dialogue(string key, int lines)
     {
         var messages = new TutorialMsg.TutorialMsgData[lines];

@@ -18,7 +18,9 @@ public sealed partial class EnemyAllyList
             references.generateMission.SpawnWormholesIcon();
         }
 
-        if (PageManager.instance is { } pages && pages.Alive())
+        // A page open behind the dialogue gives way at the next page request; with the game in
+        // view there is nothing to give way, and the next tab pressed opens as asked.
+        if (PageManager.instance is { } pages && pages.Alive() && pages.IsPageOpen)
         {
             pages.goToInGameWhenPageChange = true;
         }

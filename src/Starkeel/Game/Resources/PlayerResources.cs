@@ -63,8 +63,9 @@ public sealed partial class PlayerResources : Component
         TakeNavigationButtons();
     }
 
-    // Leaving, trading and taking missions wait until the fight is over.
-    private static readonly NavigationBar.Slot[] HiddenInFight = [NavigationBar.Slot.Map, NavigationBar.Slot.Station, NavigationBar.Slot.Missions];
+    // Trading and taking missions wait until the fight is over. The map stays: a fleet under fire
+    // may still leave, flying out and jumping ship by ship once the arrival wait is over.
+    private static readonly NavigationBar.Slot[] HiddenInFight = [NavigationBar.Slot.Station, NavigationBar.Slot.Missions];
 
     private void TakeNavigationButtons()
     {

@@ -415,7 +415,7 @@ public sealed partial class GameManager
         }
         else
         {
-            exit = save.exitSectorIndex < nodes.Count ? nodes[save.exitSectorIndex] : null;
+            exit = save.exitSectorIndex >= 0 && save.exitSectorIndex < nodes.Count ? nodes[save.exitSectorIndex] : null;
         }
 
         if (exit is null)
@@ -425,6 +425,7 @@ public sealed partial class GameManager
         }
 
         exitIconPrefab.Instantiate(Scene, exit.Object).Object.SetSiblingIndex(exit.Object.ChildCount - 1);
+        exit.SpawnNameLabel();
     }
 
     // Inside the titan region the current index counts titan sectors, so it is looked up there.

@@ -45,6 +45,12 @@ public static class MapPage
         empty.Wrap = true;
         column.Object.Add(new MapPageOpening { map = map, heading = heading, fleetSector = here, emptyNotice = empty.Object });
 
+        // Shown when a mission's show-on-map control opened the page.
+        var back = Kit.Button(page, "Back To Missions", MapText.Key("backToMissions"), () => MissionPages.instance?.ReturnFromMap(), 300f);
+        back.Object.Get<UiRect>()!.Place(new Vector2(0f, 1f), new Vector2(300f, Theme.ControlHeight), new Vector2(Theme.Margin, -HudKit.PageTop));
+        back.Object.SetActive(false);
+        map.backToMissionsObj = back.Object;
+
         BuildInfo(column.Object, map, art);
         BuildLegend(column.Object, art, ctx.references);
         BuildLevelToggle(column.Object, map);
@@ -127,6 +133,7 @@ public static class MapPage
         entries.Add((art[MapIcon.Wormhole], Theme.Stellarite, MapText.Key("legend.wormhole")));
         entries.Add((art[MapIcon.Stranded], Theme.Danger, MapText.Key("legend.stranded")));
         entries.Add((art[MapIcon.Exit], Theme.Selected, MapText.Key("legend.exit")));
+        entries.Add((HudKit.Sprite(column.Scene.Host, "icons/ui/mission"), Theme.Hull, MapText.Key("legend.mission")));
 
         var height = entries.Count * legendRow + 44f + 2f * Theme.Margin;
         var box = UiFactory.Rect(column, "Legend", new Vector2(0f, 1f), new Vector2(MapParts.sidePanelWidth, height), new Vector2(0f, -84f - infoHeight - Theme.Gap));
@@ -265,6 +272,8 @@ public sealed class MapPageOpening : Component
 
     protected override void OnEnable()
     {
+        // Opened from the navigation bar there is no mission page to go back to.
+        map.backToMissionsObj?.SetActive(false);
         emptyNotice.SetActive(map.Object.ChildCount == 0);
         var save = Saves.mainAutoSave;
         var active = References.instance?.activeSectorNode;
