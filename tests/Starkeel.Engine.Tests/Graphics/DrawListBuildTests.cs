@@ -97,6 +97,66 @@ public sealed class DrawListBuildTests
     }
 
     [Fact]
+    public void RenderersComingAndGoingEveryFrameKeepTheOrderAFullSortWouldGive()
+    {
+        // Shots and sparks come and go each frame: the order is patched, not sorted again, and
+        // must stay what sorting order then first-enable order says, through switches off and
+        // on, destruction and renderers created between frames.
+        var rng = new Random(3);
+        var all = new List<(SpriteRenderer Renderer, int Id)>();
+        var nextId = 0;
+        var host = Scene(scene =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                all.Add((Put(scene, nextId * 0.25f - 40f, 0, order: i % 5), nextId++));
+            }
+        });
+        host.Run(1);
+        var destroyedNow = new HashSet<SpriteRenderer>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            destroyedNow.Clear();
+            for (var k = 0; k < 6; k++)
+            {
+                var (renderer, _) = all[rng.Next(all.Count)];
+                if (!renderer.Alive())
+                {
+                    continue;
+                }
+
+                switch (rng.Next(3))
+                {
+                    case 0:
+                        renderer.Enabled = !renderer.Enabled;
+                        break;
+                    case 1:
+                        // Destruction completes at the end of the frame: it is drawn once more.
+                        renderer.Object.Destroy();
+                        destroyedNow.Add(renderer);
+                        break;
+                    default:
+                        // Off and on again before the next draw: it keeps its place.
+                        renderer.Enabled = false;
+                        renderer.Enabled = true;
+                        break;
+                }
+            }
+
+            for (var k = rng.Next(4); k > 0 && nextId < 300; k--)
+            {
+                all.Add((Put(host.ActiveScene, nextId * 0.25f - 40f, 0, order: rng.Next(5)), nextId++));
+            }
+
+            host.Run(1);
+            var expected = all.Where(e => (e.Renderer.Alive() || destroyedNow.Contains(e.Renderer)) && e.Renderer.Enabled)
+                .OrderBy(e => e.Renderer.SortingOrder).ThenBy(e => e.Id)
+                .Select(e => MathF.Round(e.Id * 0.25f - 40f, 2)).ToList();
+            Assert.Equal(expected, QuadCentres(host.Graphics.LastFrame.Passes[0].World));
+        }
+    }
+
+    [Fact]
     public void MaterialOrTextureChangeBreaksTheBatchButSameStateMerges()
     {
         var glow = new Material("glow");

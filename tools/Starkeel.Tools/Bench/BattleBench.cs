@@ -27,6 +27,7 @@ internal static class BattleBench
         var runs = 1;
         var seed = 7;
         var profile = false;
+        var scale = 0;
         string? shot = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -47,6 +48,9 @@ internal static class BattleBench
                 case "--profile":
                     profile = true;
                     break;
+                case "--scale" when i + 1 < args.Length:
+                    scale = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+                    break;
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
@@ -61,26 +65,25 @@ internal static class BattleBench
             Console.Error.WriteLine("bench battle: this system gives no CPU time per thread; the figures are wall time.");
         }
 
+        if (scale > 0)
+        {
+            return RunScale(seed, scale, seconds, speed, runs, profile, shot);
+        }
+
         var normal = new List<BattleRun>();
-        var doubled = new List<BattleRun>();
-        long normalRss = 0;
         for (var r = 0; r < runs; r++)
         {
             normal.Add(BattleRun.Play(seed, 1, seconds, speed, profile, r == 0 ? shot : null));
             Console.WriteLine(normal[^1].Line("normal"));
-            if (r == 0)
-            {
-                // The normal fight's own peak, before the doubled one raises the process's.
-                normalRss = Process.GetCurrentProcess().PeakWorkingSet64;
-            }
-
-            doubled.Add(BattleRun.Play(seed, 2, seconds, speed, profile: false, shot: null));
-            Console.WriteLine(doubled[^1].Line("doubled"));
         }
 
+        var normalRss = Process.GetCurrentProcess().PeakWorkingSet64;
+
+        // The doubled fight runs in a process of its own, so each fight's memory is its own.
+        var doubledMedian = RunChild(seed, 2, seconds, speed, runs, out var doubledRss);
         var median = MedianOf(normal, r => r.MedianMs);
         var p99 = MedianOf(normal, r => r.P99Ms);
-        var ratio = MedianOf(doubled, r => r.MedianMs) / median;
+        var ratio = doubledMedian / median;
         var first = normal[0];
         var drawCalls = 0;
         var alloc = 0d;
@@ -90,7 +93,7 @@ internal static class BattleBench
             alloc = Math.Max(alloc, run.AllocBytesPerFrame);
         }
 
-        var rss = Process.GetCurrentProcess().PeakWorkingSet64;
+        var rss = doubledRss;
         if (runs > 1)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "spread over {0} runs: median {1:0.000} to {2:0.000} ms, p99 {3:0.000} to {4:0.000} ms",
@@ -98,14 +101,64 @@ internal static class BattleBench
         }
 
         var ok = median <= MedianBudgetMs && p99 <= P99BudgetMs && drawCalls <= DrawCallBudget && alloc <= AllocBudgetBytes
-            && ratio <= DoubledBudget && normalRss < RssBudgetBytes && first.Errors.Count == 0;
+            && ratio <= DoubledBudget && normalRss < RssBudgetBytes && doubledRss < RssBudgetBytes && first.Errors.Count == 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "budgets: median {0} ms, p99 {1} ms, {2} draw calls, {3} bytes a frame, doubled {4}, {5} MB; peak RSS {6:0} MB after the normal fight, {7:0} MB with the doubled one; {8}",
+            "budgets: median {0} ms, p99 {1} ms, {2} draw calls, {3} bytes a frame, doubled {4}, {5} MB; peak RSS {6:0} MB for the normal fight, {7:0} MB for the doubled one; {8}",
             MedianBudgetMs, P99BudgetMs, DrawCallBudget, AllocBudgetBytes, DoubledBudget, RssBudgetBytes >> 20, normalRss / 1048576d, rss / 1048576d, ok ? "within budget" : "OVER BUDGET"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{{\"cells\":{0},\"modules\":{1},\"craft\":{2},\"peakShots\":{3},\"medianMs\":{4:0.000},\"p99Ms\":{5:0.000},\"drawCalls\":{6},\"allocBytesPerFrame\":{7:0},\"doubledRatio\":{8:0.000},\"peakRssMB\":{9:0}}}",
             first.Cells, first.Modules, first.PeakCraft, first.PeakShots, median, p99, drawCalls, alloc, ratio, normalRss / 1048576d));
         return ok ? 0 : 1;
+    }
+
+    /// <summary>One scale's runs alone; the last line gives their median and the process's peak for the caller.</summary>
+    private static int RunScale(int seed, int scale, float seconds, float speed, int runs, bool profile, string? shot)
+    {
+        var played = new List<BattleRun>();
+        for (var r = 0; r < runs; r++)
+        {
+            played.Add(BattleRun.Play(seed, scale, seconds, speed, profile && r == 0, r == 0 ? shot : null));
+            Console.WriteLine(played[^1].Line(scale == 1 ? "normal" : $"scale {scale}"));
+        }
+
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{{\"medianMs\":{0:0.000},\"peakRssBytes\":{1}}}",
+            MedianOf(played, r => r.MedianMs), Process.GetCurrentProcess().PeakWorkingSet64));
+        return 0;
+    }
+
+    /// <summary>Plays one scale in a new process of this tool and passes its lines on; returns its median.</summary>
+    private static double RunChild(int seed, int scale, float seconds, float speed, int runs, out long peakRss)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+
+        // Run through the dotnet host, the tool's assembly comes first.
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } tool)
+        {
+            start.ArgumentList.Add(tool);
+        }
+
+        foreach (var arg in new[] { "bench", "battle", "--scale", scale.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--speed", speed.ToString(CultureInfo.InvariantCulture), "--runs", runs.ToString(CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("The doubled fight's process did not start.");
+        string? last = null;
+        while (child.StandardOutput.ReadLine() is { } line)
+        {
+            if (last is not null)
+            {
+                Console.WriteLine(last.Replace("scale 2:", "doubled:", StringComparison.Ordinal));
+            }
+
+            last = line;
+        }
+
+        child.WaitForExit();
+        using var figures = System.Text.Json.JsonDocument.Parse(last ?? throw new InvalidOperationException("The doubled fight printed nothing."));
+        peakRss = figures.RootElement.GetProperty("peakRssBytes").GetInt64();
+        return figures.RootElement.GetProperty("medianMs").GetDouble();
     }
 
     private static double MedianOf(List<BattleRun> runs, Func<BattleRun, double> value)
