@@ -483,7 +483,8 @@ public sealed partial class PhysicsWorld
             p.TreeSeen = owner.TreeVersion;
         }
 
-        if (!p.CheckEntries && !p.ShapeDirtyAny)
+        // A collider that left the body (destroyed, moved away) leaves only the grid to rebuild.
+        if (!p.CheckEntries && !p.ShapeDirtyAny && !p.GridDirty)
         {
             p.Current = WorldBoundsAt(p, p.P1, p.R1);
             return;
