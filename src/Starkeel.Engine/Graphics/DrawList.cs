@@ -76,6 +76,12 @@ public sealed class DrawList
     /// <summary>The view-projection that maps positions of this list to clip space.</summary>
     public Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>
+    /// Size in pixels of what the list is drawn to, where clips are given in its pixels; zero when
+    /// unknown. Known, a clip that cuts nothing off a quad is left out of its batch state.
+    /// </summary>
+    public Vector2 TargetPixels { get; set; }
+
     /// <summary>Stencil use of what is added next; part of the batch state.</summary>
     public StencilMode Stencil { get; set; }
 
@@ -121,7 +127,20 @@ public sealed class DrawList
         Vector2 uvMin, Vector2 uvMax,
         Vector4 c)
     {
-        var start = Reserve(4, 6, texture, material);
+        var state = clip;
+        if (state is { } c0 && TargetPixels.X > 0f)
+        {
+            // Clipped text and bars mostly lie inside their mask: the scissor would cut nothing,
+            // and leaving it out keeps them in the batch of what is drawn around them.
+            var (min, max) = PixelBounds(p0, p1);
+            var (min2, max2) = PixelBounds(p2, p3);
+            if (Inside(c0, Vector2.Min(min, min2), Vector2.Max(max, max2)))
+            {
+                state = null;
+            }
+        }
+
+        var start = Reserve(4, 6, texture, material, state);
 
         // Straight into the arrays, which Reserve has grown: this runs once per sprite.
         ref var v = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), start);
@@ -143,7 +162,26 @@ public sealed class DrawList
     /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>
     public void AddTriangles(Texture texture, Material? material, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<uint> tris)
     {
-        var start = Reserve(verts.Length, tris.Length, texture, material);
+        var state = clip;
+        if (state is { } c0 && TargetPixels.X > 0f && verts.Length > 0)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var k = 0; k + 1 < verts.Length; k += 2)
+            {
+                var (a, b) = PixelBounds(verts[k].Position, verts[k + 1].Position);
+                min = Vector2.Min(min, a);
+                max = Vector2.Max(max, b);
+            }
+
+            var (last, _) = PixelBounds(verts[^1].Position, verts[^1].Position);
+            if (Inside(c0, Vector2.Min(min, last), Vector2.Max(max, last)))
+            {
+                state = null;
+            }
+        }
+
+        var start = Reserve(verts.Length, tris.Length, texture, material, state);
         verts.CopyTo(vertices.AsSpan(start));
         for (var i = 0; i < tris.Length; i++)
         {
@@ -153,7 +191,29 @@ public sealed class DrawList
         IndexCount += tris.Length;
     }
 
-    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material)
+    /// <summary>Pixel box of two positions of this list.</summary>
+    private (Vector2 Min, Vector2 Max) PixelBounds(Vector2 a, Vector2 b)
+    {
+        var pa = ToPixels(a);
+        var pb = ToPixels(b);
+        return (Vector2.Min(pa, pb), Vector2.Max(pa, pb));
+    }
+
+    private Vector2 ToPixels(Vector2 position)
+    {
+        var clipSpace = Vector4.Transform(new Vector4(position, 0f, 1f), Projection);
+        var ndc = new Vector2(clipSpace.X, clipSpace.Y) / clipSpace.W;
+        return (ndc * 0.5f + new Vector2(0.5f)) * TargetPixels;
+    }
+
+    private static bool Inside(RectPx clip, Vector2 min, Vector2 max)
+    {
+        // A hundredth of a pixel for rounding: a quad on the mask's edge is inside it.
+        const float Slack = 0.01f;
+        return min.X >= clip.X - Slack && min.Y >= clip.Y - Slack && max.X <= clip.X + clip.Width + Slack && max.Y <= clip.Y + clip.Height + Slack;
+    }
+
+    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material, RectPx? clip)
     {
         if (VertexCount + vertexCount > vertices.Length)
         {

@@ -427,6 +427,7 @@ public sealed partial class GraphicsSystem
             var list = overlayLists[i];
             list.Clear();
             list.Projection = projection;
+            list.TargetPixels = new Vector2(frame.ScreenWidth, frame.ScreenHeight);
             try
             {
                 overlays[i].DrawOverlay(list, frame.ScreenWidth, frame.ScreenHeight);
@@ -467,6 +468,9 @@ public sealed partial class GraphicsSystem
         var list = pass.World;
         list.Clear();
         list.Projection = camera.ViewProjection;
+
+        // World canvases give their clips in screen pixels: only the screen's own pass can test them.
+        list.TargetPixels = camera.TargetTexture is null ? new Vector2(frame.ScreenWidth, frame.ScreenHeight) : Vector2.Zero;
         var (viewMin, viewMax) = camera.ViewBounds();
         var mask = camera.CullingMask;
 

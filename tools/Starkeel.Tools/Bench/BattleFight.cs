@@ -220,8 +220,9 @@ internal sealed class BattleFight
 
     /// <summary>
     /// Keeps the fight at full strength for the whole stretch, as a late fight with reserves and
-    /// repair crews is: every unit's standing cells are repaired to full and every fallen enemy is
-    /// replaced by a reinforcement at its place. Called between measured frames.
+    /// repair crews is: every unit's cells are repaired to full and every fallen enemy is
+    /// replaced by a reinforcement at its place; the camera keeps every unit in view. Called
+    /// between measured frames.
     /// </summary>
     public void Hold()
     {
@@ -255,12 +256,47 @@ internal sealed class BattleFight
                 continue;
             }
 
+            // Shot-away cells too, as the repair bays do, or the ships wear down and fall in seconds.
             var left = cell.GetHullLeft();
-            if (left > 0f && left < cell.maxHullPointsForThis)
+            if (left < cell.maxHullPointsForThis && cell.shipOrStation.Alive() && cell.shipOrStation.hullSlider.Value > 0f)
             {
                 cell.ChangeArmorNHull(cell.maxHullPointsForThis - left, "repair");
             }
         }
+
+        Frame();
+    }
+
+    /// <summary>Points the camera at the middle of every standing unit and zooms out as far as needed to show them all.</summary>
+    private void Frame()
+    {
+        if (Host.Graphics.MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var body in Host.ActiveScene.FindAll<ShipOrStation>())
+        {
+            if (body.Object.ActiveInHierarchy && body.root is not { isKilled: true })
+            {
+                min = Vector2.Min(min, body.Object.Position2);
+                max = Vector2.Max(max, body.Object.Position2);
+            }
+        }
+
+        if (min.X > max.X)
+        {
+            return;
+        }
+
+        // A margin for the hulls around their centres and the bars above them.
+        const float Margin = 30f;
+        var half = (max - min) * 0.5f + new Vector2(Margin);
+        cam.OrthographicSize = MathF.Max(ViewSize, MathF.Max(half.Y, half.X / MathF.Max(0.1f, cam.Aspect)));
+        var centre = (min + max) * 0.5f;
+        cam.Object.Position = new Vector3(centre, cam.Object.Position.Z);
     }
 
     /// <summary>Units alive now, and how many of them lie inside the view.</summary>

@@ -58,7 +58,12 @@ internal sealed class BattleRun
         // run measures the same battle.
         for (var round = 0; round < WarmRounds; round++)
         {
-            fight.Frames(WarmFrames);
+            for (var i = 0; i < WarmFrames; i += HoldFrames)
+            {
+                fight.Hold();
+                fight.Frames(HoldFrames);
+            }
+
             Thread.Sleep(150);
         }
 
