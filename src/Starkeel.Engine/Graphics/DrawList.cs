@@ -130,12 +130,24 @@ public sealed class DrawList
         var state = clip;
         if (state is { } c0 && TargetPixels.X > 0f)
         {
-            // Clipped text and bars mostly lie inside their mask: the scissor would cut nothing,
-            // and leaving it out keeps them in the batch of what is drawn around them.
-            var (min, max) = PixelBounds(p0, p1);
-            var (min2, max2) = PixelBounds(p2, p3);
-            if (Inside(c0, Vector2.Min(min, min2), Vector2.Max(max, max2)))
+            // Clipped text and bars mostly lie inside their mask, where the scissor cuts nothing;
+            // an upright quad across the mask's edge is cut here instead. Either way it stays out
+            // of the clip state and in the batch of what is drawn around it.
+            var q0 = ToPixels(p0);
+            var q1 = ToPixels(p1);
+            var q2 = ToPixels(p2);
+            var q3 = ToPixels(p3);
+            if (Inside(c0, Vector2.Min(Vector2.Min(q0, q1), Vector2.Min(q2, q3)), Vector2.Max(Vector2.Max(q0, q1), Vector2.Max(q2, q3))))
             {
+                state = null;
+            }
+            else if (Upright(q0, q1, q2, q3))
+            {
+                if (!Cut(c0, q0, q1, q3, ref p0, ref p1, ref p2, ref p3, ref uvMin, ref uvMax))
+                {
+                    return;
+                }
+
                 state = null;
             }
         }
@@ -204,6 +216,46 @@ public sealed class DrawList
         var clipSpace = Vector4.Transform(new Vector4(position, 0f, 1f), Projection);
         var ndc = new Vector2(clipSpace.X, clipSpace.Y) / clipSpace.W;
         return (ndc * 0.5f + new Vector2(0.5f)) * TargetPixels;
+    }
+
+    /// <summary>True when the quad's sides run along the pixel rows and columns, its first side along a row.</summary>
+    private static bool Upright(Vector2 q0, Vector2 q1, Vector2 q2, Vector2 q3)
+    {
+        const float Slack = 0.001f;
+        return MathF.Abs(q1.Y - q0.Y) < Slack && MathF.Abs(q2.Y - q3.Y) < Slack && MathF.Abs(q3.X - q0.X) < Slack && MathF.Abs(q2.X - q1.X) < Slack
+            && MathF.Abs(q1.X - q0.X) > Slack && MathF.Abs(q3.Y - q0.Y) > Slack;
+    }
+
+    /// <summary>Cuts an upright quad to the clip, its texture with it; false when nothing of it is left.</summary>
+    private static bool Cut(RectPx clip, Vector2 q0, Vector2 q1, Vector2 q3, ref Vector2 p0, ref Vector2 p1, ref Vector2 p2, ref Vector2 p3, ref Vector2 uvMin, ref Vector2 uvMax)
+    {
+        // Where the clip's edges fall along the quad's first side (s) and its second (t), 0 to 1.
+        var (s0, s1) = Span(clip.X, clip.X + clip.Width, q0.X, q1.X - q0.X);
+        var (t0, t1) = Span(clip.Y, clip.Y + clip.Height, q0.Y, q3.Y - q0.Y);
+        if (!(s0 < s1) || !(t0 < t1))
+        {
+            return false;
+        }
+
+        var across = p1 - p0;
+        var up = p3 - p0;
+        var origin = p0;
+        p0 = origin + across * s0 + up * t0;
+        p1 = origin + across * s1 + up * t0;
+        p2 = origin + across * s1 + up * t1;
+        p3 = origin + across * s0 + up * t1;
+        var uv = uvMax - uvMin;
+        var min = uvMin;
+        uvMin = min + new Vector2(uv.X * s0, uv.Y * t0);
+        uvMax = min + new Vector2(uv.X * s1, uv.Y * t1);
+        return true;
+    }
+
+    private static (float From, float To) Span(float low, float high, float start, float length)
+    {
+        var a = (low - start) / length;
+        var b = (high - start) / length;
+        return (MathF.Max(0f, MathF.Min(a, b)), MathF.Min(1f, MathF.Max(a, b)));
     }
 
     private static bool Inside(RectPx clip, Vector2 min, Vector2 max)

@@ -149,11 +149,18 @@ public sealed partial class GraphicsSystem
         orderDirty = true;
     }
 
-    /// <summary>A renderer's sorting order changed: the whole order is sorted again.</summary>
-    internal void MarkOrderDirty()
+    /// <summary>
+    /// A shot or spark taken from a pool gets the band of its shooter: it leaves the order and is
+    /// merged in again at its new place, as a new renderer is, rather than the whole order sorted.
+    /// </summary>
+    internal void OnSortingOrderChanged(Renderer r)
     {
         orderDirty = true;
-        resortAll = true;
+        if (r.Listed && !r.Moved)
+        {
+            r.Moved = true;
+            added.Add(r);
+        }
     }
 
     private void SortRenderers()
@@ -169,6 +176,7 @@ public sealed partial class GraphicsSystem
         for (var i = 0; i < orderedCount; i++)
         {
             ordered[i]!.Listed = false;
+            ordered[i]!.Moved = false;
         }
 
         var n = renderers.Count;
@@ -212,9 +220,10 @@ public sealed partial class GraphicsSystem
         for (var i = 0; i < orderedCount; i++)
         {
             var r = ordered[i]!;
-            if (r.Slot < 0)
+            if (r.Slot < 0 || r.Moved)
             {
                 r.Listed = false;
+                r.Moved = false;
                 continue;
             }
 
