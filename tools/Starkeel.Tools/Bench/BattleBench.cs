@@ -67,67 +67,70 @@ internal static class BattleBench
 
         if (scale > 0)
         {
-            return RunScale(seed, scale, seconds, speed, runs, profile, shot);
+            return RunScale(seed, scale, seconds, speed, profile, shot);
         }
 
-        var normal = new List<BattleRun>();
+        // Every fight is played in a process of its own, so each one's memory is its own.
+        var normal = new List<Figures>();
+        var doubled = new List<Figures>();
         for (var r = 0; r < runs; r++)
         {
-            normal.Add(BattleRun.Play(seed, 1, seconds, speed, profile, r == 0 ? shot : null));
-            Console.WriteLine(normal[^1].Line("normal"));
+            normal.Add(RunChild(seed, 1, seconds, speed, profile && r == 0, r == 0 ? shot : null));
+            doubled.Add(RunChild(seed, 2, seconds, speed, profile: false, shot: null));
         }
 
-        var normalRss = Process.GetCurrentProcess().PeakWorkingSet64;
-
-        // The doubled fight runs in a process of its own, so each fight's memory is its own.
-        var doubledMedian = RunChild(seed, 2, seconds, speed, runs, out var doubledRss);
         var median = MedianOf(normal, r => r.MedianMs);
         var p99 = MedianOf(normal, r => r.P99Ms);
-        var ratio = doubledMedian / median;
+        var ratio = MedianOf(doubled, r => r.MedianMs) / median;
         var first = normal[0];
         var drawCalls = 0;
         var alloc = 0d;
-        foreach (var run in normal)
+        var errors = 0;
+        long normalRss = 0;
+        long doubledRss = 0;
+        for (var r = 0; r < runs; r++)
         {
-            drawCalls = Math.Max(drawCalls, run.DrawCalls);
-            alloc = Math.Max(alloc, run.AllocBytesPerFrame);
+            drawCalls = Math.Max(drawCalls, normal[r].DrawCalls);
+            alloc = Math.Max(alloc, normal[r].AllocBytesPerFrame);
+            errors += normal[r].Errors;
+            normalRss = Math.Max(normalRss, normal[r].PeakRssBytes);
+            doubledRss = Math.Max(doubledRss, doubled[r].PeakRssBytes);
         }
 
-        var rss = doubledRss;
         if (runs > 1)
         {
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "spread over {0} runs: median {1:0.000} to {2:0.000} ms, p99 {3:0.000} to {4:0.000} ms",
-                runs, MinOf(normal, r => r.MedianMs), MaxOf(normal, r => r.MedianMs), MinOf(normal, r => r.P99Ms), MaxOf(normal, r => r.P99Ms)));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "spread over {0} runs: median {1:0.000} to {2:0.000} ms, p99 {3:0.000} to {4:0.000} ms, doubled median {5:0.000} to {6:0.000} ms",
+                runs, MinOf(normal, r => r.MedianMs), MaxOf(normal, r => r.MedianMs), MinOf(normal, r => r.P99Ms), MaxOf(normal, r => r.P99Ms),
+                MinOf(doubled, r => r.MedianMs), MaxOf(doubled, r => r.MedianMs)));
         }
 
         var ok = median <= MedianBudgetMs && p99 <= P99BudgetMs && drawCalls <= DrawCallBudget && alloc <= AllocBudgetBytes
-            && ratio <= DoubledBudget && normalRss < RssBudgetBytes && doubledRss < RssBudgetBytes && first.Errors.Count == 0;
+            && ratio <= DoubledBudget && normalRss < RssBudgetBytes && doubledRss < RssBudgetBytes && errors == 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "budgets: median {0} ms, p99 {1} ms, {2} draw calls, {3} bytes a frame, doubled {4}, {5} MB; peak RSS {6:0} MB for the normal fight, {7:0} MB for the doubled one; {8}",
-            MedianBudgetMs, P99BudgetMs, DrawCallBudget, AllocBudgetBytes, DoubledBudget, RssBudgetBytes >> 20, normalRss / 1048576d, rss / 1048576d, ok ? "within budget" : "OVER BUDGET"));
+            MedianBudgetMs, P99BudgetMs, DrawCallBudget, AllocBudgetBytes, DoubledBudget, RssBudgetBytes >> 20, normalRss / 1048576d, doubledRss / 1048576d, ok ? "within budget" : "OVER BUDGET"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{{\"cells\":{0},\"modules\":{1},\"craft\":{2},\"peakShots\":{3},\"medianMs\":{4:0.000},\"p99Ms\":{5:0.000},\"drawCalls\":{6},\"allocBytesPerFrame\":{7:0},\"doubledRatio\":{8:0.000},\"peakRssMB\":{9:0}}}",
-            first.Cells, first.Modules, first.PeakCraft, first.PeakShots, median, p99, drawCalls, alloc, ratio, normalRss / 1048576d));
+            first.Cells, first.Modules, first.Craft, first.Shots, median, p99, drawCalls, alloc, ratio, normalRss / 1048576d));
         return ok ? 0 : 1;
     }
 
-    /// <summary>One scale's runs alone; the last line gives their median and the process's peak for the caller.</summary>
-    private static int RunScale(int seed, int scale, float seconds, float speed, int runs, bool profile, string? shot)
-    {
-        var played = new List<BattleRun>();
-        for (var r = 0; r < runs; r++)
-        {
-            played.Add(BattleRun.Play(seed, scale, seconds, speed, profile && r == 0, r == 0 ? shot : null));
-            Console.WriteLine(played[^1].Line(scale == 1 ? "normal" : $"scale {scale}"));
-        }
+    /// <summary>What one fight's process reports to the bench that started it.</summary>
+    private sealed record Figures(int Cells, int Modules, int Craft, int Shots, double MedianMs, double P99Ms, int DrawCalls, double AllocBytesPerFrame, int Errors, long PeakRssBytes);
 
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{{\"medianMs\":{0:0.000},\"peakRssBytes\":{1}}}",
-            MedianOf(played, r => r.MedianMs), Process.GetCurrentProcess().PeakWorkingSet64));
+    /// <summary>One fight at one scale; the last line gives its figures and the process's peak to the caller.</summary>
+    private static int RunScale(int seed, int scale, float seconds, float speed, bool profile, string? shot)
+    {
+        var run = BattleRun.Play(seed, scale, seconds, speed, profile, shot);
+        Console.WriteLine(run.Line(scale == 1 ? "normal" : scale == 2 ? "doubled" : $"scale {scale}"));
+        var figures = new Figures(run.Cells, run.Modules, run.PeakCraft, run.PeakShots, run.MedianMs, run.P99Ms, run.DrawCalls, run.AllocBytesPerFrame,
+            run.Errors.Count, Process.GetCurrentProcess().PeakWorkingSet64);
+        Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(figures));
         return 0;
     }
 
-    /// <summary>Plays one scale in a new process of this tool and passes its lines on; returns its median.</summary>
-    private static double RunChild(int seed, int scale, float seconds, float speed, int runs, out long peakRss)
+    /// <summary>Plays one fight in a new process of this tool and passes its lines on; returns its figures.</summary>
+    private static Figures RunChild(int seed, int scale, float seconds, float speed, bool profile, string? shot)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
 
@@ -138,30 +141,44 @@ internal static class BattleBench
         }
 
         foreach (var arg in new[] { "bench", "battle", "--scale", scale.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
-            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--speed", speed.ToString(CultureInfo.InvariantCulture), "--runs", runs.ToString(CultureInfo.InvariantCulture) })
+            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--speed", speed.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }
 
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("The doubled fight's process did not start.");
+        if (profile)
+        {
+            start.ArgumentList.Add("--profile");
+        }
+
+        if (shot is not null)
+        {
+            start.ArgumentList.Add("--shot");
+            start.ArgumentList.Add(Path.GetFullPath(shot));
+        }
+
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("The fight's process did not start.");
         string? last = null;
         while (child.StandardOutput.ReadLine() is { } line)
         {
             if (last is not null)
             {
-                Console.WriteLine(last.Replace("scale 2:", "doubled:", StringComparison.Ordinal));
+                Console.WriteLine(last);
             }
 
             last = line;
         }
 
         child.WaitForExit();
-        using var figures = System.Text.Json.JsonDocument.Parse(last ?? throw new InvalidOperationException("The doubled fight printed nothing."));
-        peakRss = figures.RootElement.GetProperty("peakRssBytes").GetInt64();
-        return figures.RootElement.GetProperty("medianMs").GetDouble();
+        if (child.ExitCode != 0 || last is null)
+        {
+            throw new InvalidOperationException($"The fight at scale {scale} ended with code {child.ExitCode}.");
+        }
+
+        return System.Text.Json.JsonSerializer.Deserialize<Figures>(last) ?? throw new InvalidOperationException("The fight's figures could not be read.");
     }
 
-    private static double MedianOf(List<BattleRun> runs, Func<BattleRun, double> value)
+    private static double MedianOf(List<Figures> runs, Func<Figures, double> value)
     {
         var values = new double[runs.Count];
         for (var i = 0; i < values.Length; i++)
@@ -173,7 +190,7 @@ internal static class BattleBench
         return values[values.Length / 2];
     }
 
-    private static double MinOf(List<BattleRun> runs, Func<BattleRun, double> value)
+    private static double MinOf(List<Figures> runs, Func<Figures, double> value)
     {
         var min = double.MaxValue;
         foreach (var run in runs)
@@ -184,7 +201,7 @@ internal static class BattleBench
         return min;
     }
 
-    private static double MaxOf(List<BattleRun> runs, Func<BattleRun, double> value)
+    private static double MaxOf(List<Figures> runs, Func<Figures, double> value)
     {
         var max = double.MinValue;
         foreach (var run in runs)
