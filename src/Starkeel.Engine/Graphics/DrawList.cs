@@ -76,6 +76,12 @@ public sealed class DrawList
     /// <summary>The view-projection that maps positions of this list to clip space.</summary>
     public Matrix4x4 Projection { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>
+    /// Size in pixels of what the list is drawn to, where clips are given in its pixels; zero when
+    /// unknown. Known, a clip that cuts nothing off a quad is left out of its batch state.
+    /// </summary>
+    public Vector2 TargetPixels { get; set; }
+
     /// <summary>Stencil use of what is added next; part of the batch state.</summary>
     public StencilMode Stencil { get; set; }
 
@@ -121,7 +127,32 @@ public sealed class DrawList
         Vector2 uvMin, Vector2 uvMax,
         Vector4 c)
     {
-        var start = Reserve(4, 6, texture, material);
+        var state = clip;
+        if (state is { } c0 && TargetPixels.X > 0f)
+        {
+            // Clipped text and bars mostly lie inside their mask, where the scissor cuts nothing;
+            // an upright quad across the mask's edge is cut here instead. Either way it stays out
+            // of the clip state and in the batch of what is drawn around it.
+            var q0 = ToPixels(p0);
+            var q1 = ToPixels(p1);
+            var q2 = ToPixels(p2);
+            var q3 = ToPixels(p3);
+            if (Inside(c0, Vector2.Min(Vector2.Min(q0, q1), Vector2.Min(q2, q3)), Vector2.Max(Vector2.Max(q0, q1), Vector2.Max(q2, q3))))
+            {
+                state = null;
+            }
+            else if (Upright(q0, q1, q2, q3))
+            {
+                if (!Cut(c0, q0, q1, q3, ref p0, ref p1, ref p2, ref p3, ref uvMin, ref uvMax))
+                {
+                    return;
+                }
+
+                state = null;
+            }
+        }
+
+        var start = Reserve(4, 6, texture, material, state);
 
         // Straight into the arrays, which Reserve has grown: this runs once per sprite.
         ref var v = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), start);
@@ -143,7 +174,26 @@ public sealed class DrawList
     /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>
     public void AddTriangles(Texture texture, Material? material, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<uint> tris)
     {
-        var start = Reserve(verts.Length, tris.Length, texture, material);
+        var state = clip;
+        if (state is { } c0 && TargetPixels.X > 0f && verts.Length > 0)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var k = 0; k + 1 < verts.Length; k += 2)
+            {
+                var (a, b) = PixelBounds(verts[k].Position, verts[k + 1].Position);
+                min = Vector2.Min(min, a);
+                max = Vector2.Max(max, b);
+            }
+
+            var (last, _) = PixelBounds(verts[^1].Position, verts[^1].Position);
+            if (Inside(c0, Vector2.Min(min, last), Vector2.Max(max, last)))
+            {
+                state = null;
+            }
+        }
+
+        var start = Reserve(verts.Length, tris.Length, texture, material, state);
         verts.CopyTo(vertices.AsSpan(start));
         for (var i = 0; i < tris.Length; i++)
         {
@@ -153,7 +203,69 @@ public sealed class DrawList
         IndexCount += tris.Length;
     }
 
-    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material)
+    /// <summary>Pixel box of two positions of this list.</summary>
+    private (Vector2 Min, Vector2 Max) PixelBounds(Vector2 a, Vector2 b)
+    {
+        var pa = ToPixels(a);
+        var pb = ToPixels(b);
+        return (Vector2.Min(pa, pb), Vector2.Max(pa, pb));
+    }
+
+    private Vector2 ToPixels(Vector2 position)
+    {
+        var clipSpace = Vector4.Transform(new Vector4(position, 0f, 1f), Projection);
+        var ndc = new Vector2(clipSpace.X, clipSpace.Y) / clipSpace.W;
+        return (ndc * 0.5f + new Vector2(0.5f)) * TargetPixels;
+    }
+
+    /// <summary>True when the quad's sides run along the pixel rows and columns, its first side along a row.</summary>
+    private static bool Upright(Vector2 q0, Vector2 q1, Vector2 q2, Vector2 q3)
+    {
+        const float Slack = 0.001f;
+        return MathF.Abs(q1.Y - q0.Y) < Slack && MathF.Abs(q2.Y - q3.Y) < Slack && MathF.Abs(q3.X - q0.X) < Slack && MathF.Abs(q2.X - q1.X) < Slack
+            && MathF.Abs(q1.X - q0.X) > Slack && MathF.Abs(q3.Y - q0.Y) > Slack;
+    }
+
+    /// <summary>Cuts an upright quad to the clip, its texture with it; false when nothing of it is left.</summary>
+    private static bool Cut(RectPx clip, Vector2 q0, Vector2 q1, Vector2 q3, ref Vector2 p0, ref Vector2 p1, ref Vector2 p2, ref Vector2 p3, ref Vector2 uvMin, ref Vector2 uvMax)
+    {
+        // Where the clip's edges fall along the quad's first side (s) and its second (t), 0 to 1.
+        var (s0, s1) = Span(clip.X, clip.X + clip.Width, q0.X, q1.X - q0.X);
+        var (t0, t1) = Span(clip.Y, clip.Y + clip.Height, q0.Y, q3.Y - q0.Y);
+        if (!(s0 < s1) || !(t0 < t1))
+        {
+            return false;
+        }
+
+        var across = p1 - p0;
+        var up = p3 - p0;
+        var origin = p0;
+        p0 = origin + across * s0 + up * t0;
+        p1 = origin + across * s1 + up * t0;
+        p2 = origin + across * s1 + up * t1;
+        p3 = origin + across * s0 + up * t1;
+        var uv = uvMax - uvMin;
+        var min = uvMin;
+        uvMin = min + new Vector2(uv.X * s0, uv.Y * t0);
+        uvMax = min + new Vector2(uv.X * s1, uv.Y * t1);
+        return true;
+    }
+
+    private static (float From, float To) Span(float low, float high, float start, float length)
+    {
+        var a = (low - start) / length;
+        var b = (high - start) / length;
+        return (MathF.Max(0f, MathF.Min(a, b)), MathF.Min(1f, MathF.Max(a, b)));
+    }
+
+    private static bool Inside(RectPx clip, Vector2 min, Vector2 max)
+    {
+        // A hundredth of a pixel for rounding: a quad on the mask's edge is inside it.
+        const float Slack = 0.01f;
+        return min.X >= clip.X - Slack && min.Y >= clip.Y - Slack && max.X <= clip.X + clip.Width + Slack && max.Y <= clip.Y + clip.Height + Slack;
+    }
+
+    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material, RectPx? clip)
     {
         if (VertexCount + vertexCount > vertices.Length)
         {

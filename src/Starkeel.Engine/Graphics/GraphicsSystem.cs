@@ -28,6 +28,12 @@ public sealed partial class GraphicsSystem
     private Renderer?[] ordered = new Renderer?[1024];
     private int orderedCount;
     private bool orderDirty = true;
+    private bool resortAll = true;
+
+    // Renderers registered since the order was last brought up to date, merged in at the next draw.
+    private readonly List<Renderer> added = new();
+    private long[] newKeys = new long[256];
+    private Renderer?[] newRenderers = new Renderer?[256];
     private int nextSequence;
     private Texture? white;
     private Texture? whiteTexelTexture;
@@ -128,14 +134,51 @@ public sealed partial class GraphicsSystem
 
         r.Slot = renderers.Count;
         renderers.Add(r);
+        if (!r.Listed)
+        {
+            // Without draws (a headless run) the list would only grow: a full sort takes over then.
+            if (added.Count > renderers.Count + 1024)
+            {
+                added.Clear();
+                resortAll = true;
+            }
+
+            added.Add(r);
+        }
+
         orderDirty = true;
     }
 
-    internal void MarkOrderDirty() => orderDirty = true;
+    /// <summary>
+    /// A shot or spark taken from a pool gets the band of its shooter: it leaves the order and is
+    /// merged in again at its new place, as a new renderer is, rather than the whole order sorted.
+    /// </summary>
+    internal void OnSortingOrderChanged(Renderer r)
+    {
+        orderDirty = true;
+        if (r.Listed && !r.Moved)
+        {
+            r.Moved = true;
+            added.Add(r);
+        }
+    }
 
     private void SortRenderers()
     {
+        if (!resortAll && MergeAdded())
+        {
+            return;
+        }
+
         orderDirty = false;
+        resortAll = false;
+        added.Clear();
+        for (var i = 0; i < orderedCount; i++)
+        {
+            ordered[i]!.Listed = false;
+            ordered[i]!.Moved = false;
+        }
+
         var n = renderers.Count;
         if (ordered.Length < n)
         {
@@ -146,14 +189,104 @@ public sealed partial class GraphicsSystem
         for (var i = 0; i < n; i++)
         {
             var r = renderers[i];
-            sortKeys[i] = ((long)r.SortingOrder << 32) | (uint)r.Sequence;
+            sortKeys[i] = SortKey(r);
             ordered[i] = r;
+            r.Listed = true;
         }
 
         // Drop what the last order held beyond the new count, so removed renderers can go.
         Array.Clear(ordered, n, Math.Max(0, orderedCount - n));
         orderedCount = n;
         Array.Sort(sortKeys, ordered, 0, n);
+    }
+
+    private static long SortKey(Renderer r) => ((long)r.SortingOrder << 32) | (uint)r.Sequence;
+
+    /// <summary>
+    /// Brings the order up to date when renderers only came and went (shots, particles, craft do
+    /// every frame): the removed drop out, the new are sorted among themselves and merged in, which
+    /// is one pass over the order instead of a full sort. False when a full sort is cheaper.
+    /// </summary>
+    private bool MergeAdded()
+    {
+        var n = renderers.Count;
+        if (orderedCount == 0 || added.Count > n / 4)
+        {
+            return false;
+        }
+
+        // Keep the listed renderers still registered, in their order, with their keys.
+        var kept = 0;
+        for (var i = 0; i < orderedCount; i++)
+        {
+            var r = ordered[i]!;
+            if (r.Slot < 0 || r.Moved)
+            {
+                r.Listed = false;
+                r.Moved = false;
+                continue;
+            }
+
+            ordered[kept] = r;
+            sortKeys[kept] = sortKeys[i];
+            kept++;
+        }
+
+        var newCount = 0;
+        for (var i = 0; i < added.Count; i++)
+        {
+            var r = added[i];
+            if (r.Slot < 0 || r.Listed)
+            {
+                continue;
+            }
+
+            r.Listed = true;
+            if (newKeys.Length <= newCount)
+            {
+                Array.Resize(ref newKeys, newKeys.Length * 2);
+                Array.Resize(ref newRenderers, newRenderers.Length * 2);
+            }
+
+            newKeys[newCount] = SortKey(r);
+            newRenderers[newCount] = r;
+            newCount++;
+        }
+
+        added.Clear();
+        Array.Sort(newKeys, newRenderers, 0, newCount);
+        var total = kept + newCount;
+        if (ordered.Length < total)
+        {
+            var size = Math.Max(total, ordered.Length * 2);
+            Array.Resize(ref ordered, size);
+            Array.Resize(ref sortKeys, size);
+        }
+
+        // Merge from the back, so the kept part is read before it is overwritten.
+        var a = kept - 1;
+        var b = newCount - 1;
+        for (var w = total - 1; b >= 0; w--)
+        {
+            if (a >= 0 && sortKeys[a] > newKeys[b])
+            {
+                sortKeys[w] = sortKeys[a];
+                ordered[w] = ordered[a];
+                a--;
+            }
+            else
+            {
+                sortKeys[w] = newKeys[b];
+                ordered[w] = newRenderers[b];
+                newRenderers[b] = null;
+                b--;
+            }
+        }
+
+        Array.Clear(ordered, total, Math.Max(0, orderedCount - total));
+        orderedCount = total;
+        orderDirty = false;
+        return true;
     }
 
     internal void RemoveRenderer(Renderer r)
@@ -303,6 +436,7 @@ public sealed partial class GraphicsSystem
             var list = overlayLists[i];
             list.Clear();
             list.Projection = projection;
+            list.TargetPixels = new Vector2(frame.ScreenWidth, frame.ScreenHeight);
             try
             {
                 overlays[i].DrawOverlay(list, frame.ScreenWidth, frame.ScreenHeight);
@@ -343,6 +477,9 @@ public sealed partial class GraphicsSystem
         var list = pass.World;
         list.Clear();
         list.Projection = camera.ViewProjection;
+
+        // World canvases give their clips in screen pixels: only the screen's own pass can test them.
+        list.TargetPixels = camera.TargetTexture is null ? new Vector2(frame.ScreenWidth, frame.ScreenHeight) : Vector2.Zero;
         var (viewMin, viewMax) = camera.ViewBounds();
         var mask = camera.CullingMask;
 

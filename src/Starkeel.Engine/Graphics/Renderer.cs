@@ -20,6 +20,12 @@ public abstract class Renderer : Component
     internal int Sequence = -1;
     internal int Slot = -1;
 
+    /// <summary>Held in the graphics system's drawing order (it may stay there, unregistered, until the order is next brought up to date).</summary>
+    internal bool Listed;
+
+    /// <summary>Listed under its old sorting order: the next update takes it out and merges it in again.</summary>
+    internal bool Moved;
+
     public int SortingOrder
     {
         get => sortingOrder;
@@ -31,9 +37,9 @@ public abstract class Renderer : Component
             }
 
             sortingOrder = value;
-            if (Slot >= 0)
+            if (Slot >= 0 || Listed)
             {
-                Host.Graphics.MarkOrderDirty();
+                Host.Graphics.OnSortingOrderChanged(this);
             }
         }
     }

@@ -483,7 +483,7 @@ public sealed partial class PhysicsWorld
             p.TreeSeen = owner.TreeVersion;
         }
 
-        // A collider taken off the body leaves the grid stale though no shape changed.
+        // A collider that left the body (destroyed, moved away) leaves only the grid to rebuild.
         if (!p.CheckEntries && !p.ShapeDirtyAny && !p.GridDirty)
         {
             p.Current = WorldBoundsAt(p, p.P1, p.R1);

@@ -20,6 +20,11 @@ public sealed partial class SceneObject
 
         component.Attach(this);
         components.Add(component);
+        if (component is Collider)
+        {
+            AddCollidersBelow(1);
+        }
+
         Scene.Host.NotifyComponentAdded(component);
         if (ActiveInHierarchy)
         {
@@ -128,6 +133,11 @@ public sealed partial class SceneObject
         if (!components.Remove(component))
         {
             return;
+        }
+
+        if (component is Collider)
+        {
+            AddCollidersBelow(-1);
         }
 
         if (ActiveInHierarchy && component.Enabled)

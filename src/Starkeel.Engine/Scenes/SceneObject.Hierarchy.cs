@@ -65,6 +65,7 @@ public sealed partial class SceneObject
 
             parent.children.Add(this);
             parent.childCount = parent.children.Count;
+            parent.AddCollidersBelow(CollidersBelow);
         }
 
         if (keepWorld)
@@ -104,6 +105,7 @@ public sealed partial class SceneObject
         {
             Parent.children.Remove(this);
             Parent.childCount = Parent.children.Count;
+            Parent.AddCollidersBelow(-CollidersBelow);
             Parent = null;
         }
     }

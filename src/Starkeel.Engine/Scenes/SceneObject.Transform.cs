@@ -37,8 +37,30 @@ public sealed partial class SceneObject
     /// </summary>
     internal int TreeVersion { get; private set; }
 
+    /// <summary>Colliders on this object and below it; physics only cares about changes above a collider.</summary>
+    internal int CollidersBelow { get; private set; }
+
+    internal void AddCollidersBelow(int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.CollidersBelow += count;
+        }
+    }
+
     private void BumpTreeVersion()
     {
+        // A turning turret head or a moving light holds no collider: no body's cells need a second look.
+        if (CollidersBelow == 0)
+        {
+            return;
+        }
+
         for (var o = this; o is not null; o = o.Parent)
         {
             o.TreeVersion++;

@@ -78,7 +78,17 @@ public sealed partial class UiSystem
         }
 
         orderDirty = true;
-        layoutDirty = true;
+
+        // A canvas switched on (a craft's border as it leaves the hangar) needs its own tree laid
+        // out, not every canvas of the fight; during a layout pass the next pass lays out all.
+        if (layingOut || canvas.Object is null)
+        {
+            layoutDirty = true;
+        }
+        else
+        {
+            MarkLayoutDirty(canvas.Object);
+        }
     }
 
     internal void Unregister(Canvas canvas)

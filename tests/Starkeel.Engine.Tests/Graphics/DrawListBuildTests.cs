@@ -97,6 +97,95 @@ public sealed class DrawListBuildTests
     }
 
     [Fact]
+    public void RenderersComingAndGoingEveryFrameKeepTheOrderAFullSortWouldGive()
+    {
+        // Shots and sparks come and go and change bands each frame: the order is patched, not
+        // sorted again, and must stay what sorting order then first-enable order says, through
+        // switches off and on, destruction, new bands and renderers created between frames.
+        var rng = new Random(3);
+        var all = new List<(SpriteRenderer Renderer, int Id)>();
+        var nextId = 0;
+        var host = Scene(scene =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                all.Add((Put(scene, nextId * 0.25f - 40f, 0, order: i % 5), nextId++));
+            }
+        });
+        host.Run(1);
+        var destroyedNow = new HashSet<SpriteRenderer>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            destroyedNow.Clear();
+            for (var k = 0; k < 6; k++)
+            {
+                var (renderer, _) = all[rng.Next(all.Count)];
+                if (!renderer.Alive())
+                {
+                    continue;
+                }
+
+                switch (rng.Next(4))
+                {
+                    case 3:
+                        // A pooled shot taken for another shooter changes band, switched off or on.
+                        renderer.SortingOrder = rng.Next(5);
+                        break;
+                    case 0:
+                        renderer.Enabled = !renderer.Enabled;
+                        break;
+                    case 1:
+                        // Destruction completes at the end of the frame: it is drawn once more.
+                        renderer.Object.Destroy();
+                        destroyedNow.Add(renderer);
+                        break;
+                    default:
+                        // Off and on again before the next draw: it keeps its place.
+                        renderer.Enabled = false;
+                        renderer.Enabled = true;
+                        break;
+                }
+            }
+
+            for (var k = rng.Next(4); k > 0 && nextId < 300; k--)
+            {
+                all.Add((Put(host.ActiveScene, nextId * 0.25f - 40f, 0, order: rng.Next(5)), nextId++));
+            }
+
+            host.Run(1);
+            var expected = all.Where(e => (e.Renderer.Alive() || destroyedNow.Contains(e.Renderer)) && e.Renderer.Enabled)
+                .OrderBy(e => e.Renderer.SortingOrder).ThenBy(e => e.Id)
+                .Select(e => MathF.Round(e.Id * 0.25f - 40f, 2)).ToList();
+            Assert.Equal(expected, QuadCentres(host.Graphics.LastFrame.Passes[0].World));
+        }
+    }
+
+    private static Vector2 Rounded(Vector2 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4));
+
+    [Fact]
+    public void UprightQuadsAreCutToTheClipAndBatchWithoutItWhileTurnedOnesKeepIt()
+    {
+        var list = new DrawList { Projection = Projections.ScreenPixels(100, 100), TargetPixels = new Vector2(100f) };
+        list.AddQuad(Atlas, null, new(0f, 0f), new(5f, 0f), new(5f, 5f), new(0f, 5f), Vector2.Zero, Vector2.One, Color.White);
+        list.PushClip(new RectPx(10, 10, 20, 20));
+
+        // Across the clip's corner: cut to it, the texture with it. Inside: as it is. Outside: gone.
+        list.AddQuad(Atlas, null, new(0f, 0f), new(40f, 0f), new(40f, 40f), new(0f, 40f), Vector2.Zero, Vector2.One, Color.White);
+        list.AddQuad(Atlas, null, new(12f, 12f), new(14f, 12f), new(14f, 14f), new(12f, 14f), Vector2.Zero, Vector2.One, Color.White);
+        list.AddQuad(Atlas, null, new(50f, 50f), new(60f, 50f), new(60f, 60f), new(50f, 60f), Vector2.Zero, Vector2.One, Color.White);
+        Assert.Single(list.Batches);
+        Assert.Equal(12, list.VertexCount);
+        var cut = list.Vertices.Slice(4, 4).ToArray();
+        Assert.Equal([new(10f, 10f), new(30f, 10f), new(30f, 30f), new(10f, 30f)], cut.Select(v => Rounded(v.Position)));
+        Assert.Equal([new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.75f, 0.75f), new(0.25f, 0.75f)], cut.Select(v => Rounded(v.Uv)));
+
+        // A turned quad across the edge cannot be cut as a box: the scissor does it.
+        list.AddQuad(Atlas, null, new(20f, 0f), new(40f, 20f), new(20f, 40f), new(0f, 20f), Vector2.Zero, Vector2.One, Color.White);
+        list.PopClip();
+        Assert.Equal([null, new RectPx(10, 10, 20, 20)], list.Batches.Select(b => b.Clip));
+    }
+
+    [Fact]
     public void MaterialOrTextureChangeBreaksTheBatchButSameStateMerges()
     {
         var glow = new Material("glow");

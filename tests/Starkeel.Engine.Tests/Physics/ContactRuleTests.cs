@@ -40,6 +40,21 @@ public sealed class ContactRuleTests
     }
 
     [Fact]
+    public void Cells_destroyed_on_a_still_ship_are_gone_for_the_next_shot()
+    {
+        // Nothing else on the ship moves, so only the loss of the cells tells the world to look again.
+        var (host, shot, shotLog, _, cells) = Row();
+        shot.Object.SetActive(false);
+        host.StepOnce();
+        cells[1].Object.Destroy();
+        cells[4].Object.Destroy();
+        host.StepOnce();
+        shot.Object.SetActive(true);
+        host.StepOnce();
+        Assert.Equal(["begin:cell0", "begin:cell2", "begin:cell3"], shotLog.Events);
+    }
+
+    [Fact]
     public void Hundreds_of_contacts_in_one_step_are_delivered_nearest_first()
     {
         var host = PhysicsFixture.Host();

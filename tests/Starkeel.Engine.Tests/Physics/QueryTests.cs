@@ -216,6 +216,44 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_cell_follows_a_turning_mount_whether_it_was_built_there_or_moved_there_later()
+    {
+        // Turning a part with no cell below leaves a ship's outline alone; a part that carries a
+        // cell, however the cell came under it, must move that cell's outline.
+        var host = PhysicsFixture.Host();
+        var ship = PhysicsFixture.Root(host, "ship", Vector2.Zero);
+        ship.Add<Body>();
+        PhysicsFixture.Cell(ship, "hull", Vector2.Zero);
+        var head = ship.AddChild("head");
+        var mount = ship.AddChild("mount");
+        var built = mount.AddChild("built");
+        built.LocalPosition = new Vector3(3f, 0f, 0f);
+        var loose = PhysicsFixture.Root(host, "loose", new Vector2(0f, 6f));
+        var moved = PhysicsFixture.Cell(loose, "moved", Vector2.Zero);
+        host.StepOnce();
+
+        built.Add(new BoxCollider());
+        moved.Object.SetParent(mount, keepWorld: false);
+        moved.Object.LocalPosition = new Vector3(0f, 4f, 0f);
+        loose.Destroy();
+        host.StepOnce();
+        head.LocalRotation = 45f;
+        host.StepOnce();
+        mount.LocalRotation = 90f;
+        host.StepOnce();
+
+        var results = new List<Collider>();
+        Assert.Equal(1, host.Physics.OverlapPoint(new Vector2(0f, 3f), ~0, results));
+        Assert.Equal("built", results[0].Object.Name);
+        results.Clear();
+        Assert.Equal(1, host.Physics.OverlapPoint(new Vector2(-4f, 0f), ~0, results));
+        Assert.Equal("moved", results[0].Object.Name);
+        results.Clear();
+        Assert.Equal(0, host.Physics.OverlapPoint(new Vector2(3f, 0f), ~0, results));
+        Assert.Equal(0, host.Physics.OverlapPoint(new Vector2(0f, 4f), ~0, results));
+    }
+
+    [Fact]
     public void Queries_see_what_was_created_moved_or_switched_this_frame()
     {
         var host = PhysicsFixture.Host();

@@ -37,6 +37,34 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_canvas_switched_on_later_is_laid_out_in_its_first_frame_inside_a_parent_canvas_or_alone()
+    {
+        // Switching a canvas on lays out its own tree, and the tree of the canvas it sits in.
+        SceneObject alone = null!;
+        SceneObject nested = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var outer = UiFixture.Canvas(scene, "Outer");
+            var panel = UiFixture.Box(outer, "Panel", new Vector2(300f, 200f), new Vector2(400f, 200f));
+            nested = panel.AddChild("Nested");
+            nested.Add(new UiRect());
+            nested.Add(new Canvas());
+            UiFixture.Box(nested, "Nested Box", new Vector2(20f, 30f), new Vector2(10f, 10f));
+            nested.SetActive(false);
+            alone = UiFixture.Canvas(scene, "Alone");
+            UiFixture.Box(alone, "Alone Box", new Vector2(500f, 400f), new Vector2(60f, 40f));
+            alone.SetActive(false);
+        });
+
+        host.RunFrame(TestHost.Frame);
+        alone.SetActive(true);
+        nested.SetActive(true);
+        host.RunFrame(TestHost.Frame);
+        Assert.Equal(new Rect(470f, 380f, 60f, 40f), Round(alone.Find("Alone Box")!.Get<UiRect>()!.ScreenRect));
+        Assert.Equal(new Rect(265f, 175f, 10f, 10f), Round(nested.Find("Nested Box")!.Get<UiRect>()!.ScreenRect));
+    }
+
+    [Fact]
     public void Rows_and_columns_follow_child_order_with_spacing_and_padding()
     {
         var rows = new List<UiRect>();

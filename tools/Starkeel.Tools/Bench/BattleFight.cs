@@ -26,6 +26,10 @@ internal sealed class BattleFight
     private static readonly string[] Engines = ["IonThruster"];
     private static readonly string[] Hangars = ["GunFighterBay", "InterceptorBay", "MissileFighterBay", "BeamFighterBay", "RepairBotBay", "FabricationBay"];
 
+    // Each enemy's place and type, so a fallen one is replaced where it stood.
+    private readonly List<(Capitalship? Ship, ShipBuilder.ShipData Type, string Tag, Vector2 At)> enemies = new();
+    private readonly List<Damageable> cells = new();
+
     private BattleFight(EngineHost host, string dataFolder)
     {
         Host = host;
@@ -40,6 +44,9 @@ internal sealed class BattleFight
     public Vector2 Centre { get; private set; }
 
     public string OwnerTag { get; private set; } = "";
+
+    /// <summary>Enemies that fell and were replaced by a reinforcement.</summary>
+    public int Reinforcements { get; private set; }
 
     /// <summary>Builds the fight and runs it until every unit is fitted; the clock then stands at speed 1.</summary>
     public static BattleFight Build(int seed, int scale, List<string> errors)
@@ -191,7 +198,7 @@ internal sealed class BattleFight
             var titan = i % 2 == 1;
             var tag = titan ? TitanTag : OwnerTag;
             var type = titan ? ContentCatalogue.allShipDataWithShipName[TitanHulls[(i / 2) % TitanHulls.Length]] : heaviest;
-            spawner.CreateNpcShip(type, tag, registry.factions[tag].fleetLayer, at);
+            enemies.Add((spawner.CreateNpcShip(type, tag, registry.factions[tag].fleetLayer, at), type, tag, at));
         }
 
         if (scale > 1)
@@ -209,6 +216,112 @@ internal sealed class BattleFight
             registry.MakeAlly(allyTag);
             Centre = player + new Vector2(60f + 40f * scale, 0f);
         }
+    }
+
+    /// <summary>
+    /// Keeps the fight at full strength for the whole stretch, as a late fight with reserves and
+    /// repair crews is: every unit's cells are repaired to full and every fallen enemy is
+    /// replaced by a reinforcement at its place; the camera keeps every unit in view. Called
+    /// between measured frames.
+    /// </summary>
+    public void Hold()
+    {
+        var registry = EnemyAllyList.instance;
+        var spawner = CarrierSpawner.instance;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var (ship, type, tag, at) = enemies[i];
+            if (ship.Alive() && ship.Object.ActiveInHierarchy && !ship.root.isKilled)
+            {
+                continue;
+            }
+
+            enemies[i] = (spawner.CreateNpcShip(type, tag, registry.factions[tag].fleetLayer, at), type, tag, at);
+            Reinforcements++;
+        }
+
+        cells.Clear();
+        foreach (var body in Host.ActiveScene.FindAll<ShipOrStation>())
+        {
+            if (body.Object.ActiveInHierarchy)
+            {
+                body.Object.GetAllInChildren(cells);
+            }
+        }
+
+        foreach (var cell in cells)
+        {
+            if (!cell.isHull || cell.isShield || cell.isFighter)
+            {
+                continue;
+            }
+
+            // Shot-away cells too, as the repair bays do, or the ships wear down and fall in seconds.
+            var left = cell.GetHullLeft();
+            if (left < cell.maxHullPointsForThis && cell.shipOrStation.Alive() && cell.shipOrStation.hullSlider.Value > 0f)
+            {
+                cell.ChangeArmorNHull(cell.maxHullPointsForThis - left, "repair");
+            }
+        }
+
+        Frame();
+    }
+
+    /// <summary>Points the camera at the middle of every standing unit and zooms out as far as needed to show them all.</summary>
+    private void Frame()
+    {
+        if (Host.Graphics.MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var body in Host.ActiveScene.FindAll<ShipOrStation>())
+        {
+            if (body.Object.ActiveInHierarchy && body.root is not { isKilled: true })
+            {
+                min = Vector2.Min(min, body.Object.Position2);
+                max = Vector2.Max(max, body.Object.Position2);
+            }
+        }
+
+        if (min.X > max.X)
+        {
+            return;
+        }
+
+        // A margin for the hulls around their centres and the bars above them.
+        const float Margin = 30f;
+        var half = (max - min) * 0.5f + new Vector2(Margin);
+        cam.OrthographicSize = MathF.Max(ViewSize, MathF.Max(half.Y, half.X / MathF.Max(0.1f, cam.Aspect)));
+        var centre = (min + max) * 0.5f;
+        cam.Object.Position = new Vector3(centre, cam.Object.Position.Z);
+    }
+
+    /// <summary>Units alive now, and how many of them lie inside the view.</summary>
+    public (int Alive, int InView) Standing()
+    {
+        var alive = 0;
+        var inView = 0;
+        var cam = Host.Graphics.MainCamera;
+        var (min, max) = cam is null ? (Vector2.Zero, Vector2.Zero) : cam.ViewBounds();
+        foreach (var body in Host.ActiveScene.FindAll<ShipOrStation>())
+        {
+            if (!body.Object.ActiveInHierarchy || body.root is { isKilled: true })
+            {
+                continue;
+            }
+
+            alive++;
+            var p = body.Object.Position2;
+            if (p.X >= min.X && p.Y >= min.Y && p.X <= max.X && p.Y <= max.Y)
+            {
+                inView++;
+            }
+        }
+
+        return (alive, inView);
     }
 
     private void StartFight()

@@ -12,6 +12,7 @@ internal sealed class BattleRun
 {
     private const int WarmRounds = 4;
     private const int WarmFrames = 60;
+    private const int HoldFrames = 5;
 
     public List<string> Errors { get; } = new();
 
@@ -40,7 +41,12 @@ internal sealed class BattleRun
 
     public int Frames { get; private set; }
 
-    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot, float zoom = 0f)
+    public int Reinforcements { get; private set; }
+
+    /// <summary>Units standing at the end, and how many of them were in view.</summary>
+    public (int Alive, int InView) Standing { get; private set; }
+
+    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot)
     {
         var run = new BattleRun();
         var fight = BattleFight.Build(seed, scale, run.Errors);
@@ -52,7 +58,12 @@ internal sealed class BattleRun
         // run measures the same battle.
         for (var round = 0; round < WarmRounds; round++)
         {
-            fight.Frames(WarmFrames);
+            for (var i = 0; i < WarmFrames; i += HoldFrames)
+            {
+                fight.Hold();
+                fight.Frames(HoldFrames);
+            }
+
             Thread.Sleep(150);
         }
 
@@ -76,6 +87,12 @@ internal sealed class BattleRun
                 CollectCraft(fight.Host.ActiveScene, craft);
             }
 
+            // A third of a second of play at speed 4: repairs and reinforcements keep every side in the fight.
+            if (i % HoldFrames == 0)
+            {
+                fight.Hold();
+            }
+
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = ThreadCpu.Milliseconds();
             phases?.Begin(i, start);
@@ -85,16 +102,6 @@ internal sealed class BattleRun
             run.DrawCalls = Math.Max(run.DrawCalls, fight.Host.Graphics.LastFrameStats.DrawCalls);
             run.PeakCraft = Math.Max(run.PeakCraft, CountActive(craft));
             run.PeakShots = Math.Max(run.PeakShots, CountShots(shotKeys));
-        }
-
-        if (shot is not null && zoom > 0f)
-        {
-            // A few frames, so indicators and bars follow the camera.
-            BattleCloseUp.Frame(fight.Host, zoom);
-            for (var i = 0; i < 3; i++)
-            {
-                fight.Host.RunFrame(Pilot.Pilot.FrameSeconds);
-            }
         }
 
         if (shot is not null && !Engine.Desktop.OffscreenCapture.SavePng(fight.Host, fight.Host.Screen.Width, fight.Host.Screen.Height, shot, out var shotError))
@@ -109,6 +116,8 @@ internal sealed class BattleRun
             BattleProfile.Print(fight.Host);
         }
 
+        run.Reinforcements = fight.Reinforcements;
+        run.Standing = fight.Standing();
         run.AllocBytesPerFrame = (double)allocated / frames;
         Array.Sort(cpu);
         run.MedianMs = cpu[frames / 2];
@@ -124,8 +133,9 @@ internal sealed class BattleRun
     }
 
     public string Line(string label) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1} units ({13}), {2} cells, {3} modules, up to {4} craft and {5} shots; {6} frames: median {7:0.000} ms, p99 {8:0.000} ms, max {9:0.000} ms; {10} draw calls; {11:0} bytes a frame; {12} errors",
-        label, Ships, Cells, Modules, PeakCraft, PeakShots, Frames, MedianMs, P99Ms, MaxMs, DrawCalls, AllocBytesPerFrame, Errors.Count, string.Join(", ", Sides.Select(p => p.Key + " " + p.Value)));
+        "{0}: {1} units ({13}), {2} cells, {3} modules, up to {4} craft and {5} shots; {6} frames: median {7:0.000} ms, p99 {8:0.000} ms, max {9:0.000} ms; {10} draw calls; {11:0} bytes a frame; {12} errors; {14} reinforcements, {15} units standing at the end, {16} of them in view",
+        label, Ships, Cells, Modules, PeakCraft, PeakShots, Frames, MedianMs, P99Ms, MaxMs, DrawCalls, AllocBytesPerFrame, Errors.Count, string.Join(", ", Sides.Select(p => p.Key + " " + p.Value)),
+        Reinforcements, Standing.Alive, Standing.InView);
 
     private void CountUnits(EngineHost host)
     {

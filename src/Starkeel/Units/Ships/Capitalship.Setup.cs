@@ -316,6 +316,6 @@ public sealed partial class Capitalship
             return;
         }
 
-        cam.SetTexture(renderTexture, s / thumbnailFit);
+        cam.SetTexture(renderTexture, s / thumbnailFit, shipNumber);
     }
 }
