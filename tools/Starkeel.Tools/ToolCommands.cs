@@ -12,7 +12,7 @@ public static class ToolCommands
           check [--content DIR]  load all content with the game's own loaders and report problems
           bench engine  measure the engine on a late-battle load
           bench sector  measure how long a sector takes to load once warm
-          bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png [--zoom SIZE]]
+          bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png]
                         measure a seeded late-game fight of the real game; the last line is JSON
           fuzz inputs [--count N] [--seed S]   random player input over every scene and page
           fuzz files [--count N] [--seed S]    damaged saves, sector, mod, image, music and preference files
