@@ -27,6 +27,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private References? scene;
     private double calmSince;
     private bool attackedHere;
+    private double lastReport;
 
     private SaveFile Save => Saves.mainAutoSave!;
 
@@ -147,6 +148,14 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         if (fighting)
         {
+            if (options.Verbose && GameTime - lastReport > 30)
+            {
+                lastReport = GameTime;
+                Say(FightState());
+            }
+
+            Advance();
+
             pilot.Wait(TickSeconds);
             return;
         }
@@ -229,6 +238,54 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         return names.Count == 0 ? "nobody" : string.Join(", ", names);
+    }
+
+    /// <summary>The fight as the screen shows it: who is left, how hurt, how far apart.</summary>
+    private string FightState()
+    {
+        var ships = PlayerResources.instance.allPlayerCarriers;
+        var mine = 0;
+        var hull = 0f;
+        var nearest = float.MaxValue;
+        var enemies = 0;
+        foreach (var ship in ships)
+        {
+            if (ship is null || !ship.Alive() || ship.root.isKilled)
+            {
+                continue;
+            }
+
+            mine++;
+            hull += ship.shipOrStation.hullSlider.Value;
+            foreach (var (_, faction) in EnemyAllyList.instance.factions)
+            {
+                if (!faction.AttacksPlayer)
+                {
+                    continue;
+                }
+
+                foreach (var unit in faction.shipAndStations)
+                {
+                    if (unit.Alive())
+                    {
+                        nearest = MathF.Min(nearest, System.Numerics.Vector2.Distance(unit.Object.Position2, ship.Object.Position2));
+                    }
+                }
+            }
+        }
+
+        foreach (var (_, faction) in EnemyAllyList.instance.factions)
+        {
+            if (faction.AttacksPlayer)
+            {
+                foreach (var unit in faction.shipAndStations)
+                {
+                    enemies += unit.Alive() ? 1 : 0;
+                }
+            }
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"fight: {mine} ships, hull {hull:0}; {enemies} enemy units; nearest {nearest:0}; attackers {Attackers()}");
     }
 
     private void Say(string line)
