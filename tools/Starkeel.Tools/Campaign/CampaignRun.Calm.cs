@@ -25,6 +25,7 @@ public sealed partial class CampaignRun
             return;
         }
 
+        Repair();
         Shop();
         TakeMission();
         Travel(NextDestination());
@@ -93,7 +94,7 @@ public sealed partial class CampaignRun
         {
             foreach (var offer in board.offers)
             {
-                if (offer.destinationNode is { } node && node.Alive() && !offer.isStoryMission
+                if (offer.destinationNode is { } node && node.Alive() && !offer.isStoryMission && !Hostile(node)
                     && MyAStar.FindPath(Active, node) is { Count: <= 4 }
                     && (pick is null || offer.missionSaveData!.difficulty < pick.missionSaveData!.difficulty))
                 {
@@ -161,9 +162,19 @@ public sealed partial class CampaignRun
             return path[1];
         }
 
+        // Anywhere new next door, where nobody opens fire on arrival.
         var near = Active.neighbourNodes;
-        return near[rng.Next(near.Count)];
+        var calm = near.FindAll(n => !Hostile(n));
+        var pool = calm.Count > 0 ? calm : near;
+        var fresh = pool.FindAll(n => !visited.Contains(n.Index));
+        pool = fresh.Count > 0 ? fresh : pool;
+        return pool[rng.Next(pool.Count)];
     }
+
+    /// <summary>A sector whose owner shoots at the fleet when it arrives.</summary>
+    private bool Hostile(Node node) =>
+        Save.factionData.TryGetValue(node.factionTag, out var standing) && standing.playerReputation <= -25
+        && !Save.insideTitansRegion;
 
     private void Travel(Node to)
     {

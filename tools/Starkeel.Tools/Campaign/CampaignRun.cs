@@ -28,6 +28,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private double calmSince;
     private bool attackedHere;
     private double lastReport;
+    private readonly HashSet<int> visited = new();
 
     private SaveFile Save => Saves.mainAutoSave!;
 
@@ -173,6 +174,12 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         scene = References.instance;
         calmSince = GameTime;
         attackedHere = false;
+        repairedHere = false;
+        fittedHere = false;
+        if (!Save.insideTitansRegion)
+        {
+            visited.Add(Active.Index);
+        }
         if (result.StoryStartJump < 0 && Save.activeStoryMission > 0)
         {
             result.StoryStartJump = result.Jumps;
@@ -192,6 +199,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         var seconds = (float)(GameTime - fightStart);
+        repairedHere = false;
         result.Fights.Add(new FightRecord(seconds, won, Save.activeStoryMission));
         Say($"fight {(won ? "won" : "lost")} after {seconds:0} s");
         fightStart = -1;
