@@ -42,7 +42,14 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         var dataDir = Path.Combine(Path.GetTempPath(), "starkeel-campaign", Guid.NewGuid().ToString("N"));
         try
         {
-            using (pilot = new Pilot.Pilot(new PilotOptions { DataDir = dataDir, Seed = seed }))
+            var log = options.Verbose ? (Action<LogEntry>)(e =>
+            {
+                if (e.Level >= LogLevel.Warning)
+                {
+                    Console.WriteLine($"  [{seed} log] {e.Level}: {e.Message}");
+                }
+            }) : null;
+            using (pilot = new Pilot.Pilot(new PilotOptions { DataDir = dataDir, Seed = seed, OnLog = log }))
             {
                 StartNewGame();
                 Loop();
@@ -164,14 +171,29 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         Calm();
     }
 
+    private int savesSeen;
+
     private void NoteScene()
     {
+        if (options.Verbose && References.instance.pageManager.savesWritten != savesSeen)
+        {
+            savesSeen = References.instance.pageManager.savesWritten;
+            var alive = 0;
+            foreach (var ship in PlayerResources.instance.allPlayerCarriers)
+            {
+                alive += ship is not null && ship.Alive() && !ship.root.isKilled ? 1 : 0;
+            }
+
+            Say($"auto save with {alive} carriers alive");
+        }
+
         if (ReferenceEquals(scene, References.instance))
         {
             return;
         }
 
         scene = References.instance;
+        savesSeen = scene.pageManager.savesWritten;
         calmSince = GameTime;
         attackedHere = false;
         repairedHere = false;
