@@ -210,7 +210,9 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         result.StoryStep = Save.activeStoryMission;
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
-        Say($"in sector {Active.Index} ({References.instance.controllingFactionTag}), story {Save.activeStoryMission}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
+        var ownerTag = References.instance.controllingFactionTag;
+        var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
+        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}), story {Save.activeStoryMission}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
     }
 
     private void EndFight(bool won)
