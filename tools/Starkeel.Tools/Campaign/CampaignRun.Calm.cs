@@ -14,14 +14,15 @@ public sealed partial class CampaignRun
             return;
         }
 
-        if (!attackedHere && TryAttackOwner())
-        {
-            return;
-        }
-
+        // The sector's fleets are assembled over the first seconds; their strength is judged after.
         if (GameTime - calmSince < CalmSeconds)
         {
             pilot.Wait(TickSeconds);
+            return;
+        }
+
+        if (!attackedHere && TryAttackOwner())
+        {
             return;
         }
 
@@ -74,6 +75,7 @@ public sealed partial class CampaignRun
         }
 
         pilot.Click(Target.Of("Attack"));
+        Say($"attacking {owner} ({faction.strength:0})");
         pilot.Wait(TickSeconds);
         return true;
     }
