@@ -13,8 +13,8 @@ public sealed partial class CampaignRun
     private const float OrderEverySeconds = 15f;
 
     // The part of the screen that shows the sector and no panel, in screenshot pixels.
-    private static readonly Vector2 PlayMin = new(260f, 160f);
-    private static readonly Vector2 PlayMax = new(1500f, 820f);
+    private static readonly Vector2 PlayMin = new(520f, 210f);
+    private static readonly Vector2 PlayMax = new(1480f, 840f);
 
     private double lastOrder;
 
