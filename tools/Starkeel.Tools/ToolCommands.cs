@@ -12,6 +12,8 @@ public static class ToolCommands
           check [--content DIR]  load all content with the game's own loaders and report problems
           bench engine  measure the engine on a late-battle load
           bench sector  measure how long a sector takes to load once warm
+          campaign [--seeds N] [--seed FIRST] [--jumps MAX] [--minutes MAX] [--verbose]
+                        play whole campaigns from "New Game" as a player would, one line a run
           bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png]
                         measure a seeded late-game fight of the real game; the last line is JSON
           fuzz inputs [--count N] [--seed S]   random player input over every scene and page
@@ -37,6 +39,7 @@ public static class ToolCommands
             "bench" => Bench.BenchCommand.Run(rest),
             "fuzz" => Fuzz.FuzzCommand.Run(rest),
             "soak" => Fuzz.FuzzCommand.RunSoak(rest),
+            "campaign" => Campaign.CampaignCommand.Run(rest),
             _ => Unknown(args[0]),
         };
     }

@@ -21,7 +21,8 @@ public sealed partial class PageManager
     /// </summary>
     public void SaveEverythingMidGame()
     {
-        if (gameOverPage is { ActiveInHierarchy: true } || GameManager.isTutorial || Saves.mainAutoSave is null || Saves.mainAutoSave.insideTitansSector)
+        if (gameOverPage is { ActiveInHierarchy: true } || GameManager.isTutorial || Saves.mainAutoSave is null || Saves.mainAutoSave.insideTitansSector
+            || !AnyCarrierLeft())
         {
             return;
         }
@@ -32,6 +33,14 @@ public sealed partial class PageManager
     private IEnumerator<Wait?> SaveRoutine()
     {
         yield return SaveDelay;
+
+        // The last carrier can fall with the last enemy, or during the wait: such a save would hold
+        // a fleet of wrecks that the game-over page's reload then brings back.
+        if (gameOverPage is { ActiveInHierarchy: true } || !AnyCarrierLeft())
+        {
+            yield break;
+        }
+
         var result = LoadSaveGame.AutoSave(GameManager.isTutorial);
 
         // The icon promises the game was saved, so a failed write shows none (the error sound plays).
@@ -51,6 +60,24 @@ public sealed partial class PageManager
         }
 
         saveIcon.Object.SetActive(false);
+    }
+
+    private static bool AnyCarrierLeft()
+    {
+        if (PlayerResources.instance is not { } resources)
+        {
+            return true;
+        }
+
+        foreach (var carrier in resources.allPlayerCarriers)
+        {
+            if (carrier.Alive() && !carrier.root.isKilled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The icon's blink: a ping-pong between 0 and 1 with a 4 s period, in phase with the real clock.</summary>

@@ -1,0 +1,237 @@
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tools.Campaign;
+
+// What the player does between fights: follow the story, pick a fight worth having, take work
+// from the board, and move on.
+public sealed partial class CampaignRun
+{
+    private void Calm()
+    {
+        if (StoryAction())
+        {
+            return;
+        }
+
+        // The sector's fleets are assembled over the first seconds; their strength is judged after.
+        if (GameTime - calmSince < CalmSeconds)
+        {
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
+        if (!attackedHere && TryAttackOwner())
+        {
+            return;
+        }
+
+        Repair();
+        Shop();
+        TakeMission();
+        Travel(NextDestination());
+    }
+
+    /// <summary>The story's own controls: the wormhole to enter, the portal to open.</summary>
+    private bool StoryAction()
+    {
+        foreach (var label in StoryLabels)
+        {
+            if (pilot.TryFind(label, out var e) && e.IsControl && e.Interactable && pilot.Host.Ui.IsTopmostAt(e.Object, Centre(e)))
+            {
+                Say("story: " + label);
+                pilot.Click(Target.Of(label));
+                WaitForNewScene(90f, jump: false);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
+
+    private bool TryAttackOwner()
+    {
+        attackedHere = true;
+        var owner = References.instance.controllingFactionTag;
+        if (string.IsNullOrEmpty(owner) || !EnemyAllyList.instance.factions.TryGetValue(owner, out var faction)
+            || faction.shipAndStations.Count == 0 || faction.AttacksPlayer || faction.AlliedWithPlayer)
+        {
+            return false;
+        }
+
+        var player = EnemyAllyList.instance.Player.strength;
+        if (faction.strength > AttackRatio * player || !pilot.TryFind("Faction " + owner, out _))
+        {
+            Say($"leaving {owner} ({faction.strength:0}) alone");
+            return false;
+        }
+
+        pilot.Click(Target.Of("Faction " + owner));
+        if (!pilot.TryFind("Attack", out _))
+        {
+            return false;
+        }
+
+        pilot.Click(Target.Of("Attack"));
+        Say($"attacking {owner} ({faction.strength:0})");
+        pilot.Wait(TickSeconds);
+        return true;
+    }
+
+    /// <summary>Accepts one offer from the station board when the fleet has no work yet.</summary>
+    private void TakeMission()
+    {
+        if (Save.freelanceMissionSaveData.Count > 0 || Save.activeStoryMission >= 3 || !pilot.TryFind("Missions Button", out _))
+        {
+            return;
+        }
+
+        pilot.Click(Target.Of("Missions Button"));
+        pilot.Wait(0.3f);
+        var board = References.instance.generateMission;
+        MissionPrefab? pick = null;
+        if (board is not null)
+        {
+            foreach (var offer in board.offers)
+            {
+                if (offer.destinationNode is { } node && node.Alive() && !offer.isStoryMission && !Hostile(node)
+                    && MyAStar.FindPath(Active, node) is { Count: <= 4 }
+                    && (pick is null || offer.missionSaveData!.difficulty < pick.missionSaveData!.difficulty))
+                {
+                    pick = offer;
+                }
+            }
+        }
+
+        if (pick is not null && pilot.TryFind(pick.sectorName, out _))
+        {
+            pilot.Click(Target.Of(pick.sectorName));
+            if (pilot.TryFind("Accept Mission", out var accept) && accept.Interactable)
+            {
+                pilot.Click(Target.Of("Accept Mission"));
+                Say($"accepted a mission of type {pick.missionSaveData!.missionType} to sector {pick.destinationNode!.Index}");
+            }
+        }
+
+        var pages = References.instance.pageManager;
+        if (pages.lastSelectedPage != pages.inGamePage && pilot.TryFind("Missions Button", out _))
+        {
+            pilot.Click(Target.Of("Missions Button"));
+        }
+
+        pilot.Wait(0.3f);
+    }
+
+    /// <summary>Where to go: the mission, the story's sector, or anywhere new next door.</summary>
+    private Node NextDestination()
+    {
+        var nodes = References.instance.gameManager.nodes;
+        int? want = null;
+        var save = Save;
+        if (save.activeStoryMission == 5 && !save.insideTitansRegion)
+        {
+            want = save.exitSectorIndex;
+        }
+        else if (save.insideTitansRegion)
+        {
+            foreach (var boss in save.titanSectorsWithBosses)
+            {
+                if (!save.clearedTitanSectors.Contains(boss))
+                {
+                    want = boss;
+                    break;
+                }
+            }
+        }
+        else if (save.activeStoryMission is 1 or 2 && save.wormholeSectorIndexNTimeLeft.Count > 0)
+        {
+            foreach (var index in save.wormholeSectorIndexNTimeLeft.Keys)
+            {
+                want = index;
+                break;
+            }
+        }
+        else if (save.freelanceMissionSaveData.Count > 0)
+        {
+            want = save.freelanceMissionSaveData[0].locationSiblingIndex;
+        }
+
+        if (want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
+            && MyAStar.FindPath(Active, goal) is { Count: >= 2 } path)
+        {
+            return path[1];
+        }
+
+        // Anywhere new next door, where nobody opens fire on arrival.
+        var near = Active.neighbourNodes;
+        var calm = near.FindAll(n => !Hostile(n));
+        var pool = calm.Count > 0 ? calm : near;
+        var fresh = pool.FindAll(n => !visited.Contains(n.Index));
+        pool = fresh.Count > 0 ? fresh : pool;
+        return pool[rng.Next(pool.Count)];
+    }
+
+    /// <summary>A sector whose owner shoots at the fleet when it arrives.</summary>
+    private bool Hostile(Node node) =>
+        Save.factionData.TryGetValue(node.factionTag, out var standing) && standing.playerReputation <= -25
+        && !Save.insideTitansRegion;
+
+    private void Travel(Node to)
+    {
+        pilot.Click(Target.Of("Map Button"));
+        pilot.Frames(2);
+        var name = to.Object.Name;
+        if (!pilot.TryFind(name, out _))
+        {
+            Say("the map does not show " + name);
+            CloseMap();
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
+        pilot.Click(Target.Of(name));
+        pilot.Frames(1);
+        if (!pilot.TryFind("Travel", out var travel) || !travel.Interactable)
+        {
+            Say("no way to travel to " + name);
+            CloseMap();
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
+        pilot.Click(Target.Of("Travel"));
+        WaitForNewScene(60f, jump: true);
+    }
+
+    private void CloseMap()
+    {
+        if (pilot.TryFind("Map Button", out _))
+        {
+            pilot.Click(Target.Of("Map Button"));
+        }
+    }
+
+    /// <summary>Lets the route animation or the portal run until the next sector is up.</summary>
+    private void WaitForNewScene(float seconds, bool jump)
+    {
+        var before = References.instance;
+        for (var waited = 0f; waited < seconds; waited += 0.25f)
+        {
+            if (!ReferenceEquals(References.instance, before) && References.instance?.activeSectorNode is not null)
+            {
+                if (jump)
+                {
+                    result.Jumps++;
+                }
+
+                pilot.Frames(2);
+                return;
+            }
+
+            Dismiss();
+            pilot.Wait(0.25f);
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tools.Campaign;
+
+// Orders in a fight: a fleet that sits out of range of its enemy is sent at it, as a player would
+// by selecting the ships and right-clicking towards the nearest enemy.
+public sealed partial class CampaignRun
+{
+    // Beyond this the fleet's guns do not reach; closer, the ships fight where they are.
+    private const float EngageDistance = 45f;
+    private const float OrderEverySeconds = 15f;
+
+    // The part of the screen that shows the sector and no panel, in screenshot pixels.
+    private static readonly Vector2 PlayMin = new(520f, 210f);
+    private static readonly Vector2 PlayMax = new(1480f, 840f);
+
+    private double lastOrder;
+
+    private void Advance()
+    {
+        if (GameTime - lastOrder < OrderEverySeconds)
+        {
+            return;
+        }
+
+        lastOrder = GameTime;
+        if (!NearestEnemy(out var fleetCentre, out var enemy) || Vector2.Distance(fleetCentre, enemy) < EngageDistance)
+        {
+            return;
+        }
+
+        if (pilot.Host.Graphics.MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        SelectWholeFleet();
+
+        // The camera glides to the fleet first, so the order lands half a screen towards the enemy.
+        if (CardThumbnail() is { } thumb)
+        {
+            pilot.Click(Target.At(thumb.X, thumb.Y), PointerButton.Right);
+            pilot.Wait(0.8f);
+            NearestEnemy(out fleetCentre, out enemy);
+        }
+
+        var from = ToShot(cam.WorldToScreenPoint(new Vector3(fleetCentre, 0f)));
+        var to = ToShot(cam.WorldToScreenPoint(new Vector3(enemy, 0f)));
+
+        // An enemy off screen is approached by the screen's edge in its direction.
+        var point = Vector2.Clamp(to, PlayMin, PlayMax);
+        if (point != to)
+        {
+            var dir = Vector2.Normalize(to - from);
+            var centre = Vector2.Clamp(from, PlayMin, PlayMax);
+            point = centre;
+            for (var step = 0; step < 40 && point.X > PlayMin.X && point.X < PlayMax.X && point.Y > PlayMin.Y && point.Y < PlayMax.Y; step++)
+            {
+                point += dir * 30f;
+            }
+
+            point = Vector2.Clamp(point, PlayMin, PlayMax);
+        }
+
+        pilot.Click(Target.At(point.X, point.Y), PointerButton.Right);
+        if (Environment.GetEnvironmentVariable("CAMPAIGN_SHOTS") is { Length: > 0 } shots)
+        {
+            pilot.Shot(Path.Combine(shots, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"order-{seed}-{GameTime:0}-{point.X:0}-{point.Y:0}.png")));
+        }
+        Say($"ordered the fleet towards the enemy {Vector2.Distance(fleetCentre, enemy):0} away");
+    }
+
+    private readonly List<VisibleElement> seen = new();
+
+    /// <summary>The picture on the first command card, which glides the camera to its ship on a right click.</summary>
+    private Vector2? CardThumbnail()
+    {
+        seen.Clear();
+        pilot.Host.Ui.CollectVisible(seen);
+        Rect? card = null;
+        foreach (var e in seen)
+        {
+            // The cards' numbers sit at the bottom of the screen; the ships carry numbers too.
+            if (e.Object.Name == "Ship Number" && (card is null || e.ScreenRect.Y < card.Value.Y
+                || (MathF.Abs(e.ScreenRect.Y - card.Value.Y) < 1f && e.ScreenRect.X < card.Value.X)))
+            {
+                card = e.ScreenRect;
+            }
+        }
+
+        if (card is not { } r)
+        {
+            return null;
+        }
+
+        return new Vector2(r.X + 40f, pilot.Height - (r.Y - 40f));
+    }
+
+    private Vector2 ToShot(Vector3 screen) => new(screen.X, pilot.Height - screen.Y);
+
+    private void SelectWholeFleet()
+    {
+        var ships = PlayerResources.instance.allPlayerCarriers;
+        for (var i = 0; i < ships.Count && i < 9; i++)
+        {
+            if (ships[i] is { } ship && ship.Alive() && !ship.root.isKilled && !ship.root.isSelected)
+            {
+                pilot.Key(Key.Digit1 + i);
+            }
+        }
+    }
+
+    /// <summary>The fleet's centre and the enemy unit nearest to it.</summary>
+    private static bool NearestEnemy(out Vector2 fleetCentre, out Vector2 enemy)
+    {
+        fleetCentre = Vector2.Zero;
+        enemy = Vector2.Zero;
+        var count = 0;
+        foreach (var ship in PlayerResources.instance.allPlayerCarriers)
+        {
+            if (ship is not null && ship.Alive() && !ship.root.isKilled)
+            {
+                fleetCentre += ship.Object.Position2;
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return false;
+        }
+
+        fleetCentre /= count;
+        var best = float.MaxValue;
+        foreach (var (_, faction) in EnemyAllyList.instance.factions)
+        {
+            if (!faction.AttacksPlayer)
+            {
+                continue;
+            }
+
+            foreach (var unit in faction.shipAndStations)
+            {
+                if (unit.Alive() && !unit.root.isKilled && Vector2.Distance(unit.Object.Position2, fleetCentre) is var d && d < best)
+                {
+                    best = d;
+                    enemy = unit.Object.Position2;
+                }
+            }
+        }
+
+        return best < float.MaxValue;
+    }
+}

@@ -1,0 +1,330 @@
+using System.Diagnostics;
+using System.Globalization;
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tools.Campaign;
+
+/// <summary>
+/// One campaign from the menu's "New Game", played through the controls a player touches. It reads
+/// the game's state only to decide, as a player reads the screen: who is here, how strong, what the
+/// map and the board offer, what the story asks for.
+/// </summary>
+public sealed partial class CampaignRun(int seed, CampaignOptions options)
+{
+    // A careful player picks fights it can win: the owner's strength against the fleet's.
+    private const float AttackRatio = 0.8f;
+    private const float TickSeconds = 0.5f;
+
+    // A sector with nothing left to do is left after this much calm play.
+    private const float CalmSeconds = 3f;
+
+    private readonly CampaignResult result = new() { Seed = seed };
+    private readonly Random rng = new(seed);
+    private readonly Stopwatch clock = new();
+    private Pilot.Pilot pilot = null!;
+    private double fightStart = -1;
+    private References? scene;
+    private double calmSince;
+    private bool attackedHere;
+    private double lastReport;
+    private readonly HashSet<int> visited = new();
+
+    private SaveFile Save => Saves.mainAutoSave!;
+
+    private static Node Active => References.instance.activeSectorNode!;
+
+    private double GameTime => pilot.Host.Clock.Time;
+
+    public CampaignResult Play()
+    {
+        clock.Start();
+        var dataDir = Path.Combine(Path.GetTempPath(), "starkeel-campaign", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var log = options.Verbose ? (Action<LogEntry>)(e =>
+            {
+                if (e.Level >= LogLevel.Warning)
+                {
+                    Console.WriteLine($"  [{seed} log] {e.Level}: {e.Message}");
+                }
+            }) : null;
+            using (pilot = new Pilot.Pilot(new PilotOptions { DataDir = dataDir, Seed = seed, OnLog = log }))
+            {
+                StartNewGame();
+                Loop();
+            }
+        }
+        catch (Exception e) when (e is PilotException or InvalidOperationException or NullReferenceException or KeyNotFoundException or ArgumentException)
+        {
+            result.Stop = e.GetType().Name + ": " + e.Message;
+            Say(e.ToString());
+        }
+        finally
+        {
+            result.RealSeconds = clock.Elapsed.TotalSeconds;
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover folder in the temporary area harms nothing.
+            }
+        }
+
+        return result;
+    }
+
+    private void StartNewGame()
+    {
+        pilot.Wait(3f);
+        if (pilot.TryFind("English", out _))
+        {
+            pilot.Click(Target.Of("English"));
+        }
+
+        pilot.WaitUntil("New Game", 20f);
+        pilot.Wait(1f);
+        pilot.Click(Target.Of("New Game"));
+        pilot.WaitForScene(GameScenes.Sector, 20f);
+        pilot.Wait(2f);
+    }
+
+    private void Loop()
+    {
+        while (true)
+        {
+            if (clock.Elapsed.TotalMinutes > options.MaxRealMinutes)
+            {
+                result.Stop = "out of time at story step " + Save.activeStoryMission;
+                return;
+            }
+
+            if (result.Jumps >= options.MaxJumps)
+            {
+                result.Stop = "out of jumps at story step " + Save.activeStoryMission;
+                return;
+            }
+
+            Tick();
+            if (result.ReachedEnd)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Half a second of play: read the screen, answer what it asks, then act.</summary>
+    private void Tick()
+    {
+        NoteScene();
+        if (MyAStar.instance.Alive() && MyAStar.instance.theEndScreenObj is { } end && end.ActiveInHierarchy)
+        {
+            result.ReachedEnd = true;
+            return;
+        }
+
+        if (pilot.TryFind("Load last save", out _))
+        {
+            EndFight(won: false);
+            result.Reloads++;
+            Say("fleet lost; loading the last save");
+            pilot.Click(Target.Of("Load last save"));
+            pilot.WaitForScene(GameScenes.Sector, 20f);
+            pilot.Wait(2f);
+            return;
+        }
+
+        if (Dismiss())
+        {
+            return;
+        }
+
+        var fighting = PlayerResources.instance.isAttackModeOn;
+        if (fighting && fightStart < 0)
+        {
+            fightStart = GameTime;
+            calmSince = GameTime;
+            Say($"fight begins against {Attackers()}");
+            SetTopSpeed();
+        }
+        else if (!fighting && fightStart >= 0)
+        {
+            EndFight(won: true);
+        }
+
+        if (fighting)
+        {
+            if (options.Verbose && GameTime - lastReport > 30)
+            {
+                lastReport = GameTime;
+                Say(FightState());
+            }
+
+            Advance();
+
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
+        Calm();
+    }
+
+    private int savesSeen;
+
+    private void NoteScene()
+    {
+        if (options.Verbose && References.instance.pageManager.savesWritten != savesSeen)
+        {
+            savesSeen = References.instance.pageManager.savesWritten;
+            var alive = 0;
+            foreach (var ship in PlayerResources.instance.allPlayerCarriers)
+            {
+                alive += ship is not null && ship.Alive() && !ship.root.isKilled ? 1 : 0;
+            }
+
+            Say($"auto save with {alive} carriers alive");
+        }
+
+        if (ReferenceEquals(scene, References.instance))
+        {
+            return;
+        }
+
+        scene = References.instance;
+        savesSeen = scene.pageManager.savesWritten;
+        calmSince = GameTime;
+        attackedHere = false;
+        repairedHere = false;
+        fittedHere = false;
+        if (!Save.insideTitansRegion)
+        {
+            visited.Add(Active.Index);
+        }
+        if (result.StoryStartJump < 0 && Save.activeStoryMission > 0)
+        {
+            result.StoryStartJump = result.Jumps;
+            Say($"the story opened after {result.Jumps} jumps");
+        }
+
+        result.StoryStep = Save.activeStoryMission;
+        result.PlayerStrength = EnemyAllyList.instance.Player.strength;
+        var ownerTag = References.instance.controllingFactionTag;
+        var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
+        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
+    }
+
+    private void EndFight(bool won)
+    {
+        if (fightStart < 0)
+        {
+            return;
+        }
+
+        var seconds = (float)(GameTime - fightStart);
+        repairedHere = false;
+        result.Fights.Add(new FightRecord(seconds, won, Save.activeStoryMission));
+        Say($"fight {(won ? "won" : "lost")} after {seconds:0} s");
+        fightStart = -1;
+        calmSince = GameTime;
+    }
+
+    /// <summary>Closes a message, a dialogue or a notice that waits for the player.</summary>
+    private bool Dismiss()
+    {
+        foreach (var label in DismissLabels)
+        {
+            if (pilot.TryFind(label, out var e) && e.IsControl && e.Interactable && pilot.Host.Ui.IsTopmostAt(e.Object, Centre(e)))
+            {
+                pilot.Click(Target.Of(label));
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static readonly string[] DismissLabels = ["Got It", "Next", "OK", "Close Button"];
+
+    private static System.Numerics.Vector2 Centre(VisibleElement e) =>
+        new(e.ScreenRect.X + e.ScreenRect.Width / 2f, e.ScreenRect.Y + e.ScreenRect.Height / 2f);
+
+    private void SetTopSpeed()
+    {
+        for (var i = 0; i < 4 && pilot.Host.Clock.TimeScale < 4f && pilot.TryFind("Faster Button", out _); i++)
+        {
+            pilot.Click(Target.Of("Faster Button"));
+        }
+    }
+
+    private string Attackers()
+    {
+        var names = new List<string>();
+        foreach (var (tag, faction) in EnemyAllyList.instance.factions)
+        {
+            if (faction.AttacksPlayer)
+            {
+                names.Add(string.Create(CultureInfo.InvariantCulture, $"{tag} ({faction.strength:0})"));
+            }
+        }
+
+        return names.Count == 0 ? "nobody" : string.Join(", ", names);
+    }
+
+    /// <summary>The fight as the screen shows it: who is left, how hurt, how far apart.</summary>
+    private string FightState()
+    {
+        var ships = PlayerResources.instance.allPlayerCarriers;
+        var mine = 0;
+        var hull = 0f;
+        var nearest = float.MaxValue;
+        var enemies = 0;
+        foreach (var ship in ships)
+        {
+            if (ship is null || !ship.Alive() || ship.root.isKilled)
+            {
+                continue;
+            }
+
+            mine++;
+            hull += ship.shipOrStation.hullSlider.Value;
+            foreach (var (_, faction) in EnemyAllyList.instance.factions)
+            {
+                if (!faction.AttacksPlayer)
+                {
+                    continue;
+                }
+
+                foreach (var unit in faction.shipAndStations)
+                {
+                    if (unit.Alive())
+                    {
+                        nearest = MathF.Min(nearest, System.Numerics.Vector2.Distance(unit.Object.Position2, ship.Object.Position2));
+                    }
+                }
+            }
+        }
+
+        foreach (var (_, faction) in EnemyAllyList.instance.factions)
+        {
+            if (faction.AttacksPlayer)
+            {
+                foreach (var unit in faction.shipAndStations)
+                {
+                    enemies += unit.Alive() ? 1 : 0;
+                }
+            }
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"fight: {mine} ships, hull {hull:0}; {enemies} enemy units; nearest {nearest:0}; attackers {Attackers()}");
+    }
+
+    private void Say(string line)
+    {
+        if (options.Verbose)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  [{seed} {GameTime,7:0}] {line}"));
+        }
+    }
+}
