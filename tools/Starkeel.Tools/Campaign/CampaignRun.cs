@@ -89,6 +89,29 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         pilot.Click(Target.Of("New Game"));
         pilot.WaitForScene(GameScenes.Sector, 20f);
         pilot.Wait(2f);
+        SkipGuidance();
+    }
+
+    /// <summary>
+    /// A player who knows the game skips the intro and the getting-started words, keeps the left-click
+    /// rule it is offered and closes the task list; the new game stays paused until then.
+    /// </summary>
+    private void SkipGuidance()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var label = pilot.TryFind("Skip", out _) ? "Skip"
+                : pilot.TryFind("Confirm Left Click", out _) ? "Confirm Left Click"
+                : pilot.TryFind("Always Select Button", out _) ? "Always Select Button"
+                : pilot.TryFind("Close Tasks", out _) ? "Close Tasks"
+                : null;
+            if (label is not null)
+            {
+                pilot.Click(Target.Of(label));
+            }
+
+            pilot.Wait(1f);
+        }
     }
 
     private void Loop()
