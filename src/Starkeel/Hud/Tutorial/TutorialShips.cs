@@ -132,6 +132,13 @@ public sealed partial class TutorialShips : Component
             return;
         }
 
+        // The fleet flies on the player's layer, as in a campaign: the thumbnails draw it and the
+        // other factions' weapons find it there.
+        if (EnemyAllyList.instance is { } registry && registry.factions.TryGetValue(GameManager.playerTag, out var player) && player.fleetLayer != 0)
+        {
+            spawner.playerLayer = player.fleetLayer;
+        }
+
         // The camera looks at the fleet's point before and after the ships take their places.
         spawner.MoveCameraTo(waypoints.Position);
         for (var slot = 0; slot < slots && slot < ships.Count; slot++)
