@@ -124,6 +124,14 @@ public sealed class GuidanceFlowTests
         }
 
         Assert.Equal(3, jumpedIn);
+
+        // The fleet flies on the player's layer (its thumbnails draw it), and the rows read the fight's relations.
+        var ship = PlayerResources.instance!.allPlayerCarriers[0]!;
+        Assert.Equal(EnemyAllyList.instance.factions[GameManager.playerTag].fleetLayer, ship.root.fleetLayerMask);
+        Assert.NotEqual(0, ship.root.fleetLayerMask);
+        var standing = Saves.mainAutoSave!.factionData;
+        Assert.Equal(SliderGradient.Relation.Allied, SliderGradient.RelationWord(standing["Faction2"].playerReputation, pirates: false));
+        Assert.Equal(SliderGradient.Relation.Hostile, SliderGradient.RelationWord(standing[GameManager.piratesTag].playerReputation, pirates: true));
         pilot.Click(Target.Of("Leave Tutorial"));
         pilot.WaitForScene(GameScenes.MainMenu, 20f);
         Assert.Empty(Directory.GetFiles(f.SaveDir, "*.json"));

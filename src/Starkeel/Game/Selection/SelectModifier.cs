@@ -18,7 +18,8 @@ public sealed class SelectModifier : Component, IPointerDownHandler, IPointerUpH
 
     public static SelectModifier Build(SceneObject hud)
     {
-        var rect = Kit.Place(hud, "Select Modifier", new Vector2(1f, 0.3f), new Vector2(168f, 96f), new Vector2(-Theme.Margin, 0f));
+        // High enough to clear the guidance panel in the lower right corner.
+        var rect = Kit.Place(hud, "Select Modifier", new Vector2(1f, 0.36f), new Vector2(168f, 96f), new Vector2(-Theme.Margin, 0f));
         var art = ThemeArt.For(hud.Scene.Host);
         var background = rect.Object.Add(new UiImage { Sprite = art.Control, Type = ImageType.Sliced, Color = Color.White });
         var label = Kit.Text(rect.Object, "Label", TextKey.Of("control", "selectModifier"), Theme.ButtonSize, Theme.Text, TextAlign.Center, bold: true);

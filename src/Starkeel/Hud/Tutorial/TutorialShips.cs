@@ -48,6 +48,11 @@ public sealed partial class TutorialShips : Component
         factions.AddFaction("Faction1");
         factions.AddFaction("Faction2");
         factions.MakeAlly("Faction2");
+
+        // The faction rows read the standing, not the sector's relation: give the tutorial's
+        // live save the standing each scripted ship is meant to show. The tutorial saves nothing.
+        ShowStanding("Faction2", SliderGradient.AlliedFrom);
+        ShowStanding(GameManager.piratesTag, SliderGradient.HostileAtOrBelow * 2);
         var camera = Host.Graphics.MainCamera;
         var centre = camera is null ? Vector2.Zero : new Vector2(camera.Object.Position.X, camera.Object.Position.Y);
 
@@ -57,6 +62,22 @@ public sealed partial class TutorialShips : Component
         SpawnScripted("Faction2", centre);
         yield return Constants.wfs3;
         SpawnScripted(GameManager.piratesTag, centre);
+    }
+
+    private static void ShowStanding(string tag, int reputation)
+    {
+        if (!GameManager.isTutorial || Saves.mainAutoSave is not { } save)
+        {
+            return;
+        }
+
+        if (!save.factionData.TryGetValue(tag, out var data))
+        {
+            data = new FactionData { factionName = tag };
+            save.factionData[tag] = data;
+        }
+
+        data.playerReputation = reputation;
     }
 
     // A ship of the faction jumps in near where the camera looked when the fight began.
@@ -109,6 +130,13 @@ public sealed partial class TutorialShips : Component
         if (ships is null || CarrierSpawner.instance is not { } spawner)
         {
             return;
+        }
+
+        // The fleet flies on the player's layer, as in a campaign: the thumbnails draw it and the
+        // other factions' weapons find it there.
+        if (EnemyAllyList.instance is { } registry && registry.factions.TryGetValue(GameManager.playerTag, out var player) && player.fleetLayer != 0)
+        {
+            spawner.playerLayer = player.fleetLayer;
         }
 
         // The camera looks at the fleet's point before and after the ships take their places.

@@ -87,7 +87,9 @@ public sealed partial class ShipBorder : Component, IPointerDownHandler, IPointe
             return;
         }
 
-        if (data.Button == PointerButton.Left && !ShipSelection.isLeftMouseOrModifierPressed)
+        // The selection's own press handler runs first and, since a world canvas is not the
+        // interface to it, marks the mouse as down: only a held touch modifier makes this press an order.
+        if (data.Button == PointerButton.Left && !(PlatformInfo.useTouchControls && ShipSelection.isLeftMouseOrModifierPressed))
         {
             unit.isPointerDown = true;
             ShipSelection.isClickedAShip = true;
