@@ -19,7 +19,8 @@ public sealed partial class TutorialMain
     public static TutorialMain Build(SceneObject parent, SceneObject owner, SceneObject? taskParent = null)
     {
         TutorialMain? main = null;
-        var panel = UiFactory.Rect(parent, "Tutorial Panel", new Vector2(1f, 0f), new Vector2(PanelWidth, PanelHeight), new Vector2(-Theme.Margin, Theme.Margin + 40f + Theme.Gap));
+        // The pager stands above the row of ship cards, which spans the whole width with a large fleet.
+        var panel = UiFactory.Rect(parent, "Tutorial Panel", new Vector2(1f, 0f), new Vector2(PanelWidth, PanelHeight), new Vector2(-Theme.Margin, Theme.Margin + PlayerOptions.CardHeight + Theme.Gap));
         Kit.PanelLook(panel);
         var inner = Kit.Inset(panel);
         var iconBox = UiFactory.Rect(inner.Object, "Icon Box", new Vector2(0f, 1f), new Vector2(72f), Vector2.Zero);
