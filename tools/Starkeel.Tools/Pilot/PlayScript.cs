@@ -30,7 +30,7 @@ public static class PlayScript
 
         if (script is null || !File.Exists(script))
         {
-            Console.Error.WriteLine("usage: play SCRIPT [--data-dir DIR] [--seed N] [--size 1920x1080] [--scene NAME]");
+            Console.Error.WriteLine("usage: play SCRIPT [--data-dir DIR] [--seed N] [--size 1920x1080] [--scene NAME] [--touch]");
             return 2;
         }
 
@@ -68,6 +68,9 @@ public static class PlayScript
                     break;
                 case "--scene" when i + 1 < args.Length:
                     options = options with { Scene = args[++i] };
+                    break;
+                case "--touch":
+                    options = options with { TouchScreen = true };
                     break;
                 default:
                     if (script is null && !args[i].StartsWith("--", StringComparison.Ordinal))

@@ -161,7 +161,13 @@ public sealed class MissionPages : Component
         location.value.Overflow = TextOverflow.Ellipsis;
 
         var hint = HudKit.Paragraph(side.Object, "Choose Hint", MissionText.Of(withFee ? "hint.board" : "hint.accepted"));
-        hint.Rect.Stretch(0f, 0f, 0f, PreviewHeight + Theme.Gap);
+        // Until a card is chosen the hint stands in the empty route map, so the frame does not look broken.
+        hint.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, PreviewHeight));
+        hint.Rect.AnchorMin = new Vector2(0f, 1f);
+        hint.Rect.AnchorMax = new Vector2(1f, 1f);
+        hint.Rect.SizeDelta = new Vector2(-2f * Theme.Margin, PreviewHeight);
+        hint.Align = TextAlign.Center;
+        hint.VerticalAlign = TextVerticalAlign.Middle;
 
         accept = Kit.Button(side.Object, "Accept Mission", MissionText.Of("accept"), null, 260f);
         accept.Object.Get<UiRect>()!.Place(new Vector2(1f, 0f), new Vector2(260f, Theme.ControlHeight));

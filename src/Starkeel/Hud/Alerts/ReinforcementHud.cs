@@ -15,8 +15,11 @@ public static class ReinforcementHud
     public const float IconSize = 28f;
     public const float DigitsWidth = 48f;
 
-    /// <summary>The top of the column below the screen's top edge: under the currency panel.</summary>
-    public const float Top = Theme.Margin + 56f + Theme.Gap;
+    /// <summary>
+    /// The top of the column below the screen's top edge: centred under the navigation bar, where
+    /// nothing else of the HUD lies (the task list and the mission objective hold the left).
+    /// </summary>
+    public const float Top = HudKit.PageTop;
 
     public const string RingKey = "effects/jump_ring";
     public const string GlowKey = "effects/glow";
@@ -31,7 +34,7 @@ public static class ReinforcementHud
     public static Template<ShipEnteringAlert> Build(SceneObject alerts)
     {
         var rect = alerts.Get<UiRect>() ?? alerts.Add(new UiRect());
-        rect.Place(new Vector2(0f, 1f), new Vector2(AlertWidth, 6f * (AlertHeight + AlertGap)), new Vector2(Theme.Margin, -Top));
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(AlertWidth, 6f * (AlertHeight + AlertGap)), new Vector2(0f, -Top));
         Kit.Column(rect, AlertGap);
         var mark = MarkTemplate();
         return AlertTemplate(mark);

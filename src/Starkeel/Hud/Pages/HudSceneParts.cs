@@ -117,7 +117,7 @@ public static class HudSceneParts
         pages.titanMapAvailableInfoMessagePanel = InGamePages.Message(messages, "Titan Map Message", HudText.Key("titanMap.title"), HudText.Key("titanMap.text"), HudText.Key("gotIt"), () => pages.CloseTitanMapMessage());
         pause.escapeBlockers.Add(pages.strandedShipInfoMessagePanel);
 
-        var tutorial = TutorialMain.Build(messages, ctx.services);
+        var tutorial = TutorialMain.Build(messages, ctx.services, hudPage);
         tutorial.saveLoadButtonobj = saveTab.Object;
         ctx.references.tutorialMain = tutorial;
 

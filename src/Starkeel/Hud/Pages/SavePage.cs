@@ -63,6 +63,10 @@ public static class SavePage
         var field = Kit.TextField(right.Object, "Save Name", TextKey.Plain(""));
         field.CharacterLimit = 40;
         var placeholder = field.Placeholder!;
+
+        // The save button comes only once a name is accepted; without this line the page shows no way on.
+        var nameHint = HudKit.Paragraph(right.Object, "Name Hint", HudText.Key("save.nameHint"));
+        Kit.Size(nameHint.Rect, height: 56f);
         var error = HudKit.Paragraph(right.Object, "Name Refused", HudText.Key("save.refused"), Theme.Danger);
         Kit.Size(error.Rect, height: 56f);
         error.Object.SetActive(false);

@@ -11,11 +11,16 @@ public sealed partial class TutorialMain
     public const float TaskWidth = 440f;
     public const float TaskHeight = 220f;
 
-    /// <summary>Builds both panels (hidden) under <paramref name="parent"/> and the controller on <paramref name="owner"/>.</summary>
-    public static TutorialMain Build(SceneObject parent, SceneObject owner)
+    /// <summary>
+    /// Builds both panels (hidden) under <paramref name="parent"/> and the controller on <paramref name="owner"/>.
+    /// The task list goes under <paramref name="taskParent"/> when given: on the HUD it stays out of the way of the
+    /// pages, whose left columns it would otherwise cover.
+    /// </summary>
+    public static TutorialMain Build(SceneObject parent, SceneObject owner, SceneObject? taskParent = null)
     {
         TutorialMain? main = null;
-        var panel = UiFactory.Rect(parent, "Tutorial Panel", new Vector2(1f, 0f), new Vector2(PanelWidth, PanelHeight), new Vector2(-Theme.Margin, Theme.Margin + 40f + Theme.Gap));
+        // The pager stands above the row of ship cards, which spans the whole width with a large fleet.
+        var panel = UiFactory.Rect(parent, "Tutorial Panel", new Vector2(1f, 0f), new Vector2(PanelWidth, PanelHeight), new Vector2(-Theme.Margin, Theme.Margin + PlayerOptions.CardHeight + Theme.Gap));
         Kit.PanelLook(panel);
         var inner = Kit.Inset(panel);
         var iconBox = UiFactory.Rect(inner.Object, "Icon Box", new Vector2(0f, 1f), new Vector2(72f), Vector2.Zero);
@@ -42,7 +47,7 @@ public sealed partial class TutorialMain
         skip.Object.SetActive(false);
         panel.Object.SetActive(false);
 
-        var tasks = UiFactory.Rect(parent, "Getting Started", new Vector2(0f, 1f), new Vector2(TaskWidth, TaskHeight), new Vector2(Theme.Margin, -(Theme.Margin + HudKit.NavBarHeight + (2f * Theme.Gap) + 40f)));
+        var tasks = UiFactory.Rect(taskParent ?? parent, "Getting Started", new Vector2(0f, 1f), new Vector2(TaskWidth, TaskHeight), new Vector2(Theme.Margin, -(Theme.Margin + HudKit.NavBarHeight + (2f * Theme.Gap) + 40f)));
         Kit.PanelLook(tasks);
         var taskInner = Kit.Fill(tasks.Object, "Content", 20f, 16f, 20f, 16f);
         var caption = Kit.Caption(taskInner.Object, "Caption", TutorialText.Key("task.title"), upper: true);

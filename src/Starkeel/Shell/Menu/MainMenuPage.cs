@@ -54,6 +54,9 @@ public static class MainMenuPage
 
         BottomRight(page.Object);
         var howToPage = HowToPlayPage.Build(canvas);
+
+        // Escape closes it, as it closes every other panel of the menu.
+        howToPage.Add(new EscapeCloses { close = () => howToPage.SetActive(false) });
         howTo.Clicked.Add(() =>
         {
             UiFeedback.Click();
