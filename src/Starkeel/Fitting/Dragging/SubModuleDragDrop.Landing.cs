@@ -169,7 +169,7 @@ public sealed partial class SubModuleDragDrop
 
         var centre = Functions.GetCenterOfAllSiblings(fitter.armorsParent, record.siblingIndexes);
         part.Position = new Vector3(centre, 0f);
-        if (PointDefenceOf(part) is not null)
+        if (part.Get<IPointDefence>() is not null)
         {
             var dir = part.Position2 - (part.Parent?.Position2 ?? Vector2.Zero);
             if (dir.LengthSquared() > 1e-8f)
@@ -181,19 +181,6 @@ public sealed partial class SubModuleDragDrop
         {
             engine.PlaceEngine(fitter.polygonCollider2D);
         }
-    }
-
-    private static IPointDefence? PointDefenceOf(SceneObject obj)
-    {
-        for (var i = 0; i < obj.Components.Count; i++)
-        {
-            if (obj.Components[i] is IPointDefence d)
-            {
-                return d;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Takes a module's part out of the ship of the grid it came from, undoing its fitting.</summary>
@@ -220,9 +207,9 @@ public sealed partial class SubModuleDragDrop
         }
 
         var t = record.tier;
-        if (body is not null && At(type.energyUsagePerSecond, t) > 0f)
+        if (body is not null && WeaponReach.At(type.energyUsagePerSecond, t) > 0f)
         {
-            body.maxEnergyUsagePerSecond -= At(type.energyUsagePerSecond, t);
+            body.maxEnergyUsagePerSecond -= WeaponReach.At(type.energyUsagePerSecond, t);
         }
 
         var part = record.actualModuleTransform;
@@ -241,32 +228,30 @@ public sealed partial class SubModuleDragDrop
             WithdrawBoost(fitter!, body, type, t);
         }
 
-        EnemyAllyList.instance?.ChangeFactionStrength(Constants.playerTag, -At(type.value, t));
+        EnemyAllyList.instance?.ChangeFactionStrength(Constants.playerTag, -WeaponReach.At(type.value, t));
         References.instance?.shipUISpawner?.UpdateShipDetails(false);
     }
 
     private static void WithdrawBoost(ModuleSpawnerShip fitter, ShipOrStation body, ModuleDataClass.ModuleData type, int t)
     {
         var shipType = fitter.capitalship?.shipData?.shipData2;
-        if (At(type.energyBoost, t) >= 1f && !Saves.modifiers.infiniteEnergy)
+        if (WeaponReach.At(type.energyBoost, t) >= 1f && !Saves.modifiers.infiniteEnergy)
         {
-            body.energySlider?.ChangeValue(-At(type.energyBoost, t), true);
-            body.energyGenPerSecond -= (shipType?.energyGeneration.value ?? 0f) * At(type.energyGeneration, t) / 100f;
+            body.energySlider?.ChangeValue(-WeaponReach.At(type.energyBoost, t), true);
+            body.energyGenPerSecond -= (shipType?.energyGeneration.value ?? 0f) * WeaponReach.At(type.energyGeneration, t) / 100f;
         }
-        else if (At(type.shieldBoost, t) > 0f)
+        else if (WeaponReach.At(type.shieldBoost, t) > 0f)
         {
-            body.shieldSlider?.ChangeValue(-At(type.shieldBoost, t), true);
-            body.shieldRegenPerSecond -= (shipType?.shieldRegeneration.value ?? 0f) * At(type.shieldRegeneration, t) / 100f;
+            body.shieldSlider?.ChangeValue(-WeaponReach.At(type.shieldBoost, t), true);
+            body.shieldRegenPerSecond -= (shipType?.shieldRegeneration.value ?? 0f) * WeaponReach.At(type.shieldRegeneration, t) / 100f;
         }
-        else if (At(type.buildSpeed, t) > 0f)
+        else if (WeaponReach.At(type.buildSpeed, t) > 0f)
         {
-            body.hangarAcceleration -= At(type.buildSpeed, t);
+            body.hangarAcceleration -= WeaponReach.At(type.buildSpeed, t);
         }
     }
 
-    private static float At(float[]? values, int tier) => values is not null && tier >= 0 && tier < values.Length ? values[tier] : 0f;
 
-    private static float At(int[]? values, int tier) => values is not null && tier >= 0 && tier < values.Length ? values[tier] : 0f;
 
     /// <summary>The Shift-click fit at one slot of a ship grid; false changes nothing.</summary>
     public bool MoveFromCargoToShip(LoadoutsSpawner shipLoadoutsSpawner, SceneObject slotBelowFirstSubModule)

@@ -51,10 +51,10 @@ public sealed partial class ModuleSpawnerShip : Component
 
         var isShip = capitalship is not null;
         var type = capitalship?.shipData?.shipData2;
-        if (!Saves.modifiers.infiniteEnergy && At(moduleData.energyBoost, tier) > 0)
+        if (!Saves.modifiers.infiniteEnergy && WeaponReach.At(moduleData.energyBoost, tier) > 0)
         {
-            body.energySlider?.ChangeValue(At(moduleData.energyBoost, tier), true);
-            var gen = At(moduleData.energyGeneration, tier);
+            body.energySlider?.ChangeValue(WeaponReach.At(moduleData.energyBoost, tier), true);
+            var gen = WeaponReach.At(moduleData.energyGeneration, tier);
             if (gen >= 1)
             {
                 body.energyGenPerSecond += isShip ? (type?.energyGeneration.value ?? 0f) * gen / 100f : gen * 5 / 100;
@@ -63,10 +63,10 @@ public sealed partial class ModuleSpawnerShip : Component
             return;
         }
 
-        if (At(moduleData.shieldBoost, tier) > 0)
+        if (WeaponReach.At(moduleData.shieldBoost, tier) > 0)
         {
-            body.shieldSlider?.ChangeValue(At(moduleData.shieldBoost, tier), true);
-            var regen = At(moduleData.shieldRegeneration, tier);
+            body.shieldSlider?.ChangeValue(WeaponReach.At(moduleData.shieldBoost, tier), true);
+            var regen = WeaponReach.At(moduleData.shieldRegeneration, tier);
             if (regen >= 1)
             {
                 body.shieldRegenPerSecond += isShip ? (type?.shieldRegeneration.value ?? 0f) * regen / 100f : regen * 5 / 100;
@@ -169,7 +169,7 @@ public sealed partial class ModuleSpawnerShip : Component
                 turret.spriteRenderers[tier].Object.SetActive(true);
             }
         }
-        else if (PointDefenceOf(moduleObj) is { } defence)
+        else if (moduleObj.Get<IPointDefence>() is { } defence)
         {
             compatibleSlotPositions = supportSlotsPosition;
             emptySlotTagLookingFor = SlotTags.Support;
@@ -200,7 +200,7 @@ public sealed partial class ModuleSpawnerShip : Component
     /// <summary>Finishes a placed point-defence or engine module; an engine adds its thrust to the ship's top speed.</summary>
     public void InitializeModule(SceneObject moduleTransform, int tier, ModuleDataClass.ModuleData moduleData)
     {
-        if (PointDefenceOf(moduleTransform) is { } defence)
+        if (moduleTransform.Get<IPointDefence>() is { } defence)
         {
             var from = Object.Position2;
             var dir = moduleTransform.Position2 - from;
@@ -215,7 +215,7 @@ public sealed partial class ModuleSpawnerShip : Component
         {
             engine.Initialize(tier, polygonCollider2D);
             var speed = capitalship?.shipData?.shipData2?.speed.value ?? 0f;
-            engine.thrustAmount = speed * At(moduleData.thrust, tier) / 100f;
+            engine.thrustAmount = speed * WeaponReach.At(moduleData.thrust, tier) / 100f;
             if (capitalship is not null)
             {
                 capitalship.maxPossibleSpeed += engine.thrustAmount;
@@ -265,22 +265,9 @@ public sealed partial class ModuleSpawnerShip : Component
     private static void FitLook(SceneObject module, ModuleDataClass.ModuleData record, int cells) =>
         module.Get<ModuleLook>()?.Fit(cells);
 
-    private static IPointDefence? PointDefenceOf(SceneObject obj)
-    {
-        for (var i = 0; i < obj.Components.Count; i++)
-        {
-            if (obj.Components[i] is IPointDefence d)
-            {
-                return d;
-            }
-        }
-
-        return null;
-    }
-
     private void AddEnergyUse(ModuleDataClass.ModuleData record, int tier)
     {
-        var use = At(record.energyUsagePerSecond, tier);
+        var use = WeaponReach.At(record.energyUsagePerSecond, tier);
         if (use > 0f && shipOrStation is not null)
         {
             shipOrStation.maxEnergyUsagePerSecond += use;
@@ -312,8 +299,4 @@ public sealed partial class ModuleSpawnerShip : Component
             return null;
         }
     }
-
-    private static float At(float[]? values, int tier) => values is not null && tier >= 0 && tier < values.Length ? values[tier] : 0f;
-
-    private static int At(int[]? values, int tier) => values is not null && tier >= 0 && tier < values.Length ? values[tier] : 0;
 }

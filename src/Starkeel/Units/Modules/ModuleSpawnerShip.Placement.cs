@@ -16,7 +16,7 @@ public sealed partial class ModuleSpawnerShip : Component
         ModuleDataClass.ModuleData moduleData,
         int tier)
     {
-        var n = Math.Max(1, At(moduleData.baseModuleCellCount, tier));
+        var n = Math.Max(1, WeaponReach.At(moduleData.baseModuleCellCount, tier));
         var shape = canvasRect.Get<ModuleShape>();
         shape?.Arrange(n);
         var parent = armorsParent ?? Object;
