@@ -43,14 +43,8 @@ public sealed partial class InputAction
 
         public bool started => Phase == InputActionPhase.Started;
 
-        public bool performed => Phase == InputActionPhase.Performed;
-
-        public bool canceled => Phase == InputActionPhase.Canceled;
-
         public T ReadValue<T>()
             where T : struct => Convert<T>(value, actuation);
-
-        public bool ReadValueAsButton() => actuation >= PressPoint;
     }
 
     internal void OnEnabled(InputSystem input)

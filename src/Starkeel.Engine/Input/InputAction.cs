@@ -104,19 +104,6 @@ public sealed partial class InputAction
         return this;
     }
 
-    /// <summary>Adds a composite ("2DVector", "OneModifier", "TwoModifiers") with named parts, e.g. ("modifier", "&lt;Keyboard&gt;/ctrl").</summary>
-    public InputAction AddComposite(string composite, params (string Part, string Path)[] parts)
-    {
-        bindings.Add(new InputBinding(composite, composite, isComposite: true));
-        foreach (var (part, path) in parts)
-        {
-            bindings.Add(new InputBinding(path, part, isPartOfComposite: true));
-        }
-
-        Rebuild();
-        return this;
-    }
-
     /// <summary>Enables a standalone action (or the whole map of a map's action) on an input system.</summary>
     public void Enable(InputSystem input) => Map.Enable(input);
 
@@ -141,16 +128,6 @@ public sealed partial class InputAction
     public void RemoveBindingOverride(int bindingIndex)
     {
         bindings[bindingIndex].OverridePath = null;
-        Rebuild();
-    }
-
-    public void RemoveAllBindingOverrides()
-    {
-        foreach (var b in bindings)
-        {
-            b.OverridePath = null;
-        }
-
         Rebuild();
     }
 

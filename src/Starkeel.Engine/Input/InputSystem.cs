@@ -4,7 +4,7 @@ namespace Starkeel.Engine;
 
 /// <summary>
 /// Raw devices of one host. Events are queued by the platform layer or the pilot and applied at
-/// the start of a frame; the per-frame edges (pressed, released, typed text) then hold for that
+/// the start of a frame; the per-frame edges (pressed, released) then hold for that
 /// whole frame. Nothing is consumed: every reader sees every event.
 /// </summary>
 public sealed partial class InputSystem
@@ -19,7 +19,6 @@ public sealed partial class InputSystem
     private readonly bool[] buttonsPressed = new bool[3];
     private readonly bool[] buttonsReleased = new bool[3];
     private readonly List<Touch> touches = new();
-    private readonly System.Text.StringBuilder typed = new();
 
     internal InputSystem(EngineHost host) => this.host = host;
 
@@ -31,9 +30,6 @@ public sealed partial class InputSystem
 
     /// <summary>Wheel notches of this frame; positive is away from the player.</summary>
     public float Wheel { get; private set; }
-
-    /// <summary>Text typed this frame.</summary>
-    public string TypedText => typed.ToString();
 
     /// <summary>This frame's events in arrival order, for handlers that need each one.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => frameEvents;
@@ -66,7 +62,6 @@ public sealed partial class InputSystem
         Array.Clear(keysReleased);
         Array.Clear(buttonsPressed);
         Array.Clear(buttonsReleased);
-        typed.Clear();
         frameEvents.Clear();
         Wheel = 0f;
         var before = PointerPosition;
@@ -106,9 +101,6 @@ public sealed partial class InputSystem
                 }
 
                 keysDown[(int)e.Key] = false;
-                break;
-            case InputEventKind.Text:
-                typed.Append(e.Text);
                 break;
             case InputEventKind.PointerMove:
                 PointerPosition = e.Position;
