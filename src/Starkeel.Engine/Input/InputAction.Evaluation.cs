@@ -156,7 +156,7 @@ public sealed partial class InputAction
                 value = BindingUnit.Process(processors, changedValue);
                 actuation = changedActuation;
                 controlPath = ControlOf(changed);
-                TrackPress(input, actuation >= PressPoint);
+                pressed = actuation >= PressPoint;
                 Phase = InputActionPhase.Performed;
                 Fire(InputActionPhase.Performed, null, time);
             }
@@ -186,7 +186,7 @@ public sealed partial class InputAction
 
         var pressEdge = isPressed && !pressed;
         var releaseEdge = !isPressed && pressed;
-        TrackPress(input, isPressed);
+        pressed = isPressed;
 
         if (interactions.Length > 0)
         {
@@ -283,20 +283,6 @@ public sealed partial class InputAction
         {
             Phase = InputActionPhase.Waiting;
         }
-    }
-
-    private void TrackPress(InputSystem input, bool isPressed)
-    {
-        if (isPressed && !pressed)
-        {
-            pressedFrame = input.FrameNumber;
-        }
-        else if (!isPressed && pressed)
-        {
-            releasedFrame = input.FrameNumber;
-        }
-
-        pressed = isPressed;
     }
 
     private string ControlOf(int unit)

@@ -43,8 +43,6 @@ public sealed partial class InputAction
     private float actuation;
     private bool pressed;
     private bool waitForRelease;
-    private long pressedFrame = -1;
-    private long releasedFrame = -1;
     private double startTime;
     private string controlPath = "";
     private InputActionMap? map;
@@ -111,12 +109,6 @@ public sealed partial class InputAction
 
     public T ReadValue<T>()
         where T : struct => Convert<T>(value, actuation);
-
-    public bool IsPressed() => pressed;
-
-    public bool WasPressedThisFrame() => map?.Input is { } input && pressedFrame == input.FrameNumber;
-
-    public bool WasReleasedThisFrame() => map?.Input is { } input && releasedFrame == input.FrameNumber;
 
     /// <summary>Replaces the path of one binding until the override is removed.</summary>
     public void ApplyBindingOverride(int bindingIndex, string path)

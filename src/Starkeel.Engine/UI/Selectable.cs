@@ -127,8 +127,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    public bool IsPressed => pressed;
-
     /// <summary>Raised when the shown state changes.</summary>
     public UiEvent<SelectionState> StateChanged { get; } = new();
 
