@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using SkiaSharp;
-using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tools.Fuzz;
