@@ -54,4 +54,4 @@ if (!host.HasScene(scene))
 }
 
 host.LoadSceneNow(scene);
-return DesktopApp.Run(host, new DesktopOptions { Title = "Starkeel", FullScreenKey = PreferenceKeys.FullScreen });
+return DesktopApp.Run(host, new DesktopOptions { Title = "Starkeel", FullScreenKey = PreferenceKeys.FullScreen, IconPath = Path.Combine(host.Options.ContentFolder, "sprites", "brand", "window_icon.png") });

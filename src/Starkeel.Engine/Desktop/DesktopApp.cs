@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// under its own key names it here, so that the window and the page never disagree.
     /// </summary>
     public string FullScreenKey { get; init; } = DesktopApp.FullScreenKey;
+
+    /// <summary>A PNG shown as the window's icon (title bar, task bar); none keeps the system's.</summary>
+    public string? IconPath { get; init; }
 }
 
 /// <summary>
@@ -51,6 +54,11 @@ public static unsafe class DesktopApp
 
         using (window)
         {
+            if (options.IconPath is { } icon)
+            {
+                window.SetIcon(icon);
+            }
+
             var backend = new GlBackend(window.Gl, Path.Combine(host.Options.ContentFolder, "shaders"));
             var previousBackend = host.Graphics.Backend;
             host.Graphics.Backend = backend;

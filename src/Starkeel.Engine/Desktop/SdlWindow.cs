@@ -113,6 +113,69 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public void Swap() => SDL_GL_SwapWindow(window);
 
+    /// <summary>Shows a PNG as the window's icon; a missing or broken file is logged and the system's icon stays.</summary>
+    public void SetIcon(string path)
+    {
+        byte[]? rows = null;
+        int width = 0, height = 0;
+        string? error;
+        try
+        {
+            rows = ImageDecoder.Decode(File.ReadAllBytes(path), path, out width, out height, out error);
+        }
+        catch (IOException e)
+        {
+            error = e.Message;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            error = e.Message;
+        }
+
+        if (rows is null)
+        {
+            Log.Warning("The window icon " + path + " cannot be read: " + error);
+            return;
+        }
+
+        // The decoder gives premultiplied rows, bottom first; the window wants straight colour, top first.
+        var pitch = width * 4;
+        var pixels = new byte[rows.Length];
+        for (var y = 0; y < height; y++)
+        {
+            var from = (height - 1 - y) * pitch;
+            var to = y * pitch;
+            for (var x = 0; x < pitch; x += 4)
+            {
+                var a = rows[from + x + 3];
+                for (var c = 0; c < 3; c++)
+                {
+                    var v = rows[from + x + c];
+                    pixels[to + x + c] = a == 0 ? (byte)0 : (byte)Math.Min(255, (v * 255 + a / 2) / a);
+                }
+
+                pixels[to + x + 3] = a;
+            }
+        }
+
+        fixed (byte* p = pixels)
+        {
+            var surface = SDL_CreateSurfaceFrom(width, height, BitConverter.IsLittleEndian ? SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 : SDL_PixelFormat.SDL_PIXELFORMAT_RGBA8888, (IntPtr)p, pitch);
+            if (surface == null)
+            {
+                Log.Warning("The window icon cannot be set: " + SDL_GetError());
+                return;
+            }
+
+            if (!SDL_SetWindowIcon(window, surface))
+            {
+                Log.Warning("The window icon cannot be set: " + SDL_GetError());
+            }
+
+            SDL_DestroySurface(surface);
+        }
+    }
+
     public void Dispose()
     {
         if (context != null)

@@ -106,6 +106,30 @@ public sealed class BuilderViewTests
     }
 
     [Fact]
+    public void Letters_typed_into_the_ship_name_do_not_pan_the_view_and_outside_it_they_do()
+    {
+        using var f = new BuilderFixture();
+        var pilot = f.OpenPlain();
+        f.NewShipWithHull("f1_cruiser");
+        var cam = SB_Camera.instance!.cam;
+
+        // The pointer rests over the view while the name is typed.
+        pilot.Click(Target.Of("Ship Name"));
+        pilot.Move(OnScreen(pilot, new Vector2(0f, 9f)));
+        var before = cam.Object.Position;
+        pilot.Hold(Key.D);
+        pilot.Wait(0.5f);
+        pilot.Release(Key.D);
+        Assert.Equal(before, cam.Object.Position);
+
+        pilot.Key(Key.Enter);
+        pilot.Hold(Key.D);
+        pilot.Wait(0.5f);
+        pilot.Release(Key.D);
+        Assert.NotEqual(before, cam.Object.Position);
+    }
+
+    [Fact]
     public void Two_fingers_pinch_the_view_in_and_out_within_its_limits()
     {
         using var f = new BuilderFixture(touchScreen: true);

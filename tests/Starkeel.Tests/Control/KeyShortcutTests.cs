@@ -88,6 +88,7 @@ public sealed class KeyShortcutTests
         { "action lock", 0 },
         { "not interactable", 0 },
         { "hidden", 0 },
+        { "typing", 0 },
     };
 
     [Theory]
@@ -105,6 +106,11 @@ public sealed class KeyShortcutTests
                 break;
             case "hidden":
                 f.button.Object.SetActive(false);
+                break;
+            case "typing":
+                var field = Kit.TextField(f.button.Object.Parent!, "Name", TextKey.Plain(""));
+                f.host.Run(1);
+                field.Focus();
                 break;
         }
 

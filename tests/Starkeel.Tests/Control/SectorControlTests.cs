@@ -54,6 +54,30 @@ public sealed class SectorControlTests
     }
 
     [Fact]
+    public void EveryDefaultShortcutFindsItsButtonAndThePageKeysOpenAndCloseTheirPages()
+    {
+        using var pilot = StartNewGame(touch: false);
+        var attached = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var shortcut in References.instance.Object.Scene.FindAll<KeyShortcuts>())
+        {
+            attached.Add(shortcut.inputAction!.Bindings[0].EffectivePath);
+        }
+
+        foreach (var (names, path, _, _) in ShortcutWiring.defaults)
+        {
+            Assert.True(attached.Contains(path), names[0] + " has no shortcut " + path);
+        }
+
+        // M opens the map, and M again brings the battle back.
+        var pages = PageManager.instance!;
+        pilot.Key(Key.M);
+        Assert.Equal(SectorSceneContext.MapPage, pages.lastSelectedPage?.Name);
+        pilot.Key(Key.M);
+        Assert.Same(pages.inGamePage, pages.lastSelectedPage);
+        Assert.Empty(pilot.Errors);
+    }
+
+    [Fact]
     public void OnATouchScreenOneFingerPansAndTwoPinch()
     {
         using var pilot = StartNewGame(touch: true);

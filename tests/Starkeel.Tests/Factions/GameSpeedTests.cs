@@ -80,6 +80,27 @@ public sealed class GameSpeedTests
         Assert.Equal(TimeManager.MutedDb, Db(host, "SFXVol"));
     }
 
+    [Fact]
+    public void LeavingTheInGamePauseUnderAnOpenPageOrThePauseMenuWaitsForItToClose()
+    {
+        var (host, time) = Clock();
+        time.InGamePauseNResume();
+        time.PauseGame();
+        time.InGamePauseNResume();
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.Same(time.pauseSprite, time.inGamePauseButtonImage!.Sprite);
+        time.ResumeGame();
+        Assert.Equal(1f, host.Clock.TimeScale);
+
+        time.InGamePauseNResume();
+        time.OnClickPause();
+        time.InGamePauseNResume();
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.Equal(TimeManager.MutedDb, Db(host, "SFXVol"));
+        time.ResumeFromPausePage();
+        Assert.Equal(1f, host.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(0.3f, -40f)]
     [InlineData(0.01f, float.NaN)]

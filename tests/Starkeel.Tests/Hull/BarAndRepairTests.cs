@@ -73,6 +73,24 @@ public sealed class BarAndRepairTests
     }
 
     [Fact]
+    public void A_wreck_is_not_brought_back_by_a_repair_that_leaves_its_hull_bar_empty()
+    {
+        var f = HullFixture.Build(Constants.playerTag, new CapitalShipDataSave { shipName = "Square" });
+        Saves.mainAutoSave = new SaveFile { credits = 1000f };
+        var cell = f.CellAt(4, 0);
+        cell.ChangeArmorNHull(-4f, "Faction1");
+        f.Root.isKilled = true;
+        f.Body.hullSlider.ChangeValue(-f.Body.hullSlider.Value, false);
+        var panel = f.Parts.Repair!;
+        panel.CalculateRepairCost();
+        panel.repairAmountSlider!.Value = 0f;
+        panel.ConfirmRepair();
+        Assert.True(f.Root.isKilled);
+        Assert.Equal(1000f, Saves.mainAutoSave.credits);
+        Saves.mainAutoSave = null;
+    }
+
+    [Fact]
     public void Without_the_credits_nothing_is_paid_or_repaired()
     {
         var f = HullFixture.Build(Constants.playerTag, new CapitalShipDataSave { shipName = "Square" });

@@ -1,3 +1,4 @@
+using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tests.Menu;
@@ -151,6 +152,22 @@ public sealed class MenuFlowTests
         Assert.False(f.Shows(message));
         Assert.True(f.Shows("Quit"));
         Assert.Equal(GameScenes.MainMenu, pilot.Host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_menu_plays_its_own_loop_on_the_music_volume_and_leaving_it_ends_the_loop()
+    {
+        using var f = new MenuFixture();
+        var pilot = f.Start();
+        pilot.Wait(1f);
+        var music = pilot.Host.ActiveScene.Find("Menu Music")!.Get<AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Loop);
+        Assert.Equal("Music", music.MixerGroup);
+
+        pilot.Click(Target.Of("Ship Builder"));
+        pilot.WaitForScene(GameScenes.ShipBuilder);
+        Assert.False(music.Alive());
     }
 
     [Fact]

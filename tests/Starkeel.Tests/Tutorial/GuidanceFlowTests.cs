@@ -21,6 +21,27 @@ public sealed class GuidanceFlowTests
     }
 
     [Fact]
+    public void The_pause_menu_lies_over_the_intro_so_its_skip_cannot_set_the_game_running_behind_the_menu()
+    {
+        using var f = new MenuFixture();
+        var pilot = NewGame(f, leftClick: 1);
+        Assert.True(pilot.TryFind("Skip", out var skip));
+        pilot.Key(Key.Escape);
+        Assert.True(TimeManager.instance.isInPausePage);
+        var centre = skip.ScreenRect.Center;
+        pilot.Click(Target.At(centre.X, pilot.Height - centre.Y));
+        Assert.Equal(0f, pilot.Host.Clock.TimeScale);
+        Assert.True(References.instance.tutorialMain.tutorialPanelObj!.ActiveSelf);
+
+        // Back from the pause menu the intro still holds the game, and its skip works.
+        pilot.Click(Target.Of("Resume"));
+        Assert.Equal(0f, pilot.Host.Clock.TimeScale);
+        pilot.Click(Target.Of("Skip"));
+        Assert.True(pilot.Host.Clock.TimeScale > 0f);
+        Assert.Empty(pilot.Errors);
+    }
+
+    [Fact]
     public void A_new_campaign_opens_paused_on_the_intro_and_skipping_leads_to_the_first_task_and_a_save()
     {
         using var f = new MenuFixture();

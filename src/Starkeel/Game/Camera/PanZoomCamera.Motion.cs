@@ -76,7 +76,8 @@ public sealed partial class PanZoomCamera
 
     public void PanStartedKB(InputAction.CallbackContext context)
     {
-        if (!PageActive || PausePageOpen)
+        // Letters typed into a name are not a pan.
+        if (!PageActive || PausePageOpen || KeyShortcuts.IsTyping(Host))
         {
             return;
         }

@@ -146,9 +146,12 @@ public sealed partial class KeyShortcuts : Component, IPointerClickHandler, Comm
         inputAction!.ApplyBindingOverride(bindingIndex, path);
     }
 
+    /// <summary>True while a text field takes the keys: a letter or a space typed into a name is not a shortcut.</summary>
+    public static bool IsTyping(EngineHost host) => host.Ui.Selected?.Get<TextField>() is { IsEditing: true };
+
     public void KeyPressed(InputAction.CallbackContext context)
     {
-        if (isRebinding || (rebinding.Alive() && rebinding.isRebinding) || Constants.disableSomeActions || button is null || !button.Interactable || !Object.ActiveInHierarchy)
+        if (isRebinding || (rebinding.Alive() && rebinding.isRebinding) || Constants.disableSomeActions || IsTyping(Host) || button is null || !button.Interactable || !Object.ActiveInHierarchy)
         {
             return;
         }

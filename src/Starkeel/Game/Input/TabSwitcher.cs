@@ -36,7 +36,7 @@ public sealed partial class TabSwitcher : Component
 
     public void SwitchTab(InputAction.CallbackContext context)
     {
-        if (Constants.disableSomeActions || buttons.Count == 0)
+        if (Constants.disableSomeActions || KeyShortcuts.IsTyping(Host) || buttons.Count == 0)
         {
             return;
         }

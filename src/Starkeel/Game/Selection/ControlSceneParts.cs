@@ -23,7 +23,8 @@ public static class ControlSceneParts
         ctx.references.shipSelection = selection;
         inGamePage.Add(new InputForThisPage());
         BuildTooltips(ctx);
-        ShortcutWiring.Build(ctx);
+        // After every builder: the page tabs are added by the families that build the pages.
+        ctx.Later(() => ShortcutWiring.Build(ctx));
     }
 
     // The page switcher's in-game page when the HUD made one, else the HUD page itself: the

@@ -112,10 +112,17 @@ public sealed partial class TimeManager : Component
         if (isInGamePause)
         {
             isInGamePause = false;
+            SetPauseImage(pauseSprite);
+
+            // An open page or the pause menu still holds the game; closing it sets it going.
+            if (isPaused || isInPausePage)
+            {
+                return;
+            }
+
             Clock.TimeScale = timeSpeed;
             Clock.StepSeconds = fixedDeltaTime * Clock.TimeScale;
             RestoreSfx();
-            SetPauseImage(pauseSprite);
         }
         else
         {

@@ -245,6 +245,10 @@ public sealed partial class PlayerOptions : Component
         AudioManager.Current?.PlayerOptionAudio();
         AnimateButton(thrusterMask, shrink: ship.isBoostOn);
         ship.isBoostOn = !ship.isBoostOn;
+        if (ship.isBoostOn)
+        {
+            ship.engineAudioSource?.PlayOneShot(ship.boostAudioClip, 1f);
+        }
     }
 
     /// <summary>Slides a toggle's highlight open (on) or shut (off) over 0.2 s of real time; later slides do not cancel it.</summary>

@@ -13,12 +13,16 @@ public static class HudSceneParts
     /// <summary>Name of the parent of the navigation bar, the close hint and the jump controls.</summary>
     public const string NavigationParent = "Navigation";
 
-    /// <summary>Order of the page parents, bottom to top: the nav pages under the bar, the pause page and its settings above it.</summary>
+    /// <summary>
+    /// Order of the page parents, bottom to top: the nav pages under the bar, the messages over the
+    /// pages, and the pause page with its settings over the messages, so that nothing under the
+    /// pause shade can be pressed (a message's skip would set the game running behind it).
+    /// </summary>
     public static readonly string[] ParentOrder =
     [
         SectorSceneContext.HudPage, SectorSceneContext.MapPage, SectorSceneContext.LoadoutsPage, SectorSceneContext.MissionsPage,
-        SectorSceneContext.ModifiersPage, SectorSceneContext.SavePage, NavigationParent, SectorSceneContext.PausePage,
-        SectorSceneContext.SettingsPage, SectorSceneContext.MessagesPage, SectorSceneContext.GameOverPage, SectorSceneContext.LoadingPage,
+        SectorSceneContext.ModifiersPage, SectorSceneContext.SavePage, NavigationParent, SectorSceneContext.MessagesPage,
+        SectorSceneContext.PausePage, SectorSceneContext.SettingsPage, SectorSceneContext.GameOverPage, SectorSceneContext.LoadingPage,
     ];
 
     public static void Build(SectorSceneContext ctx)

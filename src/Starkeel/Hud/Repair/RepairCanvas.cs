@@ -114,9 +114,18 @@ public sealed partial class RepairCanvas : Component
 
         var ship = Object.GetInParent<Capitalship>();
         var body = ship?.Object.Get<ShipOrStation>();
-        if (ship is not null && ship.root is { isKilled: true })
+        var killed = ship is not null && ship.root is { isKilled: true };
+
+        // A wreck brought back without enough hull to stay alive would only blow up again.
+        if (killed && body is not null && body.hullSlider.Value + totalHullToRepair <= 0f)
         {
-            ship.ReviveDestroyedShip();
+            AudioManager.instance?.ErrorAudio();
+            return;
+        }
+
+        if (killed)
+        {
+            ship!.ReviveDestroyedShip();
         }
 
         AudioManager.instance?.SuccessAudio();

@@ -7,6 +7,9 @@ public sealed class MainMenuScene : SceneRecipe
 {
     public override string Name => GameScenes.MainMenu;
 
+    /// <summary>The quiet loop under the menu, on the music volume; the sector plays the mods' music.</summary>
+    public const string MenuMusicKey = "music/menu_loop";
+
     public override void Build(Scene scene)
     {
         var hubObject = scene.Create("Hub");
@@ -15,6 +18,7 @@ public sealed class MainMenuScene : SceneRecipe
         scene.CreateFirst(hub);
 
         MenuBackdrop.Build(scene);
+        scene.Create("Menu Music").Add(new AudioSource { Clip = scene.Host.Audio.LoadClip(MenuMusicKey), Loop = true, MixerGroup = "Music", PlayOnEnable = true });
         var dialog = Kit.Dialog(scene);
         hub.dialog = dialog;
 

@@ -257,6 +257,12 @@ public sealed class SB_Camera : Component
 
     public void PanStartedKB(InputAction.CallbackContext context)
     {
+        // Letters typed into a ship's name or a number field are not a pan.
+        if (KeyShortcuts.IsTyping(Host))
+        {
+            return;
+        }
+
         var v = kbAxis?.ReadValue<Vector2>() ?? Vector2.Zero;
         if (v.X != 0f)
         {

@@ -141,8 +141,8 @@ public static class CraftTemplates
     // craft's enable step clears the killed mark before the root reports itself to the factions.
     private static Root NewRoot(SceneObject obj) => new()
     {
-        tinyExplosionPrefab = ExplosionTemplates.tiny,
-        bigExplosionPrefab = ExplosionTemplates.tiny,
+        tinyExplosionPrefab = ExplosionTemplates.craftBurst,
+        bigExplosionPrefab = ExplosionTemplates.craftBurst,
         indicatorPrefab = ShipIndicator.Template,
         fighterIndicatorIcon = ShipIndicator.CraftIcon(obj.Scene.Host),
     };

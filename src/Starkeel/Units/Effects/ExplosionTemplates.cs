@@ -17,9 +17,16 @@ public static class ExplosionTemplates
     public const string bigSound = "explosions/capital";
     public const string craftSound = "explosions/craft";
     public const string burstSound = "explosions/small";
+    public const string missileSound = "explosions/missile";
     public const string hitSound = "weapons/hit";
 
     public static readonly Template<Explosion> tiny = new("Tiny Explosion", root => Build(root, smallSprite, smallSound, flashSize: 2.2f, sparks: 18, lightRadius: 5f, life: 1.4f), active: false);
+
+    /// <summary>The blast of a small craft: the tiny explosion's look with the craft's own, shorter sound.</summary>
+    public static readonly Template<Explosion> craftBurst = new("Craft Explosion", root => Build(root, smallSprite, craftSound, flashSize: 2.2f, sparks: 18, lightRadius: 5f, life: 1.4f), active: false);
+
+    /// <summary>A missile's blast on a hull or when shot down, with the missile's own sound.</summary>
+    public static readonly Template<Explosion> missileBurst = new("Missile Explosion", root => Build(root, smallSprite, missileSound, flashSize: 2.2f, sparks: 18, lightRadius: 5f, life: 1.4f), active: false);
 
     public static readonly Template<Explosion> big = new("Big Explosion", root => Build(root, bigSprite, bigSound, flashSize: 6f, sparks: 48, lightRadius: 16f, life: 2.4f), active: false);
 

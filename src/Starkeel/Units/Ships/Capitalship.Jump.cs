@@ -253,6 +253,7 @@ public sealed partial class Capitalship
             references.sectorAssaultPlayerLandPosition = to;
         }
 
+        engineAudioSource?.PlayOneShot(jumpInAudioClip, 1f);
         var elapsed = 0f;
         while (elapsed < jumpInGlideCutoff)
         {

@@ -59,6 +59,12 @@ public sealed partial class Capitalship : Component
     public CapsuleCollider? shieldCollider;
     public AudioSource? engineAudioSource;
     public AudioClip? jumpAudioClip;
+
+    /// <summary>Heard when the ship glides in from a jump.</summary>
+    public AudioClip? jumpInAudioClip;
+
+    /// <summary>Heard when the boost is switched on.</summary>
+    public AudioClip? boostAudioClip;
     public SceneObject rotationCenterShip = null!;
     public Routine? updateWaypointLineCoroutine;
     public SceneObject? formationCard;

@@ -25,6 +25,8 @@ public static class UnitSceneParts
 
     public const string engineLoopSound = "ships/engine_loop";
     public const string jumpSound = "ships/hyper_jump";
+    public const string jumpInSound = "ships/jump_in";
+    public const string boostSound = "ships/engine_boost";
     public const string brokenIconKey = "icons/indicators/stranded";
     public const string titanMarkKey = "world/target_mark";
 
@@ -146,6 +148,8 @@ public static class UnitSceneParts
             shieldCollider = shield,
             engineAudioSource = engine,
             jumpAudioClip = root.Scene.Host.Audio.LoadClip(jumpSound),
+            jumpInAudioClip = root.Scene.Host.Audio.LoadClip(jumpInSound),
+            boostAudioClip = root.Scene.Host.Audio.LoadClip(boostSound),
             waypointPrefab = waypoint,
             waypointLinePrefab = line,
             shipUICamPrefab = parts.shipUICam,

@@ -25,7 +25,7 @@ public sealed partial class Missile : Component, IInterceptable
     public bool isIntercepted;
     public float disableThisAfter;
     public Root? root;
-    public Template<Explosion> tinyExplosionPrefab = ExplosionTemplates.tiny;
+    public Template<Explosion> tinyExplosionPrefab = ExplosionTemplates.missileBurst;
     public float hull;
     public float rangeSqr;
     public SceneObject? closestTarget;
