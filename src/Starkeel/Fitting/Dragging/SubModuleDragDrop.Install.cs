@@ -46,6 +46,8 @@ public sealed partial class SubModuleDragDrop
             return;
         }
 
+        // The press stops here, so the cell's cursor swap hears of it from this handler.
+        Object.Get<CursorChange>()?.OnPointerDown(data);
         parentDragDrop ??= Object.Parent?.Get<DragDrop>();
         DragDrop.Select(parentDragDrop);
         if (!CommonInput.isShiftDown && !SceneHelper.isModifierButtonDown)
