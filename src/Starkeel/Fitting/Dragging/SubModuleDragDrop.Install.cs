@@ -46,12 +46,13 @@ public sealed partial class SubModuleDragDrop
             return;
         }
 
-        // The press stops here, so the cell's cursor swap hears of it from this handler.
-        Object.Get<CursorChange>()?.OnPointerDown(data);
         parentDragDrop ??= Object.Parent?.Get<DragDrop>();
         DragDrop.Select(parentDragDrop);
         if (!CommonInput.isShiftDown && !SceneHelper.isModifierButtonDown)
         {
+            // The press stops here, so the cell's cursor swap hears of it from this handler. A quick
+            // action moves the module away at once, so it never holds the cursor.
+            Object.Get<CursorChange>()?.OnPointerDown(data);
             parentDragDrop?.OnClickThisModule();
             return;
         }
