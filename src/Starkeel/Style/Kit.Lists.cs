@@ -27,6 +27,8 @@ public static partial class Kit
             }
         }
 
+        // While the list is dragged, shortcuts, the camera and the tabs keep still.
+        scroll.Object.Add(new ScrollDragDetector());
         return scroll;
     }
 

@@ -13,6 +13,39 @@ public sealed class FittingPilotTests
     private static float Usage(string name, int tier) => ContentCatalogue.allSubModuleData[name].energyUsagePerSecond![tier];
 
     [Fact]
+    public void A_module_held_on_the_loadout_screen_shows_the_grab_cursor_until_it_is_let_go()
+    {
+        using var f = new FittingFixture();
+        var module = FittingFixture.AddToHold("Autocannon");
+        f.Pilot.Frames(1);
+        Assert.NotNull(CursorChange.cursorGrabTexture);
+        var screen = f.Pilot.Host.Screen;
+        var input = f.Pilot.Host.Input;
+        var grab = FittingFixture.FirstCell(module).Position2;
+        var away = grab + new Vector2(0f, -3f * GridGeometry.Pitch);
+
+        input.Enqueue(new InputEvent(InputEventKind.PointerMove, Position: grab));
+        f.Pilot.Frames(1);
+        Assert.Same(CursorChange.cursorAboveSelectableTexture, screen.Cursor);
+        input.Enqueue(new InputEvent(InputEventKind.PointerDown, Position: grab));
+        f.Pilot.Frames(1);
+        Assert.Same(CursorChange.cursorGrabTexture, screen.Cursor);
+
+        // Crossing other cells and controls keeps the grab while the module is held.
+        for (var i = 1; i <= 6; i++)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.PointerMove, Position: Vector2.Lerp(grab, away, i / 6f)));
+            f.Pilot.Frames(1);
+        }
+
+        Assert.Same(CursorChange.cursorGrabTexture, screen.Cursor);
+        input.Enqueue(new InputEvent(InputEventKind.PointerUp, Position: away));
+        f.Pilot.Frames(2);
+        Assert.Same(CursorChange.cursorDefaultTexture, screen.Cursor);
+        Assert.False(CursorChange.isHolding);
+    }
+
+    [Fact]
     public void A_module_dragged_from_the_hold_turned_twice_and_dropped_on_the_ship_is_fitted_and_dragged_back_it_is_taken_off()
     {
         using var f = new FittingFixture();

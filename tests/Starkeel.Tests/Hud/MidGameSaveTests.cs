@@ -101,4 +101,29 @@ public sealed class MidGameSaveTests
         f.Pages.CloseDestroyedShipMessage();
         Assert.False(panel.ActiveSelf);
     }
+
+    [Fact]
+    public void A_whole_fleet_lost_at_once_keeps_the_stranded_ship_message_for_a_later_loss_and_ships_lost_together_bring_one()
+    {
+        var f = new PagesFixture();
+        var panel = Starkeel.Engine.UiFactory.Fill(f.Hud, "Stranded").Object;
+        panel.SetActive(false);
+        f.Pages.strandedShipInfoMessagePanel = panel;
+        var prefs = f.Host.Preferences;
+
+        f.GameOver.SetActive(true);
+        f.Pages.OpenDestroyedShipMessage();
+        f.Host.Run(30);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(prefs.HasKey(ShipOrStation.strandedShipMessageShownKey));
+
+        f.GameOver.SetActive(false);
+        var popups = f.Popups;
+        f.Pages.OpenDestroyedShipMessage();
+        f.Pages.OpenDestroyedShipMessage();
+        f.Host.Run(30);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(popups + 1, f.Popups);
+        Assert.True(prefs.HasKey(ShipOrStation.strandedShipMessageShownKey));
+    }
 }

@@ -32,4 +32,37 @@ public sealed class NavigationBarTests
         menu.Clicked.Invoke();
         Assert.Equal(1, opened);
     }
+
+    [Fact]
+    public void A_tab_marks_its_page_as_new_until_the_page_is_first_opened_and_for_good_after()
+    {
+        var f = new PagesFixture();
+        var nav = NavigationBar.Create(f.Hud, () => { }, out _);
+        f.Pages.navButtonsParentObj = nav.Object;
+        var map = nav.AddTab(NavigationBar.Slot.Map, TextKey.Plain("Map"), f.PageA, f.Pages);
+        var save = nav.AddTab(NavigationBar.Slot.Save, TextKey.Plain("Save"), f.PageB, f.Pages);
+        f.Host.Run(2);
+        static SceneObject Marker(Button tab) => tab.Object.Find("New Page Marker")!;
+        Assert.True(Marker(map).ActiveInHierarchy);
+        Assert.True(Marker(save).ActiveInHierarchy);
+
+        map.Clicked.Invoke();
+        f.Host.Run(1);
+        Assert.False(Marker(map).ActiveSelf);
+        Assert.True(Marker(save).ActiveSelf);
+        map.Clicked.Invoke();
+
+        // The next sector builds its bar afresh: the page seen before keeps its tab plain.
+        var canvas = f.Hud.Parent!;
+        var laterMap = UiFactory.Fill(canvas, "Page A").Object;
+        laterMap.SetActive(false);
+        var laterSave = UiFactory.Fill(canvas, "Page B").Object;
+        laterSave.SetActive(false);
+        var later = NavigationBar.Create(f.Hud, () => { }, out _);
+        var laterMapTab = later.AddTab(NavigationBar.Slot.Map, TextKey.Plain("Map"), laterMap, f.Pages);
+        var laterSaveTab = later.AddTab(NavigationBar.Slot.Save, TextKey.Plain("Save"), laterSave, f.Pages);
+        f.Host.Run(2);
+        Assert.False(Marker(laterMapTab).ActiveSelf);
+        Assert.True(Marker(laterSaveTab).ActiveSelf);
+    }
 }

@@ -224,6 +224,42 @@ public sealed class MapTravelTests
         Assert.Equal(0.7f, camera.Bloom.Intensity);
     }
 
+    [Fact]
+    public void On_a_touch_screen_a_tap_on_a_map_mark_shows_what_it_means_and_a_second_tap_hides_it()
+    {
+        using var f = new SectorFixture(1920, 1080, touchScreen: true);
+        PlatformInfo.useTouchControls = true;
+        f.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        f.NewGame();
+        Saves.mainAutoSave!.gettingStartedTaskIndex = -1;
+        f.Pilot.Wait(3f);
+        PageManager.instance!.GoToSelectedPage(PageManager.instance.mapPageObj!);
+        f.Pilot.Frames(2);
+
+        Tooltip? mark = null;
+        foreach (var tooltip in f.Host.ActiveScene.FindAll<Tooltip>())
+        {
+            if (tooltip.Object.Name == "Hazard Mark" && tooltip.Object.ActiveInHierarchy && f.Host.Ui.IsTopmostAt(tooltip.Object, tooltip.Object.Position2))
+            {
+                mark = tooltip;
+                break;
+            }
+        }
+
+        Assert.NotNull(mark);
+        var at = mark!.Object.Position2;
+        var tap = Target.At(at.X, f.Host.Screen.Height - at.Y);
+        var tips = TooltipManager.instance!;
+        f.Pilot.Tap(tap);
+        f.Pilot.Frames(2);
+        Assert.True(tips.IsShowing(mark));
+        Assert.False(string.IsNullOrEmpty(tips.bodyText!.Text));
+
+        f.Pilot.Tap(tap);
+        f.Pilot.Frames(2);
+        Assert.False(tips.IsShowing(mark));
+    }
+
     private static Node Active => References.instance.activeSectorNode!;
 
     /// <summary>A fresh campaign whose save is prepared, then entered the way "Continue" enters it.</summary>

@@ -37,13 +37,12 @@ public sealed class InputUtilityTests
         var host = GameTestHost.WithScene(s =>
         {
             var canvas = UiFactory.ScreenCanvas(s, "Canvas");
-            var list = UiFactory.VerticalList(UiFactory.Rect(canvas.Object, "List", new Vector2(0.5f), new Vector2(400f, 300f)));
+            var list = Kit.ScrollList(UiFactory.Rect(canvas.Object, "List", new Vector2(0.5f), new Vector2(400f, 300f)).Object, "List");
             for (var i = 0; i < 20; i++)
             {
                 UiFactory.Image(UiFactory.Rect(list.Content.Object, "Row", Vector2.Zero, new Vector2(0f, 60f)), Color.White);
             }
 
-            list.Object.Add(new ScrollDragDetector());
         });
         host.Run(1);
         var centre = new Vector2(host.Screen.Width / 2f, host.Screen.Height / 2f);

@@ -142,7 +142,9 @@ public static class MapParts
         new(name, o =>
         {
             Image(o, sprite, colour, new Vector2(markSize), offset).RaycastTarget = true;
-            o.Add(new Tooltip());
+
+            // A mark only informs, so on a touch screen a tap shows what it means.
+            o.Add(new Tooltip { tapToReveal = true });
             return o.Get<UiRect>()!;
         });
 

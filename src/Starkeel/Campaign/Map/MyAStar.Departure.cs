@@ -167,7 +167,11 @@ public sealed partial class MyAStar
     /// <summary>Pushes the fleet's jump point further along the jump while a ship charges.</summary>
     public void MoveWaypointFurther()
     {
-        var parent = References.instance.waypointsParent;
+        if (References.instance?.waypointsParent is not { } parent)
+        {
+            return;
+        }
+
         var p = parent.Position;
         parent.Position = new Vector3(p.X + targetDirEnter.X * waypointPushDistance, p.Y + targetDirEnter.Y * waypointPushDistance, p.Z);
     }

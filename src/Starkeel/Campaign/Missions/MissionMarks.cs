@@ -19,7 +19,7 @@ public static class MissionMarks
         rect.AnchoredPosition = new Vector2(MapParts.nodeSize * 0.7f, MapParts.nodeSize * 0.7f);
         o.Add(new UiImage { Sprite = HudKit.Sprite(o.Scene.Host, "icons/ui/mission"), Color = Theme.Hull, RaycastTarget = true, PreserveAspect = true });
         o.Add(new MissionMark());
-        return o.Add(new Tooltip());
+        return o.Add(new Tooltip { tapToReveal = true });
     });
 
     /// <summary>Puts a mark with the mission's summary on the node; returns the mark's object.</summary>

@@ -36,6 +36,10 @@ public static class ModuleUi
         image.Object.Add(new RectMask());
         var icon = UiFactory.Rect(obj, "Icon", new Vector2(0.5f), new Vector2(GridGeometry.Pitch * 0.7f));
         var iconImage = icon.Object.Add(new UiImage { Color = Theme.Text, RaycastTarget = false, PreserveAspect = true });
-        return obj.Add(new SubModuleDragDrop { moduleIcon = iconImage });
+        var cell = obj.Add(new SubModuleDragDrop { moduleIcon = iconImage });
+
+        // The cell takes the press, so it also swaps the cursor: pointing over it, a grab while held.
+        obj.Add(new CursorChange { showGrabCursor = true });
+        return cell;
     }
 }

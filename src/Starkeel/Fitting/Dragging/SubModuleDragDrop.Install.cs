@@ -50,6 +50,9 @@ public sealed partial class SubModuleDragDrop
         DragDrop.Select(parentDragDrop);
         if (!CommonInput.isShiftDown && !SceneHelper.isModifierButtonDown)
         {
+            // The press stops here, so the cell's cursor swap hears of it from this handler. A quick
+            // action moves the module away at once, so it never holds the cursor.
+            Object.Get<CursorChange>()?.OnPointerDown(data);
             parentDragDrop?.OnClickThisModule();
             return;
         }

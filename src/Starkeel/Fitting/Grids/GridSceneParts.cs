@@ -92,6 +92,7 @@ public static class GridSceneParts
         handle.Object.Add(new UiImage { Color = Theme.BorderHover, RaycastTarget = false });
         var bar = barRect.Object.Add(new Scrollbar { HandleRect = handle, Vertical = true });
         var scroll = view.Object.Add(new ScrollView { Content = cells, Viewport = viewport, Vertical = true, Horizontal = false, Movement = ScrollMovement.Clamped, WheelStep = GridGeometry.Pitch * 2f });
+        view.Object.Add(new ScrollDragDetector());
         scroll.VerticalScrollbar = bar;
 
         // Taken by the hold's operations while they run, so that no click lands on a half-placed module.

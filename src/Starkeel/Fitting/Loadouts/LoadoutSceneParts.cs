@@ -69,6 +69,10 @@ public static class LoadoutSceneParts
         var pages = ctx.references.pageManager;
         pages.loadoutsPage = page.Object;
         page.Object.SetActive(false);
+
+        // A module held on this page shows the grab cursor (the shops borrow the hold without it).
+        var loadoutsPage = page.Object;
+        CursorChange.loadoutsPageActive = () => loadoutsPage.Alive() && loadoutsPage.ActiveInHierarchy;
         if (hud is not null)
         {
             var tab = hud.navigation.AddTab(NavigationBar.Slot.Loadouts, HudText.Key("nav.loadouts"), page.Object, pages);

@@ -63,7 +63,7 @@ public static class SceneHelperControls
         // Below the row of page tabs at the top centre.
         var notice = Kit.Place(hud, "Hazard Notice", new Vector2(0.5f, 1f), new Vector2(toolSize), new Vector2(0f, -(Theme.Margin + Theme.ControlHeight + Theme.Gap)));
         Kit.PanelLook(notice).RaycastTarget = true;
-        notice.Object.Add(new Tooltip());
+        notice.Object.Add(new Tooltip { tapToReveal = true });
         var icon = Kit.Place(notice.Object, "Icon", new Vector2(0.5f), new Vector2(toolSize * 0.7f));
         ctx.Put(new HazardNotice(icon.Object.Add(new UiImage { Color = Theme.Energy, RaycastTarget = false })));
         notice.Object.SetActive(false);

@@ -70,6 +70,7 @@ public sealed partial class NavigationBar : Component
             pageManager.enableOnNavButtonPages.Add(page);
         }
 
+        AddNewPageMarker(tab.Object, page);
         tabs[slot] = tab;
         var index = 0;
         foreach (var key in tabs.Keys)
@@ -85,6 +86,23 @@ public sealed partial class NavigationBar : Component
         tab.Object.SetSiblingIndex(index);
         return tab;
     }
+
+    /// <summary>
+    /// A page the player has never opened marks its tab with a soft pulse; the first visit stores
+    /// the page as seen, and the marker stays away from then on.
+    /// </summary>
+    private static void AddNewPageMarker(SceneObject tab, SceneObject page)
+    {
+        var marker = UiFactory.Rect(tab, "New Page Marker", new Vector2(1f, 1f), new Vector2(NewMarkerSize), new Vector2(-NewMarkerSize, -NewMarkerSize));
+        marker.Object.Add(new UiImage { Sprite = ThemeArt.For(tab.Scene.Host).Solid, Type = ImageType.Sliced, Color = Theme.Selected, RaycastTarget = false });
+        marker.Object.Add(new EnlargeAndFade { relevantPanel = page });
+        if (page.Get<PanelSeenMark>() is null)
+        {
+            page.Add(new PanelSeenMark { fadeAnimationObj = marker.Object });
+        }
+    }
+
+    public const float NewMarkerSize = 8f;
 
     /// <summary>The tab of a slot, or null while its page does not exist.</summary>
     public Button? Tab(Slot slot) => tabs.TryGetValue(slot, out var tab) ? tab : null;

@@ -88,17 +88,33 @@ public sealed partial class PageManager
     }
 
     /// <summary>The first lost ship: a short wait, then the message and the in-game pause.</summary>
-    public void OpenDestroyedShipMessage() => StartRoutine(DestroyedShipMessage());
+    public void OpenDestroyedShipMessage()
+    {
+        // Ships lost together bring one message: a second toggle would undo its pause.
+        if (destroyedShipMessagePending)
+        {
+            return;
+        }
+
+        destroyedShipMessagePending = true;
+        StartRoutine(DestroyedShipMessage());
+    }
+
+    private bool destroyedShipMessagePending;
 
     private IEnumerator<Wait?> DestroyedShipMessage()
     {
         UiFeedback.Popup();
         yield return PopupDelay;
+        destroyedShipMessagePending = false;
+
+        // With the whole fleet lost the game-over page says enough; the message waits for a later loss.
         if (gameOverPage is { ActiveInHierarchy: true })
         {
             yield break;
         }
 
+        Host.Preferences.SetInt(ShipOrStation.strandedShipMessageShownKey, 1);
         strandedShipInfoMessagePanel?.SetActive(true);
         TimeManager.instance?.InGamePauseNResume();
     }

@@ -76,7 +76,7 @@ public sealed partial class Capitalship
             {
                 if (waypointTransform.Alive() && Vector2.DistanceSquared(waypointTransform.Position2, Object.Position2) < jumpPushDistanceSquared)
                 {
-                    MoveFleetWaypointFurther();
+                    MyAStar.instance?.MoveWaypointFurther();
                 }
 
                 yield return Constants.wfs01;
@@ -148,22 +148,6 @@ public sealed partial class Capitalship
         Clock.TimeScale = 0f;
         map.isAlreadyJumped = true;
         Begin(map.ShowShipMovementOnMap(), RoutineSlot.None);
-    }
-
-    /// <summary>How far the fleet's waypoint parent is pushed along the jump while a ship waits for energy.</summary>
-    public const float jumpPushDistance = 200f;
-
-    // The ships keep flying along the jump while one of them charges.
-    private static void MoveFleetWaypointFurther()
-    {
-        var parent = References.instance?.waypointsParent;
-        if (parent is null || MyAStar.instance is not { } map)
-        {
-            return;
-        }
-
-        var p = parent.Position;
-        parent.Position = new Vector3(p.X + map.targetDirEnter.X * jumpPushDistance, p.Y + map.targetDirEnter.Y * jumpPushDistance, p.Z);
     }
 
     /// <summary>

@@ -99,10 +99,9 @@ public sealed partial class ShipOrStation
         if (Tag == Constants.playerTag && ship is not null && !IsEscort)
         {
             repairCanvasObj?.SetActive(true);
-            var prefs = Host.Preferences;
-            if (!prefs.HasKey(strandedShipMessageShownKey))
+            // The message stores itself as shown once it is on screen.
+            if (!Host.Preferences.HasKey(strandedShipMessageShownKey))
             {
-                prefs.SetInt(strandedShipMessageShownKey, 1);
                 PageManager.instance?.OpenDestroyedShipMessage();
             }
         }
