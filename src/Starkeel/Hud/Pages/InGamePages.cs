@@ -105,17 +105,20 @@ public static class InGamePages
         return bar.Object;
     }
 
-    /// <summary>The save icon at the bottom right: a disk and a word, shown only while it blinks.</summary>
+    /// <summary>
+    /// The save icon under the resources panel at the top left: a disk and a word, shown only while
+    /// it blinks. The bottom corners belong to the ship cards, which span the width with a large fleet.
+    /// </summary>
     public static UiImage SaveIcon(SceneObject parent)
     {
-        var root = UiFactory.Rect(parent, "Save Icon", new Vector2(1f, 0f), new Vector2(160f, 40f), new Vector2(-Theme.Margin, Theme.Margin));
+        var root = UiFactory.Rect(parent, "Save Icon", new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(Theme.Margin + 8f, -(Theme.Margin + ResourcesHud.Height + 8f)));
         // This image only carries the blink's alpha for the group; it draws nothing itself.
         var image = root.Object.Add(new UiImage { Color = Color.Clear, RaycastTarget = false, Enabled = false });
         var group = root.Object.Add(new CanvasGroup { BlocksRaycasts = false });
         var icon = HudKit.Icon(root.Object, "Disk", "save", 32f, Theme.Selected);
-        icon.Rect.Place(new Vector2(1f, 0.5f), new Vector2(32f));
-        var word = Kit.Text(root.Object, "Word", HudText.Key("saved"), Theme.SmallSize, Theme.Text, TextAlign.Right);
-        word.Rect.Stretch(0f, 0f, 32f + 8f, 0f);
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(32f));
+        var word = Kit.Text(root.Object, "Word", HudText.Key("saved"), Theme.SmallSize, Theme.Text, TextAlign.Left);
+        word.Rect.Stretch(32f + 8f, 0f, 0f, 0f);
         root.Object.Add(new FollowAlpha { source = image, group = group });
         root.Object.SetActive(false);
         return image;
