@@ -69,16 +69,18 @@ public static class InGamePages
     /// <summary>The close hint under the navigation bar: a short line and its acknowledge button.</summary>
     public static SceneObject CloseHint(SceneObject parent, Action gotIt)
     {
-        const float width = 760f;
+        // Narrow enough to stay over the middle column of the fitting pages, clear of the side panels.
+        const float width = 640f;
+        const float buttonWidth = 168f;
         var hint = UiFactory.Rect(parent, "Close Hint", new Vector2(0.5f, 1f), new Vector2(width, 64f), new Vector2(0f, -HudKit.PageTop + 8f));
         Kit.PanelLook(hint);
         var text = Kit.Text(hint.Object, "Text", HudText.Key("closeHint"), Theme.BodySize, Theme.Text);
-        text.Rect.Stretch(Theme.Margin, 0f, 200f + Theme.Gap + 8f, 0f);
+        text.Rect.Stretch(Theme.Margin, 0f, buttonWidth + Theme.Gap + 8f, 0f);
         text.AutoSize = true;
         text.MinSize = 12f;
         text.MaxSize = Theme.BodySize;
-        var ok = Kit.Button(hint.Object, "Got It", HudText.Key("gotIt"), null, 200f);
-        ok.Object.Get<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(200f, 44f), new Vector2(-8f, 0f));
+        var ok = Kit.Button(hint.Object, "Got It", HudText.Key("gotIt"), null, buttonWidth);
+        ok.Object.Get<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(buttonWidth, 44f), new Vector2(-8f, 0f));
         ok.Clicked.Add(() =>
         {
             gotIt();
