@@ -28,16 +28,6 @@ public sealed partial class AssetStore
 
     public string ContentFolder => host.Options.ContentFolder;
 
-    /// <summary>Atlas pages built so far.</summary>
-    public IReadOnlyList<Texture> Atlases
-    {
-        get
-        {
-            EnsureLoaded();
-            return atlases;
-        }
-    }
-
     public IEnumerable<string> SpriteKeys
     {
         get
@@ -92,31 +82,6 @@ public sealed partial class AssetStore
             if (key.StartsWith(prefix, StringComparison.Ordinal) && Path.HasExtension(key))
             {
                 result.Add(key);
-            }
-        }
-
-        result.Sort(StringComparer.Ordinal);
-        return result;
-    }
-
-    /// <summary>
-    /// Files below a folder of the content (e.g. "sounds"), as paths relative to that folder with
-    /// '/' separators, sorted; an extension filter such as ".ogg" matches in any case.
-    /// </summary>
-    public List<string> ContentFiles(string folder, string? extension = null)
-    {
-        var root = Path.Combine(ContentFolder, folder);
-        var result = new List<string>();
-        if (!Directory.Exists(root))
-        {
-            return result;
-        }
-
-        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
-        {
-            if (extension is null || Path.GetExtension(file).Equals(extension, StringComparison.OrdinalIgnoreCase))
-            {
-                result.Add(Normalize(Path.GetRelativePath(root, file)));
             }
         }
 

@@ -62,10 +62,8 @@ public sealed class AudioSource : Component
         main = null;
     }
 
-    /// <summary>Holds the main clip where it is; <see cref="UnPause"/> or <see cref="Play"/> goes on.</summary>
+    /// <summary>Holds the main clip where it is; <see cref="Play"/> goes on.</summary>
     public void Pause() => paused = main is not null;
-
-    public void UnPause() => paused = false;
 
     /// <summary>Plays a clip over whatever else this source plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)

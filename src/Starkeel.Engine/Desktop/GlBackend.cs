@@ -70,9 +70,6 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
         gl.BindVertexArray(0);
     }
 
-    /// <summary>The final image of the last frame, for the window copy and the capture.</summary>
-    public uint PresentFramebuffer => present.Framebuffer;
-
     public int PresentWidth => present.Width;
 
     public int PresentHeight => present.Height;

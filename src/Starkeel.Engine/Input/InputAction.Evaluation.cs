@@ -43,14 +43,8 @@ public sealed partial class InputAction
 
         public bool started => Phase == InputActionPhase.Started;
 
-        public bool performed => Phase == InputActionPhase.Performed;
-
-        public bool canceled => Phase == InputActionPhase.Canceled;
-
         public T ReadValue<T>()
             where T : struct => Convert<T>(value, actuation);
-
-        public bool ReadValueAsButton() => actuation >= PressPoint;
     }
 
     internal void OnEnabled(InputSystem input)
@@ -162,7 +156,7 @@ public sealed partial class InputAction
                 value = BindingUnit.Process(processors, changedValue);
                 actuation = changedActuation;
                 controlPath = ControlOf(changed);
-                TrackPress(input, actuation >= PressPoint);
+                pressed = actuation >= PressPoint;
                 Phase = InputActionPhase.Performed;
                 Fire(InputActionPhase.Performed, null, time);
             }
@@ -192,7 +186,7 @@ public sealed partial class InputAction
 
         var pressEdge = isPressed && !pressed;
         var releaseEdge = !isPressed && pressed;
-        TrackPress(input, isPressed);
+        pressed = isPressed;
 
         if (interactions.Length > 0)
         {
@@ -289,20 +283,6 @@ public sealed partial class InputAction
         {
             Phase = InputActionPhase.Waiting;
         }
-    }
-
-    private void TrackPress(InputSystem input, bool isPressed)
-    {
-        if (isPressed && !pressed)
-        {
-            pressedFrame = input.FrameNumber;
-        }
-        else if (!isPressed && pressed)
-        {
-            releasedFrame = input.FrameNumber;
-        }
-
-        pressed = isPressed;
     }
 
     private string ControlOf(int unit)

@@ -43,8 +43,6 @@ public sealed partial class InputAction
     private float actuation;
     private bool pressed;
     private bool waitForRelease;
-    private long pressedFrame = -1;
-    private long releasedFrame = -1;
     private double startTime;
     private string controlPath = "";
     private InputActionMap? map;
@@ -104,19 +102,6 @@ public sealed partial class InputAction
         return this;
     }
 
-    /// <summary>Adds a composite ("2DVector", "OneModifier", "TwoModifiers") with named parts, e.g. ("modifier", "&lt;Keyboard&gt;/ctrl").</summary>
-    public InputAction AddComposite(string composite, params (string Part, string Path)[] parts)
-    {
-        bindings.Add(new InputBinding(composite, composite, isComposite: true));
-        foreach (var (part, path) in parts)
-        {
-            bindings.Add(new InputBinding(path, part, isPartOfComposite: true));
-        }
-
-        Rebuild();
-        return this;
-    }
-
     /// <summary>Enables a standalone action (or the whole map of a map's action) on an input system.</summary>
     public void Enable(InputSystem input) => Map.Enable(input);
 
@@ -124,12 +109,6 @@ public sealed partial class InputAction
 
     public T ReadValue<T>()
         where T : struct => Convert<T>(value, actuation);
-
-    public bool IsPressed() => pressed;
-
-    public bool WasPressedThisFrame() => map?.Input is { } input && pressedFrame == input.FrameNumber;
-
-    public bool WasReleasedThisFrame() => map?.Input is { } input && releasedFrame == input.FrameNumber;
 
     /// <summary>Replaces the path of one binding until the override is removed.</summary>
     public void ApplyBindingOverride(int bindingIndex, string path)
@@ -141,16 +120,6 @@ public sealed partial class InputAction
     public void RemoveBindingOverride(int bindingIndex)
     {
         bindings[bindingIndex].OverridePath = null;
-        Rebuild();
-    }
-
-    public void RemoveAllBindingOverrides()
-    {
-        foreach (var b in bindings)
-        {
-            b.OverridePath = null;
-        }
-
         Rebuild();
     }
 

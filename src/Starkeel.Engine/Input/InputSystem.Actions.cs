@@ -34,9 +34,6 @@ public sealed partial class InputSystem
 
     internal long FrameNumber => host.Clock.FrameCount;
 
-    /// <summary>Maps that are enabled on this host, in evaluation order.</summary>
-    public IReadOnlyList<InputActionMap> EnabledMaps => activeMaps;
-
     internal void RegisterMap(InputActionMap map)
     {
         if (!activeMaps.Contains(map))

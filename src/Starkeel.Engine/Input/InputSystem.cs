@@ -4,7 +4,7 @@ namespace Starkeel.Engine;
 
 /// <summary>
 /// Raw devices of one host. Events are queued by the platform layer or the pilot and applied at
-/// the start of a frame; the per-frame edges (pressed, released, typed text) then hold for that
+/// the start of a frame; the per-frame edges (pressed) then hold for that
 /// whole frame. Nothing is consumed: every reader sees every event.
 /// </summary>
 public sealed partial class InputSystem
@@ -14,12 +14,9 @@ public sealed partial class InputSystem
     private readonly List<InputEvent> frameEvents = new();
     private readonly bool[] keysDown = new bool[256];
     private readonly bool[] keysPressed = new bool[256];
-    private readonly bool[] keysReleased = new bool[256];
     private readonly bool[] buttonsDown = new bool[3];
     private readonly bool[] buttonsPressed = new bool[3];
-    private readonly bool[] buttonsReleased = new bool[3];
     private readonly List<Touch> touches = new();
-    private readonly System.Text.StringBuilder typed = new();
 
     internal InputSystem(EngineHost host) => this.host = host;
 
@@ -31,9 +28,6 @@ public sealed partial class InputSystem
 
     /// <summary>Wheel notches of this frame; positive is away from the player.</summary>
     public float Wheel { get; private set; }
-
-    /// <summary>Text typed this frame.</summary>
-    public string TypedText => typed.ToString();
 
     /// <summary>This frame's events in arrival order, for handlers that need each one.</summary>
     public IReadOnlyList<InputEvent> FrameEvents => frameEvents;
@@ -52,21 +46,14 @@ public sealed partial class InputSystem
 
     public bool WasPressed(Key key) => keysPressed[(int)key];
 
-    public bool WasReleased(Key key) => keysReleased[(int)key];
-
     public bool IsDown(PointerButton button) => buttonsDown[(int)button];
 
     public bool WasPressed(PointerButton button) => buttonsPressed[(int)button];
 
-    public bool WasReleased(PointerButton button) => buttonsReleased[(int)button];
-
     internal void BeginFrame()
     {
         Array.Clear(keysPressed);
-        Array.Clear(keysReleased);
         Array.Clear(buttonsPressed);
-        Array.Clear(buttonsReleased);
-        typed.Clear();
         frameEvents.Clear();
         Wheel = 0f;
         var before = PointerPosition;
@@ -100,15 +87,7 @@ public sealed partial class InputSystem
                 keysDown[(int)e.Key] = true;
                 break;
             case InputEventKind.KeyUp:
-                if (keysDown[(int)e.Key])
-                {
-                    keysReleased[(int)e.Key] = true;
-                }
-
                 keysDown[(int)e.Key] = false;
-                break;
-            case InputEventKind.Text:
-                typed.Append(e.Text);
                 break;
             case InputEventKind.PointerMove:
                 PointerPosition = e.Position;
@@ -120,11 +99,6 @@ public sealed partial class InputSystem
                 break;
             case InputEventKind.PointerUp:
                 PointerPosition = e.Position;
-                if (buttonsDown[(int)e.Button])
-                {
-                    buttonsReleased[(int)e.Button] = true;
-                }
-
                 buttonsDown[(int)e.Button] = false;
                 break;
             case InputEventKind.Wheel:
@@ -166,23 +140,8 @@ public sealed partial class InputSystem
 
     private void ReleaseEverything()
     {
-        for (var k = 0; k < keysDown.Length; k++)
-        {
-            if (keysDown[k])
-            {
-                keysReleased[k] = true;
-                keysDown[k] = false;
-            }
-        }
-
-        for (var b = 0; b < buttonsDown.Length; b++)
-        {
-            if (buttonsDown[b])
-            {
-                buttonsReleased[b] = true;
-                buttonsDown[b] = false;
-            }
-        }
+        Array.Clear(keysDown);
+        Array.Clear(buttonsDown);
     }
 
     /// <summary>Evaluates the action maps after the devices are up to date (see the action map files).</summary>

@@ -23,14 +23,7 @@ public sealed class Routine
     /// <summary>Start order, the tie-breaker between waits that fall due at one time.</summary>
     internal long Order { get; }
 
-    /// <summary>Game or real time at which the routine last resumed; the next timed wait counts from here.</summary>
-    internal double ResumedAt { get; set; }
-
-    internal bool ResumedOnRealClock { get; set; }
-
     internal bool Executing { get; set; }
-
-    internal object? WaitingOn { get; set; }
 
     public void Stop()
     {

@@ -30,9 +30,6 @@ public sealed class RoutineScheduler
         this.clock = clock;
     }
 
-    /// <summary>Routines waiting in any queue, stopped ones not yet swept included.</summary>
-    public int PendingCount => gameQueue.Count + realQueue.Count + nextFrame.Count + afterStep.Count + endOfFrame.Count + untils.Count;
-
     private double GameNow => virtualGameTime ?? clock.Time;
 
     private double RealNow => virtualRealTime ?? clock.RealTime;

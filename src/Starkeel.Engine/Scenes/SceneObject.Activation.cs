@@ -38,9 +38,6 @@ public sealed partial class SceneObject
         }
     }
 
-    /// <summary>Sets the flag without callbacks; used while a scene or template is being built.</summary>
-    internal void SetActiveSilently(bool active) => activeSelf = active;
-
     internal static void Activate(SceneObject root)
     {
         var host = root.Scene.Host;

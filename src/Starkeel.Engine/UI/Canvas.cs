@@ -197,27 +197,4 @@ public sealed class CanvasGroup : Component
 
         return true;
     }
-
-    /// <summary>False when an enabled group at or above an object lets rays through.</summary>
-    public static bool BlocksAt(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            var g = o.Get<CanvasGroup>();
-            if (g is not null && g.IsActiveAndEnabled)
-            {
-                if (!g.BlocksRaycasts)
-                {
-                    return false;
-                }
-
-                if (g.IgnoreParentGroups)
-                {
-                    break;
-                }
-            }
-        }
-
-        return true;
-    }
 }

@@ -40,9 +40,6 @@ public sealed class PointerEventData
     /// <summary>The topmost element under the pointer now.</summary>
     public SceneObject? CurrentObject { get; internal set; }
 
-    /// <summary>Objects under the pointer, from the topmost hit up through its parents.</summary>
-    public IReadOnlyList<SceneObject> Hovered => HoveredList;
-
     public bool IsDragging { get; internal set; }
 
     internal bool EligibleForClick;

@@ -61,19 +61,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    public Scrollbar? HorizontalScrollbar
-    {
-        get => horizontal;
-        set
-        {
-            horizontal?.ValueChanged.Remove(OnHorizontalBar);
-            horizontal = value;
-            horizontal?.ValueChanged.Add(OnHorizontalBar);
-        }
-    }
-
     private Scrollbar? vertical;
-    private Scrollbar? horizontal;
 
     public UiEvent<Vector2> ValueChanged { get; } = new();
 
@@ -119,12 +107,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     {
         get => NormalizedPosition.Y;
         set => NormalizedPosition = NormalizedPosition with { Y = value };
-    }
-
-    public float HorizontalNormalizedPosition
-    {
-        get => NormalizedPosition.X;
-        set => NormalizedPosition = NormalizedPosition with { X = value };
     }
 
     /// <summary>The content is being dragged by the pointer.</summary>
@@ -225,7 +207,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     private void ShowBarsOnlyWhenNeeded()
     {
-        if (!HideBarsWhenContentFits || (vertical is null && horizontal is null))
+        if (!HideBarsWhenContentFits || vertical is null)
         {
             return;
         }
@@ -233,7 +215,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         var view = View.Rect;
         var c = ContentBounds();
         vertical?.Object.SetActive(c.Height > view.Height + 0.5f);
-        horizontal?.Object.SetActive(c.Width > view.Width + 0.5f);
     }
 
     protected internal override void OnLateFrame()
@@ -396,12 +377,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
             vertical.SetValueWithoutNotify(n.Y);
         }
 
-        if (horizontal is not null)
-        {
-            horizontal.Size = c.Width > 0f ? MathF.Min(1f, view.Width / c.Width) : 1f;
-            horizontal.SetValueWithoutNotify(n.X);
-        }
-
         syncingBars = false;
     }
 
@@ -410,14 +385,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         if (!syncingBars)
         {
             VerticalNormalizedPosition = v;
-        }
-    }
-
-    private void OnHorizontalBar(float v)
-    {
-        if (!syncingBars)
-        {
-            HorizontalNormalizedPosition = v;
         }
     }
 }

@@ -127,12 +127,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
-    public bool IsPressed => pressed;
-
-    public bool IsHovered => hovered;
-
-    public bool HasFocus => hasFocus;
-
     /// <summary>Raised when the shown state changes.</summary>
     public UiEvent<SelectionState> StateChanged { get; } = new();
 
@@ -238,14 +232,5 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
 
         StateChanged.Invoke(state);
-    }
-
-    /// <summary>Call after changing the normal sprite of a sprite-swapping control.</summary>
-    public void SetNormalSprite(Sprite? sprite)
-    {
-        normalSprite = sprite;
-        normalSpriteTaken = true;
-        shown = (SelectionState)(-1);
-        Refresh();
     }
 }

@@ -115,23 +115,6 @@ public sealed class ToggleGroup : Component
 
     public IReadOnlyList<Toggle> Toggles => toggles;
 
-    /// <summary>The toggle that is on, or null.</summary>
-    public Toggle? ActiveToggle
-    {
-        get
-        {
-            for (var i = 0; i < toggles.Count; i++)
-            {
-                if (toggles[i].IsOn)
-                {
-                    return toggles[i];
-                }
-            }
-
-            return null;
-        }
-    }
-
     internal void Add(Toggle t)
     {
         if (!toggles.Contains(t))

@@ -9,7 +9,6 @@ namespace Starkeel.Engine;
 /// </summary>
 public static class UiFactory
 {
-    public static readonly Color PanelColor = new(0.047f, 0.078f, 0.141f, 0.88f);
     public static readonly Color ControlColor = new(0.082f, 0.133f, 0.227f);
     public static readonly Color BorderColor = new(0.169f, 0.247f, 0.369f);
     public static readonly Color TextColor = new(0.902f, 0.933f, 0.973f);

@@ -64,25 +64,6 @@ public sealed class UiMesh
 
     /// <summary>Adds a solid quad in local units.</summary>
     public void Solid(Vector2 min, Vector2 max, Color color) => Quad(Atlas.WhiteTexture, null, min, max, Atlas.WhiteUv, Atlas.WhiteUv, color);
-
-    /// <summary>Adds triangles in local units; colours straight alpha.</summary>
-    public void Triangles(Texture texture, Material? material, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, Color color, ReadOnlySpan<uint> indices)
-    {
-        var alpha = color.A * Alpha;
-        if (!(alpha > 0f))
-        {
-            return;
-        }
-
-        Span<DrawVertex> verts = positions.Length <= 64 ? stackalloc DrawVertex[positions.Length] : new DrawVertex[positions.Length];
-        var c = (color with { A = alpha }).Premultiplied().ToVector4();
-        for (var i = 0; i < positions.Length; i++)
-        {
-            verts[i] = new DrawVertex(Vector2.Transform(positions[i], World), uvs[i], c);
-        }
-
-        List.AddTriangles(texture, material, verts, indices);
-    }
 }
 
 /// <summary>

@@ -8,48 +8,19 @@ public enum ImageType
 
     /// <summary>9-slice: the sprite's borders keep their size, the middle stretches.</summary>
     Sliced,
-
-    /// <summary>Only a part is drawn, by <see cref="UiImage.FillAmount"/>.</summary>
-    Filled,
-
-    /// <summary>The sprite repeats at its own size.</summary>
-    Tiled,
-}
-
-public enum FillMethod
-{
-    Horizontal,
-    Vertical,
-    Radial360,
 }
 
 /// <summary>
-/// A sprite (or a plain colour without one) in a rectangle: simple, 9-sliced, filled horizontally,
-/// vertically or radially, or tiled. With an alpha hit threshold above 0 the pointer passes through
+/// A sprite (or a plain colour without one) in a rectangle: simple or 9-sliced. With an alpha hit threshold above 0 the pointer passes through
 /// pixels that are more transparent than it.
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
-    private static readonly uint[] QuadIndices = { 0, 1, 2, 0, 2, 3 };
-
     public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; }
 
-    public FillMethod FillMethod { get; set; }
-
-    /// <summary>0 to 1: the part of the image drawn when filled.</summary>
-    public float FillAmount { get; set; } = 1f;
-
-    /// <summary>Horizontal: 0 fills from the left, 1 from the right. Vertical: 0 from the bottom, 1 from the top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
-    public int FillOrigin { get; set; }
-
-    public bool FillClockwise { get; set; } = true;
-
-    /// <summary>Sliced: draws the middle part.</summary>
-    public bool FillCenter { get; set; } = true;
-
-    /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled).</summary>
+    /// <summary>Keeps the sprite's proportions inside the rectangle (simple images).</summary>
     public bool PreserveAspect { get; set; }
 
     /// <summary>Border and tile pixels per canvas unit; above 1 makes slice borders thinner.</summary>
@@ -71,12 +42,6 @@ public sealed class UiImage : UiGraphic
         {
             case ImageType.Sliced when Sprite is not null && Sprite.Border != Vector4.Zero:
                 BuildSliced(mesh, r, texture, uv0, uv1, color);
-                break;
-            case ImageType.Filled:
-                BuildFilled(mesh, r, texture, uv0, uv1, color);
-                break;
-            case ImageType.Tiled when Sprite is not null:
-                BuildTiled(mesh, r, texture, uv0, uv1, color);
                 break;
             default:
                 mesh.Quad(texture, Material, r.Min, r.Max, uv0, uv1, color);
@@ -111,7 +76,7 @@ public sealed class UiImage : UiGraphic
     private Rect DrawRect()
     {
         var r = Rect.Rect;
-        if (!PreserveAspect || Sprite is null || Sprite.Rect.Height == 0 || r.Height <= 0f || Type is ImageType.Sliced or ImageType.Tiled)
+        if (!PreserveAspect || Sprite is null || Sprite.Rect.Height == 0 || r.Height <= 0f || Type == ImageType.Sliced)
         {
             return r;
         }
@@ -153,7 +118,7 @@ public sealed class UiImage : UiGraphic
         {
             for (var x = 0; x < 3; x++)
             {
-                if ((x == 1 && y == 1 && !FillCenter) || xs[x + 1] - xs[x] <= 0f || ys[y + 1] - ys[y] <= 0f)
+                if (xs[x + 1] - xs[x] <= 0f || ys[y + 1] - ys[y] <= 0f)
                 {
                     continue;
                 }
@@ -162,174 +127,4 @@ public sealed class UiImage : UiGraphic
             }
         }
     }
-
-    private void BuildTiled(UiMesh mesh, Rect r, Texture texture, Vector2 uv0, Vector2 uv1, Color color)
-    {
-        var tile = new Vector2(Sprite!.Rect.Width, Sprite.Rect.Height) / MathF.Max(0.01f, PixelsPerUnitMultiplier);
-        if (tile.X <= 0f || tile.Y <= 0f)
-        {
-            return;
-        }
-
-        // A guard against a tiny tile on a huge rectangle.
-        var nx = Math.Min((int)MathF.Ceiling(r.Width / tile.X), 64);
-        var ny = Math.Min((int)MathF.Ceiling(r.Height / tile.Y), 64);
-        for (var y = 0; y < ny; y++)
-        {
-            for (var x = 0; x < nx; x++)
-            {
-                var min = r.Min + new Vector2(x, y) * tile;
-                var max = Vector2.Min(min + tile, r.Max);
-                var f = (max - min) / tile;
-                mesh.Quad(texture, Material, min, max, uv0, uv0 + (uv1 - uv0) * f, color);
-            }
-        }
-    }
-
-    private void BuildFilled(UiMesh mesh, Rect r, Texture texture, Vector2 uv0, Vector2 uv1, Color color)
-    {
-        var amount = Math.Clamp(FillAmount, 0f, 1f);
-        if (amount <= 0f)
-        {
-            return;
-        }
-
-        if (FillMethod != FillMethod.Radial360)
-        {
-            var min = r.Min;
-            var max = r.Max;
-            var umin = uv0;
-            var umax = uv1;
-            var axis = FillMethod == FillMethod.Horizontal ? 0 : 1;
-            var fromEnd = FillOrigin == 1;
-            if (axis == 0)
-            {
-                var w = r.Width * amount;
-                var du = (uv1.X - uv0.X) * amount;
-                if (fromEnd)
-                {
-                    min.X = max.X - w;
-                    umin.X = uv1.X - du;
-                }
-                else
-                {
-                    max.X = min.X + w;
-                    umax.X = uv0.X + du;
-                }
-            }
-            else
-            {
-                var h = r.Height * amount;
-                var dv = (uv1.Y - uv0.Y) * amount;
-                if (fromEnd)
-                {
-                    min.Y = max.Y - h;
-                    umin.Y = uv1.Y - dv;
-                }
-                else
-                {
-                    max.Y = min.Y + h;
-                    umax.Y = uv0.Y + dv;
-                }
-            }
-
-            mesh.Quad(texture, Material, min, max, umin, umax, color);
-            return;
-        }
-
-        if (amount >= 1f)
-        {
-            mesh.Quad(texture, Material, r.Min, r.Max, uv0, uv1, color);
-            return;
-        }
-
-        // A fan from the centre to the points where the sweep meets the border, with the corners between.
-        Span<Vector2> pos = stackalloc Vector2[8];
-        Span<Vector2> uvs = stackalloc Vector2[8];
-        Span<uint> tris = stackalloc uint[18];
-        var start = FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
-        var sweep = 360f * amount * (FillClockwise ? -1f : 1f);
-        var center = r.Center;
-        var count = 0;
-        pos[count++] = center;
-        pos[count++] = Edge(r, start);
-
-        // Corners lie at 45, 135, 225 and 315 degrees of the square mapped to the rectangle.
-        for (var c = 0; c < 4 && count < 7; c++)
-        {
-            var cornerAngle = 45f + 90f * c;
-            var rel = Wrap360((cornerAngle - start) * (FillClockwise ? -1f : 1f));
-            if (rel > 0f && rel < MathF.Abs(sweep))
-            {
-                pos[count++] = Corner(r, c);
-            }
-        }
-
-        // Corners must follow the sweep order.
-        SortBySweep(pos.Slice(2, count - 2), center, r, start, FillClockwise);
-        pos[count++] = Edge(r, start + sweep);
-        var tri = 0;
-        for (var i = 1; i < count - 1; i++)
-        {
-            tris[tri++] = 0;
-            tris[tri++] = (uint)i;
-            tris[tri++] = (uint)(i + 1);
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var t = (pos[i] - r.Min) / Vector2.Max(r.Size, new Vector2(0.0001f));
-            uvs[i] = uv0 + (uv1 - uv0) * t;
-        }
-
-        mesh.Triangles(texture, Material, pos[..count], uvs[..count], color, tris[..tri]);
-    }
-
-    private static float Wrap360(float a)
-    {
-        a %= 360f;
-        return a < 0f ? a + 360f : a;
-    }
-
-    /// <summary>Where a ray from the centre at an angle (of the unit square) meets the rectangle's border.</summary>
-    private static Vector2 Edge(Rect r, float degrees)
-    {
-        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
-        var k = 0.5f / MathF.Max(MathF.Abs(c), MathF.Abs(s));
-        return r.Center + new Vector2(c * k * r.Width, s * k * r.Height);
-    }
-
-    private static Vector2 Corner(Rect r, int index) => index switch
-    {
-        0 => r.Max,
-        1 => new Vector2(r.X, r.Y + r.Height),
-        2 => r.Min,
-        _ => new Vector2(r.X + r.Width, r.Y),
-    };
-
-    private static void SortBySweep(Span<Vector2> corners, Vector2 center, Rect r, float start, bool clockwise)
-    {
-        float Key(Vector2 p)
-        {
-            var d = (p - center) / Vector2.Max(r.Size, new Vector2(0.0001f));
-            var a = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
-            return Wrap360((a - start) * (clockwise ? -1f : 1f));
-        }
-
-        for (var i = 1; i < corners.Length; i++)
-        {
-            var v = corners[i];
-            var k = Key(v);
-            var j = i - 1;
-            while (j >= 0 && Key(corners[j]) > k)
-            {
-                corners[j + 1] = corners[j];
-                j--;
-            }
-
-            corners[j + 1] = v;
-        }
-    }
-
-    internal static ReadOnlySpan<uint> Quad => QuadIndices;
 }

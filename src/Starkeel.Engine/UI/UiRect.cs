@@ -120,24 +120,6 @@ public sealed class UiRect : Component
         return this;
     }
 
-    /// <summary>Sets the size along one axis (0 = x, 1 = y) whatever the anchors, as of the parent's last layout.</summary>
-    public void SetSize(int axis, float size)
-    {
-        var parentSize = ParentRect?.Size ?? Vector2.Zero;
-        var span = (anchorMax - anchorMin) * parentSize;
-        var d = sizeDelta;
-        if (axis == 0)
-        {
-            d.X = size - span.X;
-        }
-        else
-        {
-            d.Y = size - span.Y;
-        }
-
-        SizeDelta = d;
-    }
-
     internal UiRect? ParentRect => Object.Parent?.Get<UiRect>();
 
     /// <summary>The four corners in world units: bottom-left, bottom-right, top-right, top-left.</summary>
@@ -198,10 +180,6 @@ public sealed class UiRect : Component
         local = Vector2.Transform(world, inverse);
         return true;
     }
-
-    /// <summary>Whether a screen point lies inside the rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screen, IScreenProjector? camera = null) =>
-        ScreenPointToLocalPoint(screen, camera, out var local) && Rect.Contains(local);
 
     protected override void OnEnable() => Host.Ui.MarkLayoutDirty(Object);
 

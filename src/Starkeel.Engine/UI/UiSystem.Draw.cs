@@ -45,6 +45,18 @@ public sealed partial class UiSystem
         DrawNode(canvas, canvas.Object, 1f);
     }
 
+    /// <summary>The alpha under an object's group: multiplied down, or the group's own where it ignores its parents.</summary>
+    private static float GroupAlpha(SceneObject obj, float alpha)
+    {
+        var group = obj.Get<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            return group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        return alpha;
+    }
+
     private void DrawNode(Canvas canvas, SceneObject obj, float alpha)
     {
         if (!obj.ActiveInHierarchy)
@@ -52,12 +64,7 @@ public sealed partial class UiSystem
             return;
         }
 
-        var group = obj.Get<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
-        {
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        }
-
+        alpha = GroupAlpha(obj, alpha);
         if (alpha <= 0f)
         {
             return;

@@ -5,7 +5,8 @@ namespace Starkeel.Engine;
 /// <summary>
 /// Pointer and keyboard events: the frame's queued events in order, so nothing between two frames
 /// is lost. A press stays with the element that took it, through a drag, even if that element is
-/// moved to another parent; keys go to the selected element.
+/// moved to another parent; keys go to the selected element. Focus and keys, and the sending of
+/// events to handlers, have files of their own.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -14,37 +15,9 @@ public sealed partial class UiSystem
     private readonly List<PointerEventData> touchPool = new();
     private readonly List<UiHit> pointerHits = new();
     private readonly List<SceneObject> newHover = new();
-    private SceneObject? selected;
-
-    /// <summary>Live text fields in the order they were enabled, for Tab.</summary>
-    internal List<TextField> TextFields { get; } = new();
-
-    /// <summary>The element that has keyboard focus (a text field being edited, a control chosen by keys), or null.</summary>
-    public SceneObject? Selected => selected.Alive() && selected.ActiveInHierarchy ? selected : null;
 
     /// <summary>The mouse pointer's state (left button).</summary>
     public PointerEventData Mouse => mouse[0];
-
-    /// <summary>Gives keyboard focus to an object (its select handlers run), taking it from the old one first.</summary>
-    public void Select(SceneObject? obj)
-    {
-        if (obj == selected)
-        {
-            return;
-        }
-
-        var old = selected;
-        selected = obj;
-        if (old.Alive())
-        {
-            SendAll<IDeselectHandler>(old, static h => h.OnDeselect());
-        }
-
-        if (obj.Alive() && selected == obj)
-        {
-            SendAll<ISelectHandler>(obj, static h => h.OnSelect());
-        }
-    }
 
     private void ResetPointers()
     {
@@ -133,15 +106,6 @@ public sealed partial class UiSystem
 
                     break;
             }
-        }
-    }
-
-    // Apart from the event loop, so that the closure is made only when text is typed.
-    private void Typed(string? text)
-    {
-        if (Selected is { } target && text is { Length: > 0 })
-        {
-            SendAll<IKeyboardHandler>(target, h => h.OnText(text));
         }
     }
 
@@ -380,113 +344,6 @@ public sealed partial class UiSystem
             d.ScrollDelta = delta;
             Call(handler, d, (IScrollHandler)handler, static (h, e) => h.OnScroll(e));
             d.ScrollDelta = Vector2.Zero;
-        }
-    }
-
-    private void Key(in InputEvent e)
-    {
-        var target = Selected;
-        if (e.Key == Engine.Key.Tab && target is not null && target.Get<TextField>() is { } field && !field.MultiLine)
-        {
-            var next = TextField.Next(field, host.Input.ShiftHeld);
-            if (next is not null)
-            {
-                Select(next.Object);
-                return;
-            }
-        }
-
-        if (target is not null)
-        {
-            var components = target.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is IKeyboardHandler k && components[i].IsActiveAndEnabled)
-                {
-                    try
-                    {
-                        k.OnKey(e);
-                    }
-                    catch (Exception ex)
-                    {
-                        host.ReportException(ex, components[i]);
-                    }
-                }
-            }
-        }
-    }
-
-    /// <summary>The nearest live component implementing <typeparamref name="T"/> at or above an object.</summary>
-    internal static Component? Nearest<T>(SceneObject? start)
-        where T : class
-    {
-        for (var o = start; o is not null; o = o.Parent)
-        {
-            var components = o.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is T && components[i].IsActiveAndEnabled)
-                {
-                    return components[i];
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private void SendFirst<T>(SceneObject start, PointerEventData d, Action<T, PointerEventData> call)
-        where T : class
-    {
-        var c = Nearest<T>(start);
-        if (c is not null)
-        {
-            Call(c, d, (T)(object)c, call);
-        }
-    }
-
-    private void SendAll<T>(SceneObject obj, PointerEventData d, Action<T, PointerEventData> call)
-        where T : class
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is T h && components[i].IsActiveAndEnabled)
-            {
-                Call(components[i], d, h, call);
-            }
-        }
-    }
-
-    private void SendAll<T>(SceneObject obj, Action<T> call)
-        where T : class
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is T h && components[i].IsActiveAndEnabled)
-            {
-                try
-                {
-                    call(h);
-                }
-                catch (Exception e)
-                {
-                    host.ReportException(e, components[i]);
-                }
-            }
-        }
-    }
-
-    private void Call<T>(Component c, PointerEventData d, T handler, Action<T, PointerEventData> call)
-    {
-        try
-        {
-            call(handler, d);
-        }
-        catch (Exception e)
-        {
-            host.ReportException(e, c);
         }
     }
 }

@@ -58,12 +58,7 @@ public sealed partial class UiSystem
             return;
         }
 
-        var group = obj.Get<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
-        {
-            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        }
-
+        alpha = GroupAlpha(obj, alpha);
         if (alpha <= 0f)
         {
             return;

@@ -59,16 +59,6 @@ public sealed partial class UiSystem
     /// </summary>
     public bool KeysWorkControls { get; set; }
 
-    /// <summary>Canvases in drawing order: screen canvases by sorting order, then the others.</summary>
-    public IReadOnlyList<Canvas> Canvases
-    {
-        get
-        {
-            EnsureOrder();
-            return ordered;
-        }
-    }
-
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas))

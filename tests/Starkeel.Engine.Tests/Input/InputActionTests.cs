@@ -35,12 +35,8 @@ public class InputActionTests
 
         // One key press fires every action bound to it, across maps.
         Assert.Equal(new[] { "Show Hull.started", "Show Hull.performed", "Shortcut.started", "Shortcut.performed", "Show Hull.canceled", "Shortcut.canceled" }, journal);
-        var hull = asset.FindAction("Game/Show Hull")!;
-        Assert.True(hull.WasPressedThisFrame());
-        Assert.True(hull.WasReleasedThisFrame());
-        Assert.False(hull.IsPressed());
         host.Run(1);
-        Assert.False(hull.WasPressedThisFrame());
+        Assert.Equal(6, journal.Count);
     }
 
     [Fact]
@@ -84,7 +80,6 @@ public class InputActionTests
         host.Run(1);
         Assert.Equal(altPans, journal.Contains("AltPan.performed"));
         Assert.Contains("MainMouse.performed", journal);
-        Assert.Equal(altPans, asset.FindAction("AltPan")!.IsPressed());
     }
 
     [Theory]
@@ -221,16 +216,19 @@ public class InputActionTests
     public void ASecondFingerPressesOnlyTheSecondTouchSlot()
     {
         var second = new InputAction("Second", binding: "<Touchscreen>/touch1/press");
+        var edges = new List<string>();
+        second.Performed += _ => edges.Add("down");
+        second.Canceled += _ => edges.Add("up");
         second.Enable(host.Input);
         host.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: new Vector2(10, 10), FingerId: 1));
         host.Run(1);
-        Assert.False(second.IsPressed());
+        Assert.Empty(edges);
         host.Input.Enqueue(new InputEvent(InputEventKind.TouchDown, Position: new Vector2(90, 10), FingerId: 2));
         host.Run(1);
-        Assert.True(second.WasPressedThisFrame());
+        Assert.Equal(["down"], edges);
         host.Input.Enqueue(new InputEvent(InputEventKind.TouchUp, Position: new Vector2(90, 10), FingerId: 2));
         host.Run(1);
-        Assert.True(second.WasReleasedThisFrame());
+        Assert.Equal(["down", "up"], edges);
     }
 
     [Fact]
@@ -242,7 +240,6 @@ public class InputActionTests
         var ui = asset.FindActionMap("UI")!;
         ui.Disable();
         Assert.Equal("Unequip.canceled", journal.Last());
-        Assert.DoesNotContain(ui, host.Input.EnabledMaps);
 
         // Still held when enabled again: not a new press until it is let go.
         ui.Enable();

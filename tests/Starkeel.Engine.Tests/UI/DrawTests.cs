@@ -57,7 +57,6 @@ public class DrawTests
     [Theory]
     [InlineData(ImageType.Simple, 4)]
     [InlineData(ImageType.Sliced, 36)]
-    [InlineData(ImageType.Tiled, 9 * 4)]
     public void Image_types_emit_their_pieces(ImageType type, int vertices)
     {
         var texture = Texture.Create("Panel", 32, 32);

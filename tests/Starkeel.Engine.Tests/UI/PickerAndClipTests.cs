@@ -68,25 +68,4 @@ public class PickerAndClipTests
 
         Assert.Equal(new[] { "f1", "f2", "f3", "f0", "f1", "f2" }, shown);
     }
-
-    [Theory]
-    [InlineData(0.25f, 0, 4)]
-    [InlineData(0.5f, 0, 5)]
-    [InlineData(0.8f, 1, 6)]
-    [InlineData(1f, 0, 4)]
-    public void Radial_fill_fans_from_the_centre_through_the_corners_it_passes(float amount, int origin, int points)
-    {
-        var host = UiFixture.Host(scene =>
-        {
-            var image = UiFixture.Box(UiFixture.Canvas(scene), "Ring", new Vector2(100f, 100f), new Vector2(64f, 64f)).Get<UiImage>()!;
-            image.Type = ImageType.Filled;
-            image.FillMethod = FillMethod.Radial360;
-            image.FillAmount = amount;
-            image.FillOrigin = origin;
-        });
-
-        var list = new DrawList();
-        host.Ui.BuildScreenDrawList(list, 1920, 1080);
-        Assert.Equal(points, list.VertexCount);
-    }
 }

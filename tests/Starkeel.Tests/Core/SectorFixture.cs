@@ -33,11 +33,42 @@ internal sealed class SectorFixture : IDisposable
         Enter();
     }
 
+    /// <summary>Clicks the menu's "New Game" as a player does, and lets the new sector run for some frames.</summary>
+    public Pilot NewGameFromMenu(int frames)
+    {
+        Pilot.Click(Target.Of("New Game"));
+        Pilot.WaitForScene(GameScenes.Sector);
+        Pilot.Frames(frames);
+        return Pilot;
+    }
+
     /// <summary>Opens the sector on the live save, as continuing a campaign does.</summary>
     public void Continue()
     {
         References.startANewGame = false;
         Enter();
+    }
+
+    /// <summary>Opens a navigation tab, past a one-time message that may stand in its way.</summary>
+    public void OpenTab(string tab)
+    {
+        if (Pilot.TryFind("Got It", out _))
+        {
+            Pilot.Click(Target.Of("Got It"));
+        }
+
+        Pilot.Click(Target.Of(tab));
+        Pilot.Wait(0.5f);
+    }
+
+    /// <summary>Saves as the game does on returning to play, then loads that save into a fresh sector.</summary>
+    public void SaveAndReload()
+    {
+        PageManager.instance!.SaveEverythingMidGame();
+        Pilot.Wait(1f);
+        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
+        Continue();
+        Pilot.Wait(3f);
     }
 
     public void Enter()

@@ -10,12 +10,8 @@ public sealed class SectorHudTests
     [Fact]
     public void ANewGameShowsItsMoneyAndThePlayerChangesSpeedAndPausesFromTheHud()
     {
-        using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1280, Height = 720 });
-        TutorialMain.guidance = false;
-        pilot.Frames(2);
-        pilot.Click(Target.Of("New Game"));
-        pilot.WaitForScene("Sector");
-        pilot.Frames(10);
+        using var sector = new SectorFixture(1280, 720);
+        var pilot = sector.NewGameFromMenu(10);
         Assert.Contains(pilot.Texts(), t => t.Contains("\"5000\"", StringComparison.Ordinal));
 
         pilot.Click(Target.Of("Faster Button"));
@@ -35,12 +31,8 @@ public sealed class SectorHudTests
     [Fact]
     public void ThePlayerTurnsOnTheSectorsFactionFromItsButtonAndFlipsTheFleetsSwitchesFromTheStrip()
     {
-        using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1920, Height = 1080 });
-        TutorialMain.guidance = false;
-        pilot.Frames(2);
-        pilot.Click(Target.Of("New Game"));
-        pilot.WaitForScene("Sector");
-        pilot.Frames(120);
+        using var sector = new SectorFixture(1920, 1080);
+        var pilot = sector.NewGameFromMenu(120);
         var registry = EnemyAllyList.instance;
         var resources = PlayerResources.instance;
         var tag = References.instance.controllingFactionTag;
@@ -75,12 +67,8 @@ public sealed class SectorHudTests
     [Fact]
     public void LootDroppedInACalmSectorFliesToTheFleetAndIsCollected()
     {
-        using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1280, Height = 720 });
-        TutorialMain.guidance = false;
-        pilot.Frames(2);
-        pilot.Click(Target.Of("New Game"));
-        pilot.WaitForScene("Sector");
-        pilot.Frames(120);
+        using var sector = new SectorFixture(1280, 720);
+        var pilot = sector.NewGameFromMenu(120);
         var resources = PlayerResources.instance;
         Assert.False(resources.isAttackModeOn);
         SceneObject? carrier = null;
@@ -110,12 +98,8 @@ public sealed class SectorHudTests
     [Fact]
     public void FiringOnANeutralShipWarnsOnceAndThenMakesItsFactionHostile()
     {
-        using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1920, Height = 1080 });
-        TutorialMain.guidance = false;
-        pilot.Frames(2);
-        pilot.Click(Target.Of("New Game"));
-        pilot.WaitForScene("Sector");
-        pilot.Frames(120);
+        using var sector = new SectorFixture(1920, 1080);
+        var pilot = sector.NewGameFromMenu(120);
         var registry = EnemyAllyList.instance;
         var tag = References.instance.controllingFactionTag;
         var faction = registry.factions[tag];
@@ -161,12 +145,8 @@ public sealed class SectorHudTests
     [Fact]
     public void EndingAFightSavesOnceHoweverOftenTheFleetIsToldToIdle()
     {
-        using var pilot = new Pilot(new PilotOptions { Scene = "Main Menu", Width = 1280, Height = 720 });
-        TutorialMain.guidance = false;
-        pilot.Frames(2);
-        pilot.Click(Target.Of("New Game"));
-        pilot.WaitForScene("Sector");
-        pilot.Frames(200);
+        using var sector = new SectorFixture(1280, 720);
+        var pilot = sector.NewGameFromMenu(200);
         var before = AutoSaves();
         var resources = PlayerResources.instance;
 

@@ -15,9 +15,7 @@ internal sealed class FightFixture : IDisposable
     public FightFixture(int seed, Action<SaveFile>? fixture = null)
     {
         sector = new SectorFixture(1920, 1080, seed);
-        Pilot.Click(Target.Of("New Game"));
-        Pilot.WaitForScene(GameScenes.Sector);
-        Pilot.Frames(30);
+        sector.NewGameFromMenu(30);
         if (fixture is not null)
         {
             fixture(Saves.mainAutoSave!);

@@ -10,27 +10,6 @@ public sealed class FleetPagesPilotTests
 {
     private static List<string> PageErrors(Pilot pilot) => pilot.Errors;
 
-    private static void Open(Pilot pilot, string tab)
-    {
-        if (pilot.TryFind("Got It", out _))
-        {
-            pilot.Click(Target.Of("Got It"));
-        }
-
-        pilot.Click(Target.Of(tab));
-        pilot.Wait(0.5f);
-    }
-
-    /// <summary>Saves as the game does on returning to play, then loads that save into a fresh sector.</summary>
-    private static void SaveAndReload(SectorFixture f)
-    {
-        PageManager.instance!.SaveEverythingMidGame();
-        f.Pilot.Wait(1f);
-        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
-        f.Continue();
-        f.Pilot.Wait(3f);
-    }
-
     [Fact]
     public void Renaming_and_a_new_formation_place_are_kept_and_steer_the_next_move_order()
     {
@@ -39,16 +18,16 @@ public sealed class FleetPagesPilotTests
         var pilot = f.Pilot;
         pilot.Wait(3f);
 
-        Open(pilot, "Loadouts Button");
+        f.OpenTab("Loadouts Button");
         pilot.Click(Target.Of("Rename"));
         pilot.Type("Lantern");
         pilot.Click(Target.Of("Confirm Name"));
         var record = Saves.mainAutoSave!.playerFleetData.capitalShipsData![0]!;
         Assert.Equal("Lantern", record.customName);
-        Open(pilot, "Loadouts Button");
+        f.OpenTab("Loadouts Button");
 
         Saves.mainAutoSave.gettingStartedTaskIndex = 0;
-        Open(pilot, "Formation Button");
+        f.OpenTab("Formation Button");
         var formation = References.instance.pageManager.Object.Scene.FindAll<Formation>(includeInactive: true)[0];
         var card = formation.shipCardsRect[0]!;
         var before = new Vector2(record.formationPos!.x, record.formationPos.y);
@@ -62,18 +41,18 @@ public sealed class FleetPagesPilotTests
         var now = card.ScreenRect.Center;
         pilot.Drag(Target.At(now.X, pilot.Height - now.Y), Target.At(other.X, pilot.Height - other.Y));
         Assert.Equal(after, new Vector2(record.formationPos!.x, record.formationPos.y));
-        Open(pilot, "Formation Button");
+        f.OpenTab("Formation Button");
 
         // Closing the screen completes the first getting-started task, and only that one.
         Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
-        Open(pilot, "Formation Button");
-        Open(pilot, "Formation Button");
+        f.OpenTab("Formation Button");
+        f.OpenTab("Formation Button");
         Assert.Equal(1, Saves.mainAutoSave.gettingStartedTaskIndex);
 
         var ship = PlayerResources.instance.allPlayerCarriers[0]!;
         Assert.Equal(after, ship.FormationOffset());
 
-        SaveAndReload(f);
+        f.SaveAndReload();
         var reloaded = Saves.mainAutoSave!.playerFleetData.capitalShipsData![0]!;
         Assert.Equal("Lantern", reloaded.customName);
         Assert.Equal(after, new Vector2(reloaded.formationPos!.x, reloaded.formationPos.y));
@@ -107,7 +86,7 @@ public sealed class FleetPagesPilotTests
         var offset = lead.waypointTransform!.LocalPosition;
         Assert.Equal(after, new Vector2(offset.X, offset.Y));
         Assert.True(Vector2.Distance(lead.Object.Position2, lead.waypointTransform.Position2) < 5f, "the first ship did not reach its place");
-        Open(pilot, "Loadouts Button");
+        f.OpenTab("Loadouts Button");
         Assert.True(pilot.TryFind("Lantern", out _));
         Assert.Empty(PageErrors(pilot));
     }
@@ -121,7 +100,7 @@ public sealed class FleetPagesPilotTests
         pilot.Wait(3f);
         Saves.mainAutoSave!.credits = 100000f;
         Saves.modifiers.modifiersEnabled = true;
-        Open(pilot, "Station Button");
+        f.OpenTab("Station Button");
         var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
         var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
         pilot.Click(Target.Of(offer.Object.Name));
@@ -142,8 +121,8 @@ public sealed class FleetPagesPilotTests
         Assert.True(PlayerResources.instance.allPlayerCarriers[2].Alive());
         Assert.Equal(3, shop.sellShipCardsParent.ChildCount);
 
-        Open(pilot, "Station Button");
-        SaveAndReload(f);
+        f.OpenTab("Station Button");
+        f.SaveAndReload();
         Assert.Equal(offer.shipData.shipName, Saves.mainAutoSave!.playerFleetData.capitalShipsData![2]!.shipName);
         Assert.True(PlayerResources.instance.allPlayerCarriers[2].Alive());
         Assert.Empty(PageErrors(pilot));

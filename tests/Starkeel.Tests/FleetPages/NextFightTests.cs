@@ -10,27 +10,7 @@ public sealed class NextFightTests
 {
     private const string Gun = "TwinCannon";
 
-    private static void Tab(Pilot pilot, string tab)
-    {
-        if (pilot.TryFind("Got It", out _))
-        {
-            pilot.Click(Target.Of("Got It"));
-        }
-
-        pilot.Click(Target.Of(tab));
-        pilot.Wait(0.5f);
-    }
-
     private static Target At(Pilot pilot, Vector2 world) => Target.At(world.X, pilot.Height - world.Y);
-
-    private static void SaveAndReload(SectorFixture f)
-    {
-        PageManager.instance!.SaveEverythingMidGame();
-        f.Pilot.Wait(1f);
-        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
-        f.Continue();
-        f.Pilot.Wait(3f);
-    }
 
     private static bool PlayerShotOf(Pilot pilot, string module)
     {
@@ -67,13 +47,13 @@ public sealed class NextFightTests
         save.moreModulesUnlocked[save.currentSectorIndex] = 2;
 
         // A module picked on the loadout screen is not carried into the shop, which has no price for it.
-        Tab(pilot, "Loadouts Button");
+        f.OpenTab("Loadouts Button");
         var held = Fitting.FittingFixture.ObjectOf(save.cargoHoldModuleDataSaves[0]);
         pilot.Click(At(pilot, held.Object.GetChild(0).Position2));
         Assert.NotEqual("", ModuleInfoParent.instance!.moduleNameTxt.Text);
 
         // The hold is borrowed by the station, whose pages have no module builder.
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         Assert.False(pilot.TryFind("Module Builder Button", out _), "the builder button shows on the station");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
@@ -85,21 +65,21 @@ public sealed class NextFightTests
         var record = offer.moduleDataSave!;
         Assert.Contains(record, save.cargoHoldModuleDataSaves);
 
-        Tab(pilot, "Loadouts Button");
+        f.OpenTab("Loadouts Button");
         Assert.True(pilot.TryFind("Module Builder Button", out _), "the builder button is back on the loadout screen");
         pilot.Hold(Key.LeftShift);
         pilot.Click(At(pilot, offer.Object.GetChild(0).Position2));
         pilot.Release(Key.LeftShift);
         pilot.Wait(0.2f);
         Assert.Contains(record, save.playerFleetData.capitalShipsData![0]!.moduleDataSaves);
-        Tab(pilot, "Loadouts Button");
+        f.OpenTab("Loadouts Button");
 
-        SaveAndReload(f);
+        f.SaveAndReload();
         var fitted = Saves.mainAutoSave!.playerFleetData.capitalShipsData![0]!.moduleDataSaves.Find(m => m.name == Gun)!;
         Assert.True(fitted.actualModuleTransform.Alive(), "the reloaded ship carries the gun");
         Assert.False(PlayerShotOf(pilot, Gun));
 
-        Tab(pilot, "Faction " + References.instance.controllingFactionTag);
+        f.OpenTab("Faction " + References.instance.controllingFactionTag);
         pilot.Click(Target.Of("Attack"));
         pilot.Click(Target.Of("Faster Button"));
         pilot.Click(Target.Of("Faster Button"));

@@ -27,30 +27,10 @@ public sealed class ShopPilotTests
         return f;
     }
 
-    private static void Tab(Pilot pilot, string tab)
-    {
-        if (pilot.TryFind("Got It", out _))
-        {
-            pilot.Click(Target.Of("Got It"));
-        }
-
-        pilot.Click(Target.Of(tab));
-        pilot.Wait(0.5f);
-    }
-
     private static void ClickObject(Pilot pilot, SceneObject o)
     {
         var r = o.Get<UiRect>()!.ScreenRect;
         pilot.Click(Target.At(r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f))));
-    }
-
-    private static void SaveAndReload(SectorFixture f)
-    {
-        PageManager.instance!.SaveEverythingMidGame();
-        f.Pilot.Wait(1f);
-        Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
-        f.Continue();
-        f.Pilot.Wait(3f);
     }
 
     [Fact]
@@ -58,7 +38,7 @@ public sealed class ShopPilotTests
     {
         using var f = Start(firstShopHere: true);
         var pilot = f.Pilot;
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
         var save = Saves.mainAutoSave!;
@@ -84,9 +64,9 @@ public sealed class ShopPilotTests
         Assert.Equal(100000f - price + pay, save.credits);
         Assert.Equal(held, save.cargoHoldModuleDataSaves.Count);
 
-        Tab(pilot, "Station Button");
-        SaveAndReload(f);
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
+        f.SaveAndReload();
+        f.OpenTab("Station Button");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
         spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
@@ -100,7 +80,7 @@ public sealed class ShopPilotTests
         using var f = Start(credits: 250f, firstShopHere: true);
         var pilot = f.Pilot;
         var errors = 0;
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
         UiFeedback.error = () => errors++;
@@ -131,9 +111,9 @@ public sealed class ShopPilotTests
         Assert.Equal(8, save.moreModulesUnlocked[save.currentSectorIndex]);
 
         // The sector keeps its offers and its spent button through a reload.
-        Tab(pilot, "Station Button");
-        SaveAndReload(f);
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
+        f.SaveAndReload();
+        f.OpenTab("Station Button");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
         Assert.Equal(offered + 8, References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!.Object.ChildCount);
@@ -147,7 +127,7 @@ public sealed class ShopPilotTests
         using var f = Start(credits: 1000000f);
         var pilot = f.Pilot;
         var errors = 0;
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         UiFeedback.error = () => errors++;
         var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
         var offer = shop.buyShipParent.GetChild(0).Get<ShipCard>()!;
@@ -176,7 +156,7 @@ public sealed class ShopPilotTests
         using var f = Start();
         var save = Saves.mainAutoSave!;
         var pilot = f.Pilot;
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         pilot.Click(Target.Of("Modules"));
         pilot.Wait(0.5f);
         save.expandCargoHold = References.maxCargoHoldGrowths;
@@ -206,14 +186,14 @@ public sealed class ShopPilotTests
         var modules = new List<ModuleDataSave>(sold.moduleDataSaves);
         Assert.NotEmpty(modules);
 
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
 
         // A selection does not outlive the visit.
         pilot.Click(Target.Of("Fleet Ship " + ShipUISpawner.DisplayName(sold)));
         Assert.NotNull(shop.selectedShipCard);
-        Tab(pilot, "Station Button");
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
+        f.OpenTab("Station Button");
         Assert.Null(shop.selectedShipCard);
         Assert.False(pilot.TryFind("Confirm Ship", out _));
 
@@ -235,9 +215,9 @@ public sealed class ShopPilotTests
         Assert.False(pilot.TryFind("Confirm Ship", out _));
         Assert.True(pilot.TryFind("Last Ship", out _));
 
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         var held = save.cargoHoldModuleDataSaves.Count;
-        SaveAndReload(f);
+        f.SaveAndReload();
         var again = Saves.mainAutoSave!;
         Assert.True(again.playerFleetData.capitalShipsData![1] is null || string.IsNullOrEmpty(again.playerFleetData.capitalShipsData[1]!.shipName));
         Assert.Equal(held, again.cargoHoldModuleDataSaves.Count);
@@ -249,7 +229,7 @@ public sealed class ShopPilotTests
     {
         using var f = Start();
         Saves.mainAutoSave!.activeStoryMission = 5;
-        Tab(f.Pilot, "Station Button");
+        f.OpenTab("Station Button");
         var shop = References.instance.pageManager.Object.Scene.FindAll<ShipShop>(includeInactive: true)[0];
         var names = new List<string>();
         foreach (var card in shop.buyShipParent.Children)
@@ -279,7 +259,7 @@ public sealed class ShopPilotTests
         save.sectorIndexWhereShopModulesSaved = save.currentSectorIndex;
         save.moreModulesUnlocked = new GenericDictionary<int, int> { [save.currentSectorIndex] = 2 };
         save.modulesInShopInCurrentSector = [new() { name = "Autocannon" }, new() { name = "NoSuchModule" }];
-        Tab(f.Pilot, "Station Button");
+        f.OpenTab("Station Button");
         f.Pilot.Click(Target.Of("Modules"));
         f.Pilot.Wait(0.5f);
         var spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;
@@ -297,7 +277,7 @@ public sealed class ShopPilotTests
         var save = Saves.mainAutoSave!;
         var sold = save.playerFleetData.capitalShipsData![1]!;
         var modules = new List<ModuleDataSave>(sold.moduleDataSaves);
-        Tab(pilot, "Station Button");
+        f.OpenTab("Station Button");
         save.expandCargoHold = References.maxCargoHoldGrowths;
         var hold = References.instance.cargoHoldLoadoutSpawner!;
         for (var i = 0; i < hold.SlotCount; i++)
@@ -322,7 +302,7 @@ public sealed class ShopPilotTests
         using var f = Start(firstShopHere: true);
         var save = Saves.mainAutoSave!;
         save.activeStoryMission = 5;
-        Tab(f.Pilot, "Station Button");
+        f.OpenTab("Station Button");
         f.Pilot.Click(Target.Of("Modules"));
         f.Pilot.Wait(2.5f);
         var spawner = References.instance.pageManager.tradePanel!.GetInChildren<ShopModuleSpawner>()!;

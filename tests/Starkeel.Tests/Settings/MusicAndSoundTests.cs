@@ -104,7 +104,7 @@ public sealed class MusicAndSoundTests : IDisposable
         var path = Path.Combine(folder, kind + ".wav");
         if (kind == "good" && !File.Exists(path))
         {
-            File.WriteAllBytes(path, Wav(8000, 1f));
+            File.WriteAllBytes(path, Tools.Bake.Wav.Tone(8000, 1f));
         }
         else if (kind == "broken" && !File.Exists(path))
         {
@@ -112,32 +112,6 @@ public sealed class MusicAndSoundTests : IDisposable
         }
 
         return path;
-    }
-
-    private static byte[] Wav(int rate, float seconds)
-    {
-        var frames = (int)(rate * seconds);
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8);
-        w.Write(36 + (frames * 2));
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
-        for (var i = 0; i < frames; i++)
-        {
-            w.Write((short)(MathF.Sin(i * 0.2f) * 2000f));
-        }
-
-        w.Flush();
-        return stream.ToArray();
     }
 
     /// <summary>Runs frames (and lets the loader thread work) until the condition holds; fails after a bounded count.</summary>

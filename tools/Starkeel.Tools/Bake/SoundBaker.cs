@@ -199,10 +199,19 @@ static class SoundBaker
     }
 }
 
-/// <summary>16-bit mono PCM WAV at 48 kHz.</summary>
+/// <summary>16-bit mono PCM WAV, at 48 kHz unless told otherwise.</summary>
 static class Wav
 {
-    public static byte[] Encode(float[] samples)
+    /// <summary>A quiet 220 Hz sine: a playable sound for data folders and tests.</summary>
+    public static byte[] Tone(int rate, float seconds)
+    {
+        var samples = new float[(int)(rate * seconds)];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = MathF.Sin(i * 220f * MathF.Tau / rate) * 0.25f;
+        return Encode(samples, rate);
+    }
+
+    public static byte[] Encode(float[] samples, int rate = SoundBaker.Rate)
     {
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream);
@@ -213,8 +222,8 @@ static class Wav
         w.Write(16);
         w.Write((short)1);
         w.Write((short)1);
-        w.Write(SoundBaker.Rate);
-        w.Write(SoundBaker.Rate * 2);
+        w.Write(rate);
+        w.Write(rate * 2);
         w.Write((short)2);
         w.Write((short)16);
         w.Write("data"u8);

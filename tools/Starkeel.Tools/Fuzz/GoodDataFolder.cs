@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using SkiaSharp;
-using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tools.Fuzz;
@@ -65,7 +64,7 @@ public static class GoodDataFolder
         File.WriteAllText(Path.Combine(mod, ModLoader.shipJsonFolder, "Driftling.json"), JsonDataService.ToJson(record, indented: true));
         File.WriteAllBytes(Path.Combine(mod, ModLoader.shipSpritesFolder, "Driftling.png"), Png(96, 160, SKColors.SlateGray));
         File.WriteAllBytes(Path.Combine(mod, ModLoader.backgroundSpritesFolder, "Haze.png"), Png(256, 256, SKColors.MidnightBlue));
-        File.WriteAllBytes(Path.Combine(mod, ModLoader.musicFolder, "Drone.wav"), Wav(22050, 0.5f));
+        File.WriteAllBytes(Path.Combine(mod, ModLoader.musicFolder, "Drone.wav"), Bake.Wav.Tone(22050, 0.5f));
     }
 
     /// <summary>Every file under the folder with a hash of its bytes.</summary>
@@ -123,32 +122,6 @@ public static class GoodDataFolder
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
-    }
-
-    private static byte[] Wav(int rate, float seconds)
-    {
-        var samples = (int)(rate * seconds);
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples * 2);
-        for (var i = 0; i < samples; i++)
-        {
-            w.Write((short)(MathF.Sin(i * 220f * MathF.Tau / rate) * 8000f));
-        }
-
-        w.Flush();
-        return ms.ToArray();
     }
 
     private static void Require(bool ok, string what)

@@ -4,7 +4,7 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 // Leaving the sector by the map: the move button, the fly-out when enemies are near, the route
-// animation hop by hop with its ambushes, the bookkeeping of the save in memory and the reload;
+// animation hop by hop, and the reload (the ambush roll and the save's bookkeeping have files of their own);
 // in the story's last mission the exit sector shows the end screen instead.
 public sealed partial class MyAStar
 {
@@ -16,16 +16,6 @@ public sealed partial class MyAStar
 
     /// <summary>How far the jump point is pushed on while a ship charges for the jump.</summary>
     public const float waypointPushDistance = 200f;
-
-    /// <summary>Reputation at or above which a sector's holder does not ambush (and pirates stay off when the fleet is on good terms).</summary>
-    public const int ambushReputation = -24;
-
-    /// <summary>Damage dealt to a faction in the sector beyond which leaving costs reputation.</summary>
-    public const float penaltyDamage = -80f;
-
-    /// <summary>Damage per reputation point lost on leaving, and the most that can be lost at once.</summary>
-    public const float damagePerReputation = 300f;
-    public const int largestPenalty = 5;
 
     public const float endScreenSeconds = 7f;
 
@@ -302,107 +292,6 @@ public sealed partial class MyAStar
         }
     }
 
-    /// <summary>
-    /// The ambush rule for one intermediate sector. True when the fleet stops there; then
-    /// <paramref name="sectorChange"/> is the sector change into it, for the caller to run.
-    /// </summary>
-    public bool IsAmbushed(Node prevNode, Node currentNode, int totalJump, out IEnumerator<Wait?>? sectorChange)
-    {
-        sectorChange = null;
-        var save = Saves.mainAutoSave!;
-        var forced = ForcedStop(save, currentNode.Index);
-        if (!forced)
-        {
-            var ambusher = RollAmbush(save, currentNode.Index, currentNode.sectorDataSave?.controllingFaction, References.instance.gettingStartedOn, PlayerStrength(), ambushDraw ?? Rng.Shared.Value);
-            if (ambusher is null)
-            {
-                return false;
-            }
-
-            save.ambushedBy = ambusher;
-        }
-
-        ShipSelection.jumpDirectionEnterPlayer = UnitFromTo(currentNode, prevNode);
-        ShowStopNotice(forced ? null : save.ambushedBy);
-        ambushedText?.SetActive(true);
-        sectorChange = LoadAsync(currentNode, true, totalJump);
-        return true;
-    }
-
-    private void ShowStopNotice(string? ambusher)
-    {
-        if (ambushedLabel is null)
-        {
-            return;
-        }
-
-        if (ambusher is null)
-        {
-            Kit.SetText(ambushedLabel, MapText.Key("stop.title"));
-            return;
-        }
-
-        var name = References.instance.factionNamesLocalized.TryGetValue(ambusher, out var key) ? Kit.Resolve(Host, key) : ambusher;
-        Kit.SetText(ambushedLabel, TextKey.Plain(string.Format(System.Globalization.CultureInfo.InvariantCulture, Host.Ui.Strings.Get(MapText.table, "ambush.title"), name)));
-    }
-
-    /// <summary>
-    /// Inside the titan region every sector whose titans still stand stops the fleet, and so does
-    /// every sector outside it in the story's last mission: the fleet moves one sector at a time.
-    /// </summary>
-    public static bool ForcedStop(SaveFile save, int sectorIndex) =>
-        save.insideTitansRegion ? !save.clearedTitanSectors.Contains(sectorIndex) : save.activeStoryMission == 5;
-
-    /// <summary>
-    /// Who ambushes the fleet passing a sector, or null. Never while the getting-started tasks
-    /// run, in a sector holding a wormhole or a mission's target. The chance falls as the fleet
-    /// grows; a holder on bad terms ambushes itself, otherwise pirates may.
-    /// </summary>
-    public static string? RollAmbush(SaveFile save, int k, FactionData? holder, bool gettingStartedOn, float playerStrength, Func<float> draw)
-    {
-        if (gettingStartedOn || save.wormholeSectorIndexNTimeLeft.ContainsKey(k))
-        {
-            return null;
-        }
-
-        foreach (var mission in save.freelanceMissionSaveData)
-        {
-            if (mission.locationSiblingIndex == k)
-            {
-                return null;
-            }
-        }
-
-        var holderReputation = holder?.playerReputation ?? 0;
-        var v = draw();
-        if (holderReputation >= ambushReputation)
-        {
-            if (v <= 0.4f)
-            {
-                return null;
-            }
-
-            if (save.factionData.TryGetValue(GameManager.piratesTag, out var pirates) && pirates.playerReputation >= ambushReputation)
-            {
-                return null;
-            }
-        }
-
-        if (draw() >= AmbushChance(playerStrength))
-        {
-            return null;
-        }
-
-        return holderReputation < ambushReputation && holder is not null ? holder.factionName : GameManager.piratesTag;
-    }
-
-    /// <summary>The chance of an ambush by the player's strength.</summary>
-    public static float AmbushChance(float playerStrength) =>
-        playerStrength > 75000f ? 0.1f : playerStrength > 50000f ? 0.2f : playerStrength > 25000f ? 0.3f : 0.4f;
-
-    private static float PlayerStrength() =>
-        EnemyAllyList.instance is { } registry && registry.factions.TryGetValue(GameManager.playerTag, out var player) ? player.strength : 0f;
-
     /// <summary>The sector change into a node: bookkeeping, the price, a short wait, the loading page and the reload.</summary>
     public IEnumerator<Wait?> LoadAsync(Node loadingSectorNode, bool isAmbushed, int totalJump)
     {
@@ -443,67 +332,6 @@ public sealed partial class MyAStar
         Clock.TimeScale = 1f;
         Host.LoadScene(sectorScene);
         Capitalship.isPreparingJump = false;
-    }
-
-    /// <summary>
-    /// The exit sector ends the story's last mission; only a sector of the main map is the exit,
-    /// the titan region's sectors reuse its indexes.
-    /// </summary>
-    public static bool IsExitSector(SaveFile save, int sectorIndex) =>
-        save.activeStoryMission == 5 && !save.insideTitansRegion && sectorIndex == save.exitSectorIndex;
-
-    /// <summary>What leaving costs in the save held in memory: reputation, the sector's factions, missions' and wormholes' jumps.</summary>
-    public static void SettleLeaving(SaveFile save, int totalJump, int arrivalIndex = -1)
-    {
-        ApplyReputationPenalty(save, resetAll: false);
-        save.spawnedFactions = new();
-        save.neutralInThisSector = new();
-        AgeMissions(save, totalJump, arrivalIndex);
-        Wormhole.DecreaseWormholeLife(totalJump);
-    }
-
-    /// <summary>
-    /// Factions hurt by the player in the sector lose up to five points of reputation; their damage
-    /// counters start again at 0 (all of them when <paramref name="resetAll"/>).
-    /// </summary>
-    public static void ApplyReputationPenalty(SaveFile save, bool resetAll)
-    {
-        foreach (var faction in save.factionData.Values)
-        {
-            if (faction.damageByPlayerInThisSector < penaltyDamage)
-            {
-                var p = (int)Math.Clamp(MathF.Round(faction.damageByPlayerInThisSector / damagePerReputation, MidpointRounding.ToEven), -largestPenalty, 0);
-                if (p < 0)
-                {
-                    faction.playerReputation = Math.Clamp(faction.playerReputation + p, -100, 100);
-                }
-
-                faction.damageByPlayerInThisSector = 0f;
-            }
-            else if (resetAll)
-            {
-                faction.damageByPlayerInThisSector = 0f;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Accepted missions lose the jumps flown; those at 0 are dropped and the next sector tells of
-    /// them. A mission whose sector the fleet lands in on its last jump was reached in time: it
-    /// stays, and the sector starts it.
-    /// </summary>
-    public static void AgeMissions(SaveFile save, int totalJump, int arrivalIndex = -1)
-    {
-        for (var i = save.freelanceMissionSaveData.Count - 1; i >= 0; i--)
-        {
-            var mission = save.freelanceMissionSaveData[i];
-            mission.completeBefore -= totalJump;
-            if (mission.completeBefore <= 0 && (mission.completeBefore < 0 || mission.locationSiblingIndex != arrivalIndex))
-            {
-                save.freelanceMissionSaveData.RemoveAt(i);
-                MissionInCurrentSector.isThereAnyExpiredMissions = true;
-            }
-        }
     }
 
     /// <summary>The end screen: shown at once, its picture brightening to white over seven real seconds.</summary>

@@ -18,8 +18,6 @@ public sealed class FOVTest : Component
     private readonly List<Vector3> vertices = new();
     private readonly List<int> triangles = new();
 
-    public readonly record struct ViewCastInfo(bool hit, Vector2 point, float dst, float angle);
-
     public void Instantiate(float detectionRadius, float detectionAngle)
     {
         viewMesh = new Mesh();
@@ -69,21 +67,11 @@ public sealed class FOVTest : Component
             return;
         }
 
-        var path = new Vector2[viewMesh.Vertices.Length];
-        for (var i = 0; i < path.Length; i++)
-        {
-            path[i] = new Vector2(viewMesh.Vertices[i].X, viewMesh.Vertices[i].Y);
-        }
-
-        polygonCollider.SetPath(0, path);
+        polygonCollider.SetPath(0, FOV2D.Outline(viewMesh));
     }
 
     /// <summary>No physics test: the ray simply ends at the fan's radius.</summary>
-    public ViewCastInfo ViewCast(float globalAngle, float detectionRadius)
-    {
-        var (s, c) = MathF.SinCos(globalAngle * MathUtil.Deg2Rad);
-        return new ViewCastInfo(false, Object.Position2 + new Vector2(c, s) * detectionRadius, detectionRadius, globalAngle);
-    }
+    public FOV2D.ViewCastInfo ViewCast(float globalAngle, float detectionRadius) => FOV2D.ArcPoint(Object.Position2, globalAngle, detectionRadius);
 
     public Vector2 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
     {

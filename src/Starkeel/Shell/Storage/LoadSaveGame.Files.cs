@@ -23,19 +23,7 @@ public sealed partial class LoadSaveGame : Component
             throw new FileNotFoundException($"No save file in {Saves.SaveFolder}.");
         }
 
-        var newest = files[0];
-        var newestTime = File.GetLastWriteTimeUtc(newest);
-        for (var i = 1; i < files.Count; i++)
-        {
-            var time = File.GetLastWriteTimeUtc(files[i]);
-            if (time > newestTime)
-            {
-                newest = files[i];
-                newestTime = time;
-            }
-        }
-
-        return newest;
+        return Saves.Newest(files);
     }
 
     /// <summary>

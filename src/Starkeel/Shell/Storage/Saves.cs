@@ -154,18 +154,7 @@ public static partial class Saves
             throw new FileNotFoundException($"No automatic save in {SaveFolder}.");
         }
 
-        var newest = files[0];
-        var newestTime = File.GetLastWriteTimeUtc(newest);
-        for (var i = 1; i < files.Count; i++)
-        {
-            var time = File.GetLastWriteTimeUtc(files[i]);
-            if (time > newestTime)
-            {
-                newest = files[i];
-                newestTime = time;
-            }
-        }
-
+        var newest = Newest(files);
         return Functions.MendSave(JsonDataService.LoadData<SaveFile>(newest), newest);
     }
 
@@ -290,6 +279,24 @@ public static partial class Saves
 
         result.Sort(StringComparer.Ordinal);
         return result;
+    }
+
+    /// <summary>The file of a non-empty list with the latest last-write time; a tie goes to the one listed first.</summary>
+    internal static string Newest(List<string> files)
+    {
+        var newest = files[0];
+        var newestTime = File.GetLastWriteTimeUtc(newest);
+        for (var i = 1; i < files.Count; i++)
+        {
+            var time = File.GetLastWriteTimeUtc(files[i]);
+            if (time > newestTime)
+            {
+                newest = files[i];
+                newestTime = time;
+            }
+        }
+
+        return newest;
     }
 
     private static string FreeAutoSavePath()

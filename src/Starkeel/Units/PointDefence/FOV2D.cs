@@ -104,19 +104,28 @@ public sealed partial class FOV2D : Component
             return;
         }
 
-        var path = new Vector2[viewMesh.Vertices.Length];
-        for (var i = 0; i < path.Length; i++)
-        {
-            path[i] = new Vector2(viewMesh.Vertices[i].X, viewMesh.Vertices[i].Y);
-        }
-
-        Trigger.SetPath(0, path);
+        Trigger.SetPath(0, Outline(viewMesh));
     }
 
     /// <summary>No ray is cast: every arc point lies on the fan's radius.</summary>
-    public ViewCastInfo ViewCast(float globalAngle, float detectionRadius)
+    public ViewCastInfo ViewCast(float globalAngle, float detectionRadius) => ArcPoint(Object.Position2, globalAngle, detectionRadius);
+
+    /// <summary>A fan mesh's vertices as a collider path.</summary>
+    public static Vector2[] Outline(Mesh mesh)
+    {
+        var path = new Vector2[mesh.Vertices.Length];
+        for (var i = 0; i < path.Length; i++)
+        {
+            path[i] = new Vector2(mesh.Vertices[i].X, mesh.Vertices[i].Y);
+        }
+
+        return path;
+    }
+
+    /// <summary>The point at a world angle on the fan's radius around its origin.</summary>
+    public static ViewCastInfo ArcPoint(Vector2 origin, float globalAngle, float radius)
     {
         var (s, c) = MathF.SinCos(globalAngle * MathUtil.Deg2Rad);
-        return new ViewCastInfo(false, Object.Position2 + new Vector2(c, s) * detectionRadius, detectionRadius, globalAngle);
+        return new ViewCastInfo(false, origin + new Vector2(c, s) * radius, radius, globalAngle);
     }
 }
