@@ -20,6 +20,10 @@ public static partial class Kit
         root.Object.Add(new UiImage { Color = Theme.Shade });
         var panel = UiFactory.Rect(root.Object, "Dialog Panel", new Vector2(0.5f), new Vector2(760f, 290f));
         PanelLook(panel);
+
+        // A dialog often opens over another panel (the pause page); a second layer of the
+        // see-through panel keeps the words beneath from showing through its own.
+        PanelLook(Fill(panel.Object, "Backing")).RaycastTarget = false;
         var content = Inset(panel);
         var title = Heading(content.Object, "Title", TextKey.Plain(""));
         title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, 44f));

@@ -26,12 +26,12 @@ internal sealed class SelectionFixture
                 hint = canvas.Object.AddChild("Hint");
                 hint.Add(new SelectHint());
                 hint.SetActive(false);
+                // A panel of the interface over the lower left of the screen, under the select
+                // control that stands there on a touch screen.
+                Kit.Place(canvas.Object, "Panel", Vector2.Zero, new Vector2(400f, 300f)).Object.Add(new UiImage { Color = Theme.Panel });
                 modifier = SelectModifier.Build(canvas.Object);
                 box = s.Create("Box");
                 box.SetActive(false);
-
-                // A panel of the interface over the lower left of the screen.
-                Kit.Place(canvas.Object, "Panel", Vector2.Zero, new Vector2(400f, 300f)).Object.Add(new UiImage { Color = Theme.Panel });
                 selection = services.Add(new ShipSelection
                 {
                     waypointsParent = waypoints,

@@ -65,4 +65,19 @@ public sealed class NavigationBarTests
         Assert.False(Marker(laterMapTab).ActiveSelf);
         Assert.True(Marker(laterSaveTab).ActiveSelf);
     }
+
+    [Fact]
+    public void A_name_too_long_for_a_tab_widens_it_to_read_at_full_size_and_a_short_one_keeps_the_standard_width()
+    {
+        var f = new PagesFixture();
+        var nav = NavigationBar.Create(f.Hud, () => { }, out _);
+        var shortTab = nav.AddTab(NavigationBar.Slot.Map, TextKey.Plain("Map"), f.PageA, f.Pages);
+        var longTab = nav.AddTab(NavigationBar.Slot.Save, TextKey.Plain("Modifikationsuebersicht"), f.PageB, f.Pages);
+        f.Host.Run(3);
+
+        // The row lays its tabs out at their asked-for widths.
+        static float Asked(Button tab) => tab.Object.Get<LayoutElement>()!.PreferredWidth;
+        Assert.Equal(NavigationBar.TabWidth, Asked(shortTab));
+        Assert.InRange(Asked(longTab), NavigationBar.TabWidth + 40f, 1000f);
+    }
 }

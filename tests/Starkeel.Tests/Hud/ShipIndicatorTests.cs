@@ -86,6 +86,36 @@ public sealed class ShipIndicatorTests
     }
 
     [Fact]
+    public void Craft_off_one_side_show_one_icon_per_colour_and_edge_cell_while_ships_always_show()
+    {
+        var f = new Fixture(new Vector3(-300f, 2f, 0f));
+        var scene = f.Indicator.Object.Scene;
+        var parent = f.Indicator.Object.Parent;
+        ShipIndicator Add(float y, Color colour, bool craft)
+        {
+            var target = scene.Create("Craft");
+            target.Position = new Vector3(-300f, y, 0f);
+            var indicator = ShipIndicator.Template.Instantiate(scene, parent);
+            indicator.Initialize(target, setIndicatorColor: false, null);
+            indicator.thinOnEdge = craft;
+            indicator.indicatorImage!.Color = colour;
+            return indicator;
+        }
+
+        f.Indicator.thinOnEdge = true;
+        var sameCell = Add(2.01f, Theme.Text, craft: true);
+        var otherColour = Add(2.01f, Theme.Hull, craft: true);
+        var ship = Add(2.01f, Theme.Text, craft: false);
+        var farAlong = Add(200f, Theme.Text, craft: true);
+        f.Host.Run(2);
+
+        Assert.NotEqual(f.Indicator.IsShown, sameCell.IsShown);
+        Assert.True(otherColour.IsShown);
+        Assert.True(ship.IsShown);
+        Assert.True(farAlong.IsShown);
+    }
+
+    [Fact]
     public void A_destroyed_target_switches_the_indicator_off()
     {
         var f = new Fixture(new Vector3(300f, 0f, 0f));

@@ -88,6 +88,13 @@ public sealed class SavesTests : IDisposable
 
         Assert.Equal("Manual Save 2", Saves.GetAvailableFileName());
         Assert.Equal("Sector Data 2.json", Saves.GetAvailableSectorDataFileName());
+
+        // The proposal in another language counts its own files, and a text that would leave the
+        // folder or lacks the number still gives a plain, numbered file name.
+        folder.Write(folder.Saves_, "Spielstand 1.json", "{}");
+        Assert.Equal("Spielstand 2", Saves.GetAvailableFileName("Spielstand {0}"));
+        Assert.Equal("Save_1", Saves.GetAvailableFileName("Save/{0}"));
+        Assert.Equal("Partie 1", Saves.GetAvailableFileName("Partie"));
     }
 
     [Theory]

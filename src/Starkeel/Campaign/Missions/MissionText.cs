@@ -36,8 +36,11 @@ public static class MissionText
         _ => Constants.defaultEnemyColor.ToColor(),
     };
 
-    /// <summary>A whole number as the player reads it.</summary>
-    public static string Number(float value) => ((long)value).ToString("N0", CultureInfo.CurrentCulture);
+    /// <summary>
+    /// A whole number as the resources panel shows credits: plain digits, since a comma between
+    /// thousands reads as a decimal point in German.
+    /// </summary>
+    public static string Number(float value) => ((long)value).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"Mission complete: +N credits, +R reputation with F."</summary>
     public static string CompletedLine(EngineHost host, MissionPrefab.MissionSaveData mission)

@@ -29,7 +29,8 @@ public sealed partial class ShipUISpawner : Component
         if (activeLoadoutSpawner is not null && carrier.Alive() && carrier.shipOrStation is { } body)
         {
             speedTxt.Text = F1(carrier.maxPossibleSpeed);
-            shieldCapacityTxt.Text = F1(body.shieldSlider?.maxValue ?? 0f);
+            var shieldCapacity = body.shieldSlider?.maxValue ?? 0f;
+            shieldCapacityTxt.Text = F1(shieldCapacity);
             if (Saves.modifiers.infiniteEnergy)
             {
                 energyCapacityTxt.Text = "∞";
@@ -39,7 +40,8 @@ public sealed partial class ShipUISpawner : Component
                 energyCapacityTxt.Text = F1(body.energySlider?.maxValue ?? 0f);
             }
 
-            shieldRegenerationTxt.Text = F1(body.shieldRegenPerSecond) + "/s";
+            // The hull's own recharge rate only matters once a projector gives it a shield to fill.
+            shieldRegenerationTxt.Text = F1(shieldCapacity > 0f ? body.shieldRegenPerSecond : 0f) + "/s";
             energyGenerationTxt.Text = F1(body.energyGenPerSecond) + "/s";
             hangarAccelerationTxt.Text = F1(body.hangarAcceleration) + "%";
             maxEnergyUsageTxt.Text = F1(body.maxEnergyUsagePerSecond) + "/s";

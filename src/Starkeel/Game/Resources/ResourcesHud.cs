@@ -9,11 +9,12 @@ public static class ResourcesHud
     public const float CreditsWidth = 112f;
     public const float StellariteWidth = 72f;
     public const float IconSize = 28f;
+    public const float Height = 56f;
 
     public static UiRect Build(SceneObject hud, PlayerResources resources)
     {
         var gap = 10f;
-        var height = 56f;
+        var height = Height;
         var width = Theme.Margin * 2f + IconSize * 2f + gap * 2f + CreditsWidth + StellariteWidth + Theme.Gap;
         var panel = Kit.Place(hud, "Resources", new Vector2(0f, 1f), new Vector2(width, height), new Vector2(Theme.Margin, -Theme.Margin));
         Kit.PanelLook(panel);

@@ -16,10 +16,16 @@ public sealed class SelectModifier : Component, IPointerDownHandler, IPointerUpH
     private bool held;
     private bool hovered;
 
+    public const float Height = 96f;
+
+    /// <summary>Over the ship cards and the row of fleet buttons above them.</summary>
+    public const float Bottom = Theme.Margin + PlayerOptions.CardHeight + Theme.Gap + Theme.ControlHeight + Theme.Gap;
+
     public static SelectModifier Build(SceneObject hud)
     {
-        // High enough to clear the guidance panel in the lower right corner.
-        var rect = Kit.Place(hud, "Select Modifier", new Vector2(1f, 0.36f), new Vector2(168f, 96f), new Vector2(-Theme.Margin, 0f));
+        // Above the fleet buttons at the lower left, under the left thumb while the right hand works
+        // the battlefield; the right edge holds the guidance panel and the sector tools.
+        var rect = Kit.Place(hud, "Select Modifier", new Vector2(0f, 0f), new Vector2(168f, Height), new Vector2(Theme.Margin, Bottom));
         var art = ThemeArt.For(hud.Scene.Host);
         var background = rect.Object.Add(new UiImage { Sprite = art.Control, Type = ImageType.Sliced, Color = Color.White });
         var label = Kit.Text(rect.Object, "Label", TextKey.Of("control", "selectModifier"), Theme.ButtonSize, Theme.Text, TextAlign.Center, bold: true);

@@ -41,6 +41,7 @@ public sealed partial class ShipIndicator : Component
         maxX = 0f;
         minY = 0f;
         maxY = 0f;
+        ResetEdgeCells();
     }
 
     public bool IsReady => cam.Alive() && canvasRectTransform.Alive() && indicatorImage.Alive();
@@ -61,6 +62,7 @@ public sealed partial class ShipIndicator : Component
         // camera or canvas is looked for again on the first frame, and only then given up.
         RefreshReferences();
         targetObj = targetTransform;
+        thinOnEdge = targetTransform.Get<ISpacecraft>() is not null;
         if (setIndicatorColor && indicatorImage is not null && EnemyAllyList.instance.Alive())
         {
             indicatorImage.Color = EnemyAllyList.instance.GetIndicatorColor(targetTransform.Tag);
@@ -253,6 +255,12 @@ public sealed partial class ShipIndicator : Component
             }
 
             HideIcon();
+            return;
+        }
+
+        if (thinOnEdge && !ClaimEdgeCell(clamped, image.Color))
+        {
+            image.Enabled = false;
             return;
         }
 

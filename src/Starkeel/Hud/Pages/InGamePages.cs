@@ -69,16 +69,18 @@ public static class InGamePages
     /// <summary>The close hint under the navigation bar: a short line and its acknowledge button.</summary>
     public static SceneObject CloseHint(SceneObject parent, Action gotIt)
     {
-        const float width = 760f;
+        // Narrow enough to stay over the middle column of the fitting pages, clear of the side panels.
+        const float width = 640f;
+        const float buttonWidth = 168f;
         var hint = UiFactory.Rect(parent, "Close Hint", new Vector2(0.5f, 1f), new Vector2(width, 64f), new Vector2(0f, -HudKit.PageTop + 8f));
         Kit.PanelLook(hint);
         var text = Kit.Text(hint.Object, "Text", HudText.Key("closeHint"), Theme.BodySize, Theme.Text);
-        text.Rect.Stretch(Theme.Margin, 0f, 200f + Theme.Gap + 8f, 0f);
+        text.Rect.Stretch(Theme.Margin, 0f, buttonWidth + Theme.Gap + 8f, 0f);
         text.AutoSize = true;
         text.MinSize = 12f;
         text.MaxSize = Theme.BodySize;
-        var ok = Kit.Button(hint.Object, "Got It", HudText.Key("gotIt"), null, 200f);
-        ok.Object.Get<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(200f, 44f), new Vector2(-8f, 0f));
+        var ok = Kit.Button(hint.Object, "Got It", HudText.Key("gotIt"), null, buttonWidth);
+        ok.Object.Get<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(buttonWidth, 44f), new Vector2(-8f, 0f));
         ok.Clicked.Add(() =>
         {
             gotIt();
@@ -105,17 +107,20 @@ public static class InGamePages
         return bar.Object;
     }
 
-    /// <summary>The save icon at the bottom right: a disk and a word, shown only while it blinks.</summary>
+    /// <summary>
+    /// The save icon under the resources panel at the top left: a disk and a word, shown only while
+    /// it blinks. The bottom corners belong to the ship cards, which span the width with a large fleet.
+    /// </summary>
     public static UiImage SaveIcon(SceneObject parent)
     {
-        var root = UiFactory.Rect(parent, "Save Icon", new Vector2(1f, 0f), new Vector2(160f, 40f), new Vector2(-Theme.Margin, Theme.Margin));
+        var root = UiFactory.Rect(parent, "Save Icon", new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(Theme.Margin + 8f, -(Theme.Margin + ResourcesHud.Height + 8f)));
         // This image only carries the blink's alpha for the group; it draws nothing itself.
         var image = root.Object.Add(new UiImage { Color = Color.Clear, RaycastTarget = false, Enabled = false });
         var group = root.Object.Add(new CanvasGroup { BlocksRaycasts = false });
         var icon = HudKit.Icon(root.Object, "Disk", "save", 32f, Theme.Selected);
-        icon.Rect.Place(new Vector2(1f, 0.5f), new Vector2(32f));
-        var word = Kit.Text(root.Object, "Word", HudText.Key("saved"), Theme.SmallSize, Theme.Text, TextAlign.Right);
-        word.Rect.Stretch(0f, 0f, 32f + 8f, 0f);
+        icon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(32f));
+        var word = Kit.Text(root.Object, "Word", HudText.Key("saved"), Theme.SmallSize, Theme.Text, TextAlign.Left);
+        word.Rect.Stretch(32f + 8f, 0f, 0f, 0f);
         root.Object.Add(new FollowAlpha { source = image, group = group });
         root.Object.SetActive(false);
         return image;

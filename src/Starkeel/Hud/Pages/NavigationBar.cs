@@ -53,10 +53,11 @@ public sealed partial class NavigationBar : Component
         var tab = Kit.Button(tabsRow, slot + " Button", label, () => pages()?.GoToSelectedPage(page), TabWidth);
         Kit.Size(tab.Object.Get<UiRect>()!, TabWidth, Theme.ControlHeight);
 
-        // A long name shrinks to one line rather than breaking inside the word.
+        // A long name widens its tab and keeps to one line rather than breaking inside the word.
         if (tab.Object.Get<ControlLook>()?.label is { } caption)
         {
             caption.Wrap = false;
+            tab.Object.Add(new TabFitsLabel { caption = caption, element = tab.Object.Get<LayoutElement>()! });
         }
 
         var mask = HudKit.Highlight(tab.Object, pageManager.navButtonTopShrink);

@@ -107,7 +107,7 @@ public static class SavePage
         {
             if (dialog.inputField.Text.Length == 0)
             {
-                dialog.placeholderManualSaveTxt.Text = Saves.GetAvailableFileName();
+                dialog.placeholderManualSaveTxt.Text = dialog.ProposedName();
                 dialog.errorMessageObj.SetActive(false);
                 dialog.saveButtonObj.SetActive(false);
             }

@@ -4,8 +4,8 @@ namespace Starkeel;
 
 /// <summary>
 /// Runs the splash: fades in over 2 s, holds 1 s, fades out over 1 s (game time), records the
-/// screen size and loads the main menu. On the first start it asks for the language after the
-/// fade-in and holds until one is chosen.
+/// screen size and loads the main menu under a loading caption. On the first start it asks for
+/// the language after the fade-in and holds until one is chosen.
 /// </summary>
 public sealed class FadeScene : Component
 {
@@ -16,6 +16,9 @@ public sealed class FadeScene : Component
 
     /// <summary>Shown on the first start; the splash waits until a language is chosen.</summary>
     public SceneObject? languagePanel;
+
+    /// <summary>Shown on the dark screen while the menu loads, so the wait does not look like a hang.</summary>
+    public SceneObject? loadingCaption;
 
     private bool languageChosen;
 
@@ -49,6 +52,13 @@ public sealed class FadeScene : Component
 
         PlatformInfo.screenHeight = Host.Screen.Height;
         PlatformInfo.screenWidth = Host.Screen.Width;
+        if (loadingCaption is not null)
+        {
+            // One frame with the caption drawn: it stays on screen while the menu loads.
+            loadingCaption.SetActive(true);
+            yield return null;
+        }
+
         Host.LoadScene(GameScenes.MainMenu);
     }
 

@@ -24,7 +24,10 @@ public sealed class SplashScene : SceneRecipe
         SplashPages.Logo(canvas.Object);
         var fade = FadeImage(canvas.Object);
         var language = SplashPages.LanguagePanel(canvas.Object);
-        var fader = canvas.Object.Add(new FadeScene { fadeImage = fade, languagePanel = language.Object });
+        var loading = Kit.Text(canvas.Object, "Loading Text", TextKey.Menu("loading"), Theme.HeadingSize, Theme.TextDim, TextAlign.Center);
+        loading.Rect.Stretch();
+        loading.Object.SetActive(false);
+        var fader = canvas.Object.Add(new FadeScene { fadeImage = fade, languagePanel = language.Object, loadingCaption = loading.Object });
         language.chosen = fader.LanguageChosen;
 
         // The language panel sits above the fade so it can be read while the screen is dark.

@@ -24,7 +24,7 @@ public sealed class SaveGame : Component
         if (!prepared)
         {
             prepared = true;
-            placeholderManualSaveTxt.Text = Saves.GetAvailableFileName();
+            placeholderManualSaveTxt.Text = ProposedName();
             inputField.EditEnded.Add(_ => WhenEndEdit());
             saveButtonObj.SetActive(false);
         }
@@ -38,7 +38,7 @@ public sealed class SaveGame : Component
         var name = Functions.GetValidName(inputField.Text);
         if (string.IsNullOrWhiteSpace(name))
         {
-            name = Saves.GetAvailableFileName();
+            name = ProposedName();
         }
 
         inputField.SetTextWithoutNotify(name);
@@ -46,6 +46,9 @@ public sealed class SaveGame : Component
         errorMessageObj.SetActive(refused);
         saveButtonObj.SetActive(!refused);
     }
+
+    /// <summary>The next free save name, in the player's language.</summary>
+    public string ProposedName() => Saves.GetAvailableFileName(Host.Ui.Strings.Get("common", "manualSaveName"));
 
     /// <summary>Writes the save under the accepted name and lists it on top; a failed write lists nothing and sounds the error.</summary>
     public void SaveGameConfirm()
@@ -65,6 +68,6 @@ public sealed class SaveGame : Component
         UiFeedback.Success();
         PresentEverywhere.instance?.loadSaveGame?.ListWritten(result, isAutoSave: false);
         inputField.SetTextWithoutNotify("");
-        placeholderManualSaveTxt.Text = Saves.GetAvailableFileName();
+        placeholderManualSaveTxt.Text = ProposedName();
     }
 }

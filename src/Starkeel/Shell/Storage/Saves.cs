@@ -114,11 +114,23 @@ public static partial class Saves
     public static SaveResult ManualSave(string manualSavePath) => WriteLiveState(manualSavePath);
 
     /// <summary>"Manual Save " and the smallest number from 1 whose file does not exist.</summary>
-    public static string GetAvailableFileName()
+    public static string GetAvailableFileName() => GetAvailableFileName(manualSavePrefix + "{0}");
+
+    /// <summary>
+    /// The player's language names the proposal: <paramref name="pattern"/> holds "{0}" where the
+    /// number goes (a pattern without it gets the number at its end). Characters a file name cannot
+    /// hold are cleaned as a typed name would be.
+    /// </summary>
+    public static string GetAvailableFileName(string pattern)
     {
+        if (!pattern.Contains("{0}", StringComparison.Ordinal))
+        {
+            pattern = pattern.TrimEnd() + " {0}";
+        }
+
         for (var n = 1; ; n++)
         {
-            var name = manualSavePrefix + n.ToString(CultureInfo.InvariantCulture);
+            var name = Functions.GetValidName(pattern.Replace("{0}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
             if (!File.Exists(SaveFilePath(name)))
             {
                 return name;
