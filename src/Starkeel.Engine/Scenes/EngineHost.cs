@@ -293,6 +293,8 @@ public sealed partial class EngineHost
         SceneChangedServices(scene);
         recipe.Build(scene);
         scene.Start();
+        // One line per scene change: it tells a reader of the log (and the window run) where the game stands.
+        Log.Info($"Scene \"{name}\" started.");
         SceneLoaded?.Invoke(scene);
     }
 
