@@ -312,26 +312,13 @@ public static class SpriteQuads
 public sealed class SpriteMask : Component
 {
     internal int Slot = -1;
-    private Material? material;
 
     public Sprite? Sprite { get; set; }
 
     /// <summary>Alpha (0 to 1) above which a pixel counts as inside.</summary>
     public float AlphaCutoff { get; set; } = 0.2f;
 
-    internal Material MaskMaterial
-    {
-        get
-        {
-            material ??= new Material("mask");
-            if (material.GetFloat("Cutoff", -1f) != AlphaCutoff)
-            {
-                material.SetFloat("Cutoff", AlphaCutoff);
-            }
-
-            return material;
-        }
-    }
+    internal Material MaskMaterial => Host.Graphics.SharedMaskMaterial(AlphaCutoff);
 
     protected override void OnEnable() => Host.Graphics.AddMask(this);
 

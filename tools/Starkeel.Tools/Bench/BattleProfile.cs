@@ -11,13 +11,13 @@ namespace Starkeel.Tools.Bench;
 /// </summary>
 internal static class BattleProfile
 {
-    private const int Shown = 20;
+    private const int Shown = 30;
 
     public static void Print(EngineHost host)
     {
         var recorder = new Recorder();
         host.Graphics.DrawWith(recorder);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "draw list: {0} batches", recorder.Batches.Count));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "draw list: {0} batches ({1})", recorder.Batches.Count, string.Join(", ", recorder.Lists)));
         Console.WriteLine("  batches by state:");
         foreach (var (state, count) in Top(recorder.ByState))
         {
@@ -181,14 +181,27 @@ internal static class BattleProfile
 
         public Dictionary<string, int> Breaks { get; } = new(StringComparer.Ordinal);
 
+        /// <summary>Batches of each list in drawing order, lights included.</summary>
+        public List<string> Lists { get; } = new();
+
         public bool DrawsPixels => false;
 
         public void Render(RenderFrame frame)
         {
             for (var p = 0; p < frame.PassCount; p++)
             {
-                Add("pass " + p, frame.Passes[p].World);
+                var pass = frame.Passes[p];
+                Add("pass " + p, pass.World);
+                Lists.Add(string.Format(CultureInfo.InvariantCulture, "pass {0} ({1}): {2} + {3} lights", p, pass.Target?.Name ?? "screen", pass.World.Batches.Count, pass.Lights.Batches.Count));
             }
+
+            var overlays = 0;
+            for (var o = 0; o < frame.OverlayCount; o++)
+            {
+                overlays += frame.Overlays[o].Batches.Count;
+            }
+
+            Lists.Add(string.Format(CultureInfo.InvariantCulture, "{0} overlays: {1}", frame.OverlayCount, overlays));
 
             for (var o = 0; o < frame.OverlayCount; o++)
             {

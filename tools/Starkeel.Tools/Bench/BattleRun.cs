@@ -104,6 +104,20 @@ internal sealed class BattleRun
             run.PeakShots = Math.Max(run.PeakShots, CountShots(shotKeys));
         }
 
+        if (shot is not null)
+        {
+            // The counting backend took this frame's on-demand renders without drawing them:
+            // every picture drawn into a texture (the cards' thumbnails, the interface's) is asked
+            // for again, so the shot's real backend draws them.
+            foreach (var camera in fight.Host.ActiveScene.FindAll<Camera>(includeInactive: true))
+            {
+                if (camera.TargetTexture is not null)
+                {
+                    camera.RenderOnce();
+                }
+            }
+        }
+
         if (shot is not null && !Engine.Desktop.OffscreenCapture.SavePng(fight.Host, fight.Host.Screen.Width, fight.Host.Screen.Height, shot, out var shotError))
         {
             Console.Error.WriteLine($"bench battle: no screenshot: {shotError}");
