@@ -46,7 +46,7 @@ internal sealed class BattleRun
     /// <summary>Units standing at the end, and how many of them were in view.</summary>
     public (int Alive, int InView) Standing { get; private set; }
 
-    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot)
+    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot, float zoom = 0f)
     {
         var run = new BattleRun();
         var fight = BattleFight.Build(seed, scale, run.Errors);
@@ -102,6 +102,11 @@ internal sealed class BattleRun
             run.DrawCalls = Math.Max(run.DrawCalls, fight.Host.Graphics.LastFrameStats.DrawCalls);
             run.PeakCraft = Math.Max(run.PeakCraft, CountActive(craft));
             run.PeakShots = Math.Max(run.PeakShots, CountShots(shotKeys));
+        }
+
+        if (shot is not null && zoom > 0f)
+        {
+            BattleCloseUp.Frame(fight.Host, zoom);
         }
 
         if (shot is not null)
