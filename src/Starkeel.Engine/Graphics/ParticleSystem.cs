@@ -38,6 +38,12 @@ public sealed class ParticleSystem : Renderer
     private int nextBurst;
     private Rng rng = new(1);
 
+    // The particles' box and largest size, kept by the step and by each birth: the camera asks
+    // for the bounds every frame, and a second walk over every particle would cost as much as drawing.
+    private Vector2 boundsMin = new(float.MaxValue);
+    private Vector2 boundsMax = new(float.MinValue);
+    private float biggest;
+
     public Sprite? Sprite { get; set; }
 
     public int MaxParticles { get; set; } = 1000;
@@ -113,6 +119,7 @@ public sealed class ParticleSystem : Renderer
         if (clear)
         {
             alive = 0;
+            MeasureBounds();
         }
     }
 
@@ -124,7 +131,11 @@ public sealed class ParticleSystem : Renderer
         var origin = Object.Position2;
         for (var i = 0; i < count && alive < particles.Length; i++)
         {
-            Spawn(ref particles[alive++], world, origin);
+            ref var p = ref particles[alive++];
+            Spawn(ref p, world, origin);
+            boundsMin = Vector2.Min(boundsMin, p.Position);
+            boundsMax = Vector2.Max(boundsMax, p.Position);
+            biggest = MathF.Max(biggest, p.Size);
         }
     }
 
@@ -181,20 +192,17 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
-        var offset = WorldSpace ? Vector2.Zero : Object.Position2;
-        var biggest = 0f;
-        for (var i = 0; i < alive; i++)
+        if (alive == 0)
         {
-            min = Vector2.Min(min, particles[i].Position + offset);
-            max = Vector2.Max(max, particles[i].Position + offset);
-            biggest = MathF.Max(biggest, particles[i].Size);
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            return true;
         }
 
+        var offset = WorldSpace ? Vector2.Zero : Object.Position2;
         var pad = new Vector2(biggest * MathF.Max(SizeOverLifeStart, SizeOverLifeEnd));
-        min -= pad;
-        max += pad;
+        min = boundsMin + offset - pad;
+        max = boundsMax + offset + pad;
         return true;
     }
 
@@ -214,7 +222,8 @@ public sealed class ParticleSystem : Renderer
             ref var p = ref particles[i];
             var t = 1f - p.Remaining / p.Lifetime;
             var half = p.Size * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * t) * 0.5f;
-            var (s, c) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            // Most particles never turn: no sine for them.
+            var (s, c) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
             var ax = new Vector2(c, s) * half;
             var ay = new Vector2(-s, c) * half;
             var centre = p.Position + offset;
@@ -243,6 +252,9 @@ public sealed class ParticleSystem : Renderer
     private void Simulate(float dt)
     {
         var damping = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var size = 0f;
         for (var i = 0; i < alive;)
         {
             ref var p = ref particles[i];
@@ -256,7 +268,28 @@ public sealed class ParticleSystem : Renderer
             p.Velocity = (p.Velocity + Gravity * dt) * damping;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
+            min = Vector2.Min(min, p.Position);
+            max = Vector2.Max(max, p.Position);
+            size = MathF.Max(size, p.Size);
             i++;
+        }
+
+        boundsMin = min;
+        boundsMax = max;
+        biggest = size;
+    }
+
+    /// <summary>The particles' box and largest size taken afresh, after the pool changed outside a step.</summary>
+    private void MeasureBounds()
+    {
+        boundsMin = new Vector2(float.MaxValue);
+        boundsMax = new Vector2(float.MinValue);
+        biggest = 0f;
+        for (var i = 0; i < alive; i++)
+        {
+            boundsMin = Vector2.Min(boundsMin, particles[i].Position);
+            boundsMax = Vector2.Max(boundsMax, particles[i].Position);
+            biggest = MathF.Max(biggest, particles[i].Size);
         }
     }
 
@@ -308,6 +341,7 @@ public sealed class ParticleSystem : Renderer
             Array.Copy(particles, pool, keep);
             particles = pool;
             alive = keep;
+            MeasureBounds();
         }
     }
 

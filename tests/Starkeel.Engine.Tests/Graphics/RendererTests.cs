@@ -132,6 +132,47 @@ public sealed class RendererTests
         Assert.Equal(0, Allocations.LeastPerRound(() => host.Run(5)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParticleBoundsFollowTheStepTheBirthsAndALocalSystemsObject(bool worldSpace)
+    {
+        // Still particles of size 1 at their object, emitted by hand.
+        ParticleSystem ps = null!;
+        var host = Scene(scene => ps = scene.Create("fx").Add(new ParticleSystem
+        {
+            RateOverTime = 0,
+            Speed = 0f,
+            Size = 1f,
+            Lifetime = 1f,
+            WorldSpace = worldSpace,
+            SizeOverLifeEnd = 3f,
+        }));
+
+        (Vector2 Min, Vector2 Max) Bounds()
+        {
+            Assert.True(ps.TryGetBounds(out var min, out var max));
+            return (min, max);
+        }
+
+        host.Run(1);
+        Assert.True(Bounds().Min.X > Bounds().Max.X, "An empty system has an empty box.");
+        ps.Object.Position = new Vector3(5f, 0f, 0f);
+        ps.Emit(1);
+        Assert.Equal((new Vector2(2f, -3f), new Vector2(8f, 3f)), Bounds());
+
+        // Moved away: a local system's box goes with it, a world one's stays with its particle.
+        ps.Object.Position = new Vector3(100f, 0f, 0f);
+        host.Run(1);
+        Assert.Equal(worldSpace ? 2f : 97f, Bounds().Min.X, 3);
+        Assert.Equal(worldSpace ? 1 : 0, host.Graphics.LastFrame.Passes[0].World.ItemCount);
+
+        // Dead after their life, and gone from the box.
+        host.Run(90);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(Bounds().Min.X > Bounds().Max.X);
+    }
+
     private sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

@@ -31,6 +31,7 @@ internal static class BattleProfile
         }
 
         PrintRendererBreaks(host);
+        PrintRendererCosts(host);
         PrintParts(host);
     }
 
@@ -153,6 +154,61 @@ internal static class BattleProfile
         foreach (var (change, n) in Top(breaks))
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6}  {1}", n, change));
+        }
+    }
+
+    /// <summary>
+    /// Each kind of renderer of the main camera built alone, a few rounds: how many there are, how
+    /// many added nothing (culled or empty), and the thread time they take together.
+    /// </summary>
+    private static void PrintRendererCosts(EngineHost host)
+    {
+        const int Rounds = 5;
+        var graphics = host.Graphics;
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var ordered = (Renderer?[])typeof(GraphicsSystem).GetField("ordered", flags)!.GetValue(graphics)!;
+        var count = (int)typeof(GraphicsSystem).GetField("orderedCount", flags)!.GetValue(graphics)!;
+        var camera = graphics.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var scratch = new DrawList();
+        var costs = new Dictionary<string, (int Count, int Empty, double Ms)>(StringComparer.Ordinal);
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var r = ordered[i];
+                if (r is null || !r.Object.ActiveInHierarchy || !r.Enabled || (camera.CullingMask & (1 << r.Object.Layer)) == 0)
+                {
+                    continue;
+                }
+
+                var kind = r.GetType().Name + " '" + r.Object.Name + "'";
+                var items = scratch.ItemCount;
+                var start = ThreadCpu.Milliseconds();
+                r.Build(scratch, camera);
+                var ms = ThreadCpu.Milliseconds() - start;
+                var (n, empty, total) = costs.GetValueOrDefault(kind);
+                costs[kind] = (n + (round == 0 ? 1 : 0), empty + (round == 0 && scratch.ItemCount == items ? 1 : 0), total + ms / Rounds);
+            }
+
+            scratch.Clear();
+        }
+
+        var list = new List<(string Kind, (int Count, int Empty, double Ms) Cost)>();
+        foreach (var (kind, cost) in costs)
+        {
+            list.Add((kind, cost));
+        }
+
+        list.Sort((a, b) => b.Cost.Ms.CompareTo(a.Cost.Ms));
+        Console.WriteLine("  renderers by build time (count, adding nothing, ms; unculled, with the timer's own cost):");
+        for (var i = 0; i < Math.Min(Shown, list.Count); i++)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6} {1,6} {2,8:0.000}  {3}", list[i].Cost.Count, list[i].Cost.Empty, list[i].Cost.Ms, list[i].Kind));
         }
     }
 
