@@ -190,7 +190,7 @@ public sealed class AssetLoadingTests
         var ring = host.Assets.GetSprite("icons/ring");
         Assert.Same(star.Texture, ring.Texture);
         Assert.Equal(moved, ReferenceEquals(star.Texture, host.Ui.Glyphs.Pages[0]));
-        Assert.Equal(!moved, host.Assets.Atlases.Contains(star.Texture));
+        Assert.Equal(!moved, star.Texture.Name.StartsWith("atlas:", StringComparison.Ordinal));
         Assert.False(Overlap(star.Rect, ring.Rect));
         Assert.False(moved && Overlap(star.Rect, new RectPx(0, 0, 4, 4)), "The icon covers the page's white block.");
 
