@@ -210,6 +210,39 @@ public sealed class DrawList
         IndexCount += 6;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> quads of one state and gives their vertices (four a
+    /// quad, in the corner order of <see cref="AddQuad(Texture, Material?, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector4)"/>)
+    /// for the caller to fill; their triangles are already listed. False under a clip, where each
+    /// quad must be tested alone.
+    /// </summary>
+    public bool TryReserveQuads(Texture texture, Material? material, int count, out Span<DrawVertex> quadVertices)
+    {
+        if (clip is not null || count <= 0)
+        {
+            quadVertices = default;
+            return false;
+        }
+
+        var start = Reserve(4 * count, 6 * count, texture, material, null, count);
+        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
+        for (var q = 0; q < count; q++)
+        {
+            var s = (uint)(start + 4 * q);
+            ref var at = ref Unsafe.Add(ref i, 6 * q);
+            at = s;
+            Unsafe.Add(ref at, 1) = s + 1;
+            Unsafe.Add(ref at, 2) = s + 2;
+            Unsafe.Add(ref at, 3) = s;
+            Unsafe.Add(ref at, 4) = s + 2;
+            Unsafe.Add(ref at, 5) = s + 3;
+        }
+
+        IndexCount += 6 * count;
+        quadVertices = vertices.AsSpan(start, 4 * count);
+        return true;
+    }
+
     /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>
     public void AddTriangles(Texture texture, Material? material, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<uint> tris)
     {
@@ -304,7 +337,7 @@ public sealed class DrawList
         return min.X >= clip.X - Slack && min.Y >= clip.Y - Slack && max.X <= clip.X + clip.Width + Slack && max.Y <= clip.Y + clip.Height + Slack;
     }
 
-    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material, RectPx? clip)
+    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material, RectPx? clip, int items = 1)
     {
         if (VertexCount + vertexCount > vertices.Length)
         {
@@ -316,7 +349,7 @@ public sealed class DrawList
             Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + indexCount));
         }
 
-        ItemCount++;
+        ItemCount += items;
 
         // The state of the last batch is kept beside the list, so a sprite that joins it
         // compares four fields and adds to one count.

@@ -217,6 +217,14 @@ public sealed class ParticleSystem : Renderer
         var texture = Sprite?.Texture ?? white;
         var (uv0, uv1) = Sprite?.Uv ?? (whiteUv, whiteUv);
         var offset = WorldSpace ? Vector2.Zero : Object.Position2;
+
+        // The whole pool in one reservation, written in place: a battle draws tens of thousands.
+        if (list.TryReserveQuads(texture, Material, alive, out var quads))
+        {
+            WriteQuads(quads, offset, uv0, uv1);
+            return;
+        }
+
         for (var i = 0; i < alive; i++)
         {
             ref var p = ref particles[i];
@@ -228,6 +236,32 @@ public sealed class ParticleSystem : Renderer
             var ay = new Vector2(-s, c) * half;
             var centre = p.Position + offset;
             list.AddQuad(texture, Material, centre - ax - ay, centre + ax - ay, centre + ax + ay, centre - ax + ay, uv0, uv1, (p.Color * ColorAt(t)).ToDrawColor(Additive));
+        }
+    }
+
+    /// <summary>The living particles as quads, four vertices each, as the general path adds them.</summary>
+    private void WriteQuads(Span<DrawVertex> quads, Vector2 offset, Vector2 uv0, Vector2 uv1)
+    {
+        var sizeStart = SizeOverLifeStart;
+        var sizeSpan = SizeOverLifeEnd - SizeOverLifeStart;
+        var additive = Additive;
+        var uvA = new Vector2(uv1.X, uv0.Y);
+        var uvB = new Vector2(uv0.X, uv1.Y);
+        for (var i = 0; i < alive; i++)
+        {
+            ref var p = ref particles[i];
+            var t = 1f - p.Remaining / p.Lifetime;
+            var half = p.Size * (sizeStart + sizeSpan * t) * 0.5f;
+            var (s, c) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var ax = new Vector2(c, s) * half;
+            var ay = new Vector2(-s, c) * half;
+            var centre = p.Position + offset;
+            var color = (p.Color * ColorAt(t)).ToDrawColor(additive);
+            var v = quads.Slice(4 * i, 4);
+            v[0] = new DrawVertex(centre - ax - ay, uv0, color);
+            v[1] = new DrawVertex(centre + ax - ay, uvA, color);
+            v[2] = new DrawVertex(centre + ax + ay, uv1, color);
+            v[3] = new DrawVertex(centre - ax + ay, uvB, color);
         }
     }
 
