@@ -159,7 +159,7 @@ public sealed partial class AssetStore
             return;
         }
 
-        var (groups, whiteGroup) = ReadAtlasGroups(Path.Combine(root, AtlasGroupsFile));
+        var (groups, whiteGroup, besideTextGroup) = ReadAtlasGroups(Path.Combine(root, AtlasGroupsFile));
         var families = new SortedDictionary<string, List<(string Key, string File)>>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
         {
@@ -208,8 +208,15 @@ public sealed partial class AssetStore
                 items.Add(WhiteItem());
             }
 
-            var (pages, placements) = AtlasPacker.Pack(family.Length == 0 ? "root" : family, items, AtlasSize);
-            atlases.AddRange(pages);
+            var name = family.Length == 0 ? "root" : family;
+            List<Texture> pages;
+            List<AtlasPacker.Placement> placements;
+            if (family != besideTextGroup || family == whiteGroup || !TryPackBesideText(name, items, out pages, out placements))
+            {
+                (pages, placements) = AtlasPacker.Pack(name, items, AtlasSize);
+                atlases.AddRange(pages);
+            }
+
             foreach (var place in placements)
             {
                 if (place.Key == WhiteKey)

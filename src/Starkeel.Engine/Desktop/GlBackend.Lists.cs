@@ -46,6 +46,7 @@ internal sealed partial class GlBackend
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, TextureId(batch.Texture));
             gl.Uniform1(program.Location("uTexture"), 0);
+            gl.Uniform1(program.Location("uMaskCutoff"), SpriteMask.TextureTestCutoff);
             ApplyMaterial(program, batch.Material);
             var lightLoc = program.Location("uLightBuffer");
             if (lightLoc >= 0)

@@ -64,6 +64,8 @@ internal sealed partial class GlBackend : IRenderBackend, IDisposable
             gl.VertexAttribPointer(1, 2, VertexAttribPointerType.Float, false, stride, (void*)8);
             gl.EnableVertexAttribArray(2);
             gl.VertexAttribPointer(2, 4, VertexAttribPointerType.Float, false, stride, (void*)16);
+            gl.EnableVertexAttribArray(3);
+            gl.VertexAttribPointer(3, 2, VertexAttribPointerType.Float, false, stride, (void*)32);
         }
 
         emptyVao = gl.GenVertexArray();

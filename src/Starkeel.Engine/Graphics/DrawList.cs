@@ -8,9 +8,18 @@ namespace Starkeel.Engine;
 [StructLayout(LayoutKind.Sequential)]
 public struct DrawVertex
 {
+    /// <summary>What <see cref="Mask"/> holds above the texture coordinate, so a zeroed vertex has no mask.</summary>
+    public const float MaskOffset = 2f;
+
     public Vector2 Position;
     public Vector2 Uv;
     public Vector4 Color;
+
+    /// <summary>
+    /// Zero, or a coordinate in the same texture plus <see cref="MaskOffset"/>: the default shaders
+    /// then draw only where that texel's alpha is above <see cref="SpriteMask.TextureTestCutoff"/>.
+    /// </summary>
+    public Vector2 Mask;
 
     public DrawVertex(Vector2 position, Vector2 uv, Vector4 color)
     {
@@ -171,6 +180,69 @@ public sealed class DrawList
         IndexCount += 6;
     }
 
+    /// <summary>
+    /// Adds a quad that shows only where the same texture's alpha at <paramref name="m0"/> to
+    /// <paramref name="m3"/> (one per corner) passes the mask test; clips are not applied to it.
+    /// </summary>
+    public void AddMaskedQuad(
+        Texture texture,
+        Material? material,
+        Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+        Vector2 uvMin, Vector2 uvMax,
+        Vector4 c,
+        Vector2 m0, Vector2 m1, Vector2 m2, Vector2 m3)
+    {
+        var start = Reserve(4, 6, texture, material, clip);
+        var offset = new Vector2(DrawVertex.MaskOffset);
+        ref var v = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(vertices), start);
+        v = new DrawVertex(p0, uvMin, c) { Mask = m0 + offset };
+        Unsafe.Add(ref v, 1) = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c) { Mask = m1 + offset };
+        Unsafe.Add(ref v, 2) = new DrawVertex(p2, uvMax, c) { Mask = m2 + offset };
+        Unsafe.Add(ref v, 3) = new DrawVertex(p3, new Vector2(uvMin.X, uvMax.Y), c) { Mask = m3 + offset };
+        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
+        var s = (uint)start;
+        i = s;
+        Unsafe.Add(ref i, 1) = s + 1;
+        Unsafe.Add(ref i, 2) = s + 2;
+        Unsafe.Add(ref i, 3) = s;
+        Unsafe.Add(ref i, 4) = s + 2;
+        Unsafe.Add(ref i, 5) = s + 3;
+        IndexCount += 6;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> quads of one state and gives their vertices (four a
+    /// quad, in the corner order of <see cref="AddQuad(Texture, Material?, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector4)"/>)
+    /// for the caller to fill; their triangles are already listed. False under a clip, where each
+    /// quad must be tested alone.
+    /// </summary>
+    public bool TryReserveQuads(Texture texture, Material? material, int count, out Span<DrawVertex> quadVertices)
+    {
+        if (clip is not null || count <= 0)
+        {
+            quadVertices = default;
+            return false;
+        }
+
+        var start = Reserve(4 * count, 6 * count, texture, material, null, count);
+        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
+        for (var q = 0; q < count; q++)
+        {
+            var s = (uint)(start + 4 * q);
+            ref var at = ref Unsafe.Add(ref i, 6 * q);
+            at = s;
+            Unsafe.Add(ref at, 1) = s + 1;
+            Unsafe.Add(ref at, 2) = s + 2;
+            Unsafe.Add(ref at, 3) = s;
+            Unsafe.Add(ref at, 4) = s + 2;
+            Unsafe.Add(ref at, 5) = s + 3;
+        }
+
+        IndexCount += 6 * count;
+        quadVertices = vertices.AsSpan(start, 4 * count);
+        return true;
+    }
+
     /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>
     public void AddTriangles(Texture texture, Material? material, ReadOnlySpan<DrawVertex> verts, ReadOnlySpan<uint> tris)
     {
@@ -265,7 +337,7 @@ public sealed class DrawList
         return min.X >= clip.X - Slack && min.Y >= clip.Y - Slack && max.X <= clip.X + clip.Width + Slack && max.Y <= clip.Y + clip.Height + Slack;
     }
 
-    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material, RectPx? clip)
+    private int Reserve(int vertexCount, int indexCount, Texture texture, Material? material, RectPx? clip, int items = 1)
     {
         if (VertexCount + vertexCount > vertices.Length)
         {
@@ -277,7 +349,7 @@ public sealed class DrawList
             Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + indexCount));
         }
 
-        ItemCount++;
+        ItemCount += items;
 
         // The state of the last batch is kept beside the list, so a sprite that joins it
         // compares four fields and adds to one count.

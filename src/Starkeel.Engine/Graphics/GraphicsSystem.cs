@@ -471,8 +471,12 @@ public sealed partial class GraphicsSystem
         return ta != tb ? ta < tb : a.Depth < b.Depth;
     }
 
+    // Counts the passes built, so a mask knows whether this pass wrote it.
+    private int passStamp;
+
     private void BuildPass(CameraPass pass, Camera camera, bool record)
     {
+        passStamp++;
         pass.Camera = camera;
         var list = pass.World;
         list.Clear();
@@ -494,7 +498,9 @@ public sealed partial class GraphicsSystem
             }
 
             list.Stencil = StencilMode.WriteMask;
-            SpriteQuads.Add(list, m.Sprite, m.MaskMaterial, m.Object.WorldMatrix, m.Sprite.Size, false, false, Color.White, false);
+            var maskWorld = m.Object.WorldMatrix;
+            SpriteQuads.Add(list, m.Sprite, m.MaskMaterial, maskWorld, m.Sprite.Size, false, false, Color.White, false);
+            m.NoteWritten(passStamp, maskWorld);
             anyMask = true;
         }
 
@@ -548,10 +554,17 @@ public sealed partial class GraphicsSystem
                 _ => StencilMode.None,
             };
 
+            // A sprite inside its own mask tests the mask's texels itself and keeps its neighbours' batch.
+            var ownMask = list.Stencil == StencilMode.InsideMask ? TextureMask(r) : null;
+            if (ownMask is not null)
+            {
+                list.Stencil = StencilMode.None;
+            }
+
             try
             {
                 // Sprites, nearly all of a battle, take the direct path: no second matrix, no virtual calls.
-                if (r is SpriteRenderer sprite && sprite.BuildIfSeen(list, viewMin, viewMax, out var seen, out var corners))
+                if (r is SpriteRenderer sprite && sprite.BuildIfSeen(list, viewMin, viewMax, out var seen, out var corners, ownMask))
                 {
                     if (record)
                     {
@@ -596,6 +609,15 @@ public sealed partial class GraphicsSystem
         pass.UsesLights = usesLights;
         BuildLights(pass, camera, viewMin, viewMax);
     }
+
+    /// <summary>The renderer's own mask when this pass wrote it and the shader can test its texels; null leaves it to the stencil.</summary>
+    private SpriteMask? TextureMask(Renderer r) =>
+        r is SpriteRenderer { MaskedBy: { } mask, Material: null } s
+        && mask.WrittenPass == passStamp
+        && mask.AlphaCutoff == SpriteMask.TextureTestCutoff
+        && (object?)mask.Sprite?.Texture == s.Sprite?.Texture
+            ? mask
+            : null;
 
     private void BuildLights(CameraPass pass, Camera camera, Vector2 viewMin, Vector2 viewMax)
     {

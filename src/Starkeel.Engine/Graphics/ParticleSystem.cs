@@ -38,6 +38,12 @@ public sealed class ParticleSystem : Renderer
     private int nextBurst;
     private Rng rng = new(1);
 
+    // The particles' box and largest size, kept by the step and by each birth: the camera asks
+    // for the bounds every frame, and a second walk over every particle would cost as much as drawing.
+    private Vector2 boundsMin = new(float.MaxValue);
+    private Vector2 boundsMax = new(float.MinValue);
+    private float biggest;
+
     public Sprite? Sprite { get; set; }
 
     public int MaxParticles { get; set; } = 1000;
@@ -113,6 +119,7 @@ public sealed class ParticleSystem : Renderer
         if (clear)
         {
             alive = 0;
+            MeasureBounds();
         }
     }
 
@@ -124,7 +131,11 @@ public sealed class ParticleSystem : Renderer
         var origin = Object.Position2;
         for (var i = 0; i < count && alive < particles.Length; i++)
         {
-            Spawn(ref particles[alive++], world, origin);
+            ref var p = ref particles[alive++];
+            Spawn(ref p, world, origin);
+            boundsMin = Vector2.Min(boundsMin, p.Position);
+            boundsMax = Vector2.Max(boundsMax, p.Position);
+            biggest = MathF.Max(biggest, p.Size);
         }
     }
 
@@ -181,20 +192,17 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
-        var offset = WorldSpace ? Vector2.Zero : Object.Position2;
-        var biggest = 0f;
-        for (var i = 0; i < alive; i++)
+        if (alive == 0)
         {
-            min = Vector2.Min(min, particles[i].Position + offset);
-            max = Vector2.Max(max, particles[i].Position + offset);
-            biggest = MathF.Max(biggest, particles[i].Size);
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            return true;
         }
 
+        var offset = WorldSpace ? Vector2.Zero : Object.Position2;
         var pad = new Vector2(biggest * MathF.Max(SizeOverLifeStart, SizeOverLifeEnd));
-        min -= pad;
-        max += pad;
+        min = boundsMin + offset - pad;
+        max = boundsMax + offset + pad;
         return true;
     }
 
@@ -209,16 +217,51 @@ public sealed class ParticleSystem : Renderer
         var texture = Sprite?.Texture ?? white;
         var (uv0, uv1) = Sprite?.Uv ?? (whiteUv, whiteUv);
         var offset = WorldSpace ? Vector2.Zero : Object.Position2;
+
+        // The whole pool in one reservation, written in place: a battle draws tens of thousands.
+        if (list.TryReserveQuads(texture, Material, alive, out var quads))
+        {
+            WriteQuads(quads, offset, uv0, uv1);
+            return;
+        }
+
         for (var i = 0; i < alive; i++)
         {
             ref var p = ref particles[i];
             var t = 1f - p.Remaining / p.Lifetime;
             var half = p.Size * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * t) * 0.5f;
-            var (s, c) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            // Most particles never turn: no sine for them.
+            var (s, c) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
             var ax = new Vector2(c, s) * half;
             var ay = new Vector2(-s, c) * half;
             var centre = p.Position + offset;
             list.AddQuad(texture, Material, centre - ax - ay, centre + ax - ay, centre + ax + ay, centre - ax + ay, uv0, uv1, (p.Color * ColorAt(t)).ToDrawColor(Additive));
+        }
+    }
+
+    /// <summary>The living particles as quads, four vertices each, as the general path adds them.</summary>
+    private void WriteQuads(Span<DrawVertex> quads, Vector2 offset, Vector2 uv0, Vector2 uv1)
+    {
+        var sizeStart = SizeOverLifeStart;
+        var sizeSpan = SizeOverLifeEnd - SizeOverLifeStart;
+        var additive = Additive;
+        var uvA = new Vector2(uv1.X, uv0.Y);
+        var uvB = new Vector2(uv0.X, uv1.Y);
+        for (var i = 0; i < alive; i++)
+        {
+            ref var p = ref particles[i];
+            var t = 1f - p.Remaining / p.Lifetime;
+            var half = p.Size * (sizeStart + sizeSpan * t) * 0.5f;
+            var (s, c) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var ax = new Vector2(c, s) * half;
+            var ay = new Vector2(-s, c) * half;
+            var centre = p.Position + offset;
+            var color = (p.Color * ColorAt(t)).ToDrawColor(additive);
+            var v = quads.Slice(4 * i, 4);
+            v[0] = new DrawVertex(centre - ax - ay, uv0, color);
+            v[1] = new DrawVertex(centre + ax - ay, uvA, color);
+            v[2] = new DrawVertex(centre + ax + ay, uv1, color);
+            v[3] = new DrawVertex(centre - ax + ay, uvB, color);
         }
     }
 
@@ -243,6 +286,9 @@ public sealed class ParticleSystem : Renderer
     private void Simulate(float dt)
     {
         var damping = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var size = 0f;
         for (var i = 0; i < alive;)
         {
             ref var p = ref particles[i];
@@ -256,7 +302,28 @@ public sealed class ParticleSystem : Renderer
             p.Velocity = (p.Velocity + Gravity * dt) * damping;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
+            min = Vector2.Min(min, p.Position);
+            max = Vector2.Max(max, p.Position);
+            size = MathF.Max(size, p.Size);
             i++;
+        }
+
+        boundsMin = min;
+        boundsMax = max;
+        biggest = size;
+    }
+
+    /// <summary>The particles' box and largest size taken afresh, after the pool changed outside a step.</summary>
+    private void MeasureBounds()
+    {
+        boundsMin = new Vector2(float.MaxValue);
+        boundsMax = new Vector2(float.MinValue);
+        biggest = 0f;
+        for (var i = 0; i < alive; i++)
+        {
+            boundsMin = Vector2.Min(boundsMin, particles[i].Position);
+            boundsMax = Vector2.Max(boundsMax, particles[i].Position);
+            biggest = MathF.Max(biggest, particles[i].Size);
         }
     }
 
@@ -308,6 +375,7 @@ public sealed class ParticleSystem : Renderer
             Array.Copy(particles, pool, keep);
             particles = pool;
             alive = keep;
+            MeasureBounds();
         }
     }
 

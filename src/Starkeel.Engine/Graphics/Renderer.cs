@@ -143,6 +143,14 @@ public sealed class SpriteRenderer : Renderer
 
     private Vector2? size;
 
+    /// <summary>
+    /// With <see cref="Renderer.Masking"/> inside: the one mask this sprite shows inside of. When
+    /// the mask's art lies in the sprite's own texture and it keeps the default cutoff, the shader
+    /// tests the mask's texels under each pixel instead of the stencil, so the sprite stays in the
+    /// batch of what is drawn around it; otherwise the stencil of every mask is used.
+    /// </summary>
+    public SpriteMask? MaskedBy { get; set; }
+
     // The quad's corners in local units, kept for the sprite they were worked out for: they
     // change only with the sprite or the size, and every drawn sprite needs them each frame.
     private Sprite? quadSprite;
@@ -182,7 +190,8 @@ public sealed class SpriteRenderer : Renderer
 
     /// <inheritdoc cref="BuildIfSeen(DrawList, Vector2, Vector2, out bool)"/>
     /// <param name="bounds">The corners' bounds (min x, min y, max x, max y), when the sprite took this path.</param>
-    internal bool BuildIfSeen(DrawList list, Vector2 viewMin, Vector2 viewMax, out bool seen, out Vector4 bounds)
+    /// <param name="mask">The mask whose texels this pass tests in the shader, or null.</param>
+    internal bool BuildIfSeen(DrawList list, Vector2 viewMin, Vector2 viewMax, out bool seen, out Vector4 bounds, SpriteMask? mask = null)
     {
         seen = false;
         bounds = default;
@@ -233,8 +242,74 @@ public sealed class SpriteRenderer : Renderer
             (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
         }
 
+        if (mask is not null)
+        {
+            AddMasked(list, sprite, mask, lo, hi, p0, p1, p2, p3, uv0, uv1, Color.ToDrawColor(Additive));
+            return true;
+        }
+
         list.AddQuad(sprite.Texture, Material, p0, p1, p2, p3, uv0, uv1, Color.ToDrawColor(Additive));
         return true;
+    }
+
+    /// <summary>
+    /// The quad cut to the mask's box, each corner carrying the mask's texel under it. A quad not
+    /// along the box's sides (a hull's cells always are) takes the stencil instead.
+    /// </summary>
+    private void AddMasked(DrawList list, Sprite sprite, SpriteMask mask, Vector2 lo, Vector2 hi, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uv0, Vector2 uv1, Vector4 color)
+    {
+        // Both poses before interpolation: the sprite and its mask move together, so this is the
+        // same relation the drawn poses have.
+        var rel = Object.WorldMatrix * mask.WorldToLocal;
+        var l0 = Vector2.Transform(lo, rel);
+        var across = Vector2.Transform(new Vector2(hi.X, lo.Y), rel) - l0;
+        var up = Vector2.Transform(new Vector2(lo.X, hi.Y), rel) - l0;
+        var slack = 1e-4f * (MathF.Abs(across.X) + MathF.Abs(across.Y) + MathF.Abs(up.X) + MathF.Abs(up.Y));
+        float s0, s1, t0, t1;
+        if (MathF.Abs(across.Y) <= slack && MathF.Abs(up.X) <= slack)
+        {
+            (s0, s1) = Span(mask.LocalLo.X, mask.LocalHi.X, l0.X, across.X);
+            (t0, t1) = Span(mask.LocalLo.Y, mask.LocalHi.Y, l0.Y, up.Y);
+        }
+        else if (MathF.Abs(across.X) <= slack && MathF.Abs(up.Y) <= slack)
+        {
+            (s0, s1) = Span(mask.LocalLo.Y, mask.LocalHi.Y, l0.Y, across.Y);
+            (t0, t1) = Span(mask.LocalLo.X, mask.LocalHi.X, l0.X, up.X);
+        }
+        else
+        {
+            list.Stencil = StencilMode.InsideMask;
+            list.AddQuad(sprite.Texture, Material, p0, p1, p2, p3, uv0, uv1, color);
+            return;
+        }
+
+        if (!(s0 < s1) || !(t0 < t1))
+        {
+            return;
+        }
+
+        var pAcross = p1 - p0;
+        var pUp = p3 - p0;
+        var duv = uv1 - uv0;
+        var toUv = (mask.UvMax - mask.UvMin) / (mask.LocalHi - mask.LocalLo);
+        Vector2 At(float s, float t) => p0 + pAcross * s + pUp * t;
+        Vector2 MaskAt(float s, float t) => mask.UvMin + (l0 + across * s + up * t - mask.LocalLo) * toUv;
+        list.AddMaskedQuad(
+            sprite.Texture,
+            Material,
+            At(s0, t0), At(s1, t0), At(s1, t1), At(s0, t1),
+            uv0 + duv * new Vector2(s0, t0),
+            uv0 + duv * new Vector2(s1, t1),
+            color,
+            MaskAt(s0, t0), MaskAt(s1, t0), MaskAt(s1, t1), MaskAt(s0, t1));
+    }
+
+    /// <summary>Where a box's low and high edges fall along a side from <paramref name="start"/>, as fractions from 0 to 1.</summary>
+    private static (float From, float To) Span(float low, float high, float start, float length)
+    {
+        var a = (low - start) / length;
+        var b = (high - start) / length;
+        return (MathF.Max(0f, MathF.Min(a, b)), MathF.Min(1f, MathF.Max(a, b)));
     }
 }
 
@@ -312,25 +387,39 @@ public static class SpriteQuads
 public sealed class SpriteMask : Component
 {
     internal int Slot = -1;
-    private Material? material;
 
     public Sprite? Sprite { get; set; }
 
     /// <summary>Alpha (0 to 1) above which a pixel counts as inside.</summary>
     public float AlphaCutoff { get; set; } = 0.2f;
 
-    internal Material MaskMaterial
-    {
-        get
-        {
-            material ??= new Material("mask");
-            if (material.GetFloat("Cutoff", -1f) != AlphaCutoff)
-            {
-                material.SetFloat("Cutoff", AlphaCutoff);
-            }
+    /// <summary>The cutoff the default shaders test a sprite's own mask texel against (see <see cref="SpriteRenderer.MaskedBy"/>).</summary>
+    public const float TextureTestCutoff = 0.2f;
 
-            return material;
+    internal Material MaskMaterial => Host.Graphics.SharedMaskMaterial(AlphaCutoff);
+
+    // Set when a pass writes this mask: the pass, and how its world maps to the sprite's box and texels.
+    internal int WrittenPass = -1;
+    internal Matrix3x2 WorldToLocal;
+    internal Vector2 LocalLo;
+    internal Vector2 LocalHi;
+    internal Vector2 UvMin;
+    internal Vector2 UvMax;
+
+    /// <summary>Notes where the mask lies for the renderers that test its texels in this pass; false when its matrix has no inverse.</summary>
+    internal bool NoteWritten(int pass, in Matrix3x2 world)
+    {
+        if (Sprite is null || !Matrix3x2.Invert(world, out WorldToLocal))
+        {
+            return false;
         }
+
+        var size = Sprite.Size;
+        LocalLo = -Sprite.Pivot * size;
+        LocalHi = LocalLo + size;
+        (UvMin, UvMax) = Sprite.Uv;
+        WrittenPass = pass;
+        return true;
     }
 
     protected override void OnEnable() => Host.Graphics.AddMask(this);

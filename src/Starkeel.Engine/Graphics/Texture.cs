@@ -35,7 +35,7 @@ public sealed class Texture
 
     public bool IsRenderTarget { get; }
 
-    /// <summary>Build mipmaps on upload; atlases of world sprites want them, glyph atlases do not.</summary>
+    /// <summary>Build mipmaps on upload, for art drawn smaller than its pixels (atlases, the glyph pages' icons).</summary>
     public bool Mipmaps { get; }
 
     /// <summary>Smooth filtering; off for pixel-exact interface art.</summary>

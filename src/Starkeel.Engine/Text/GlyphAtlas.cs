@@ -161,7 +161,9 @@ public sealed class GlyphAtlas
 
     private void AddPage()
     {
-        var page = Texture.Create("Glyphs" + pages.Count, PageSize, PageSize);
+        // Mipmapped for the icons that share the page and are drawn smaller than their art;
+        // text is drawn at its own pixel size, where the first level alone is sampled.
+        var page = Texture.Create("Glyphs" + pages.Count, PageSize, PageSize, mipmaps: true);
         pages.Add(page);
         shelfX = 0;
         shelfY = 0;

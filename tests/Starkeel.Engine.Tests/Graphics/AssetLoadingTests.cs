@@ -169,6 +169,38 @@ public sealed class AssetLoadingTests
         }
     }
 
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(900, false)]
+    public void TheGroupBesideTextLiesInAGlyphPageWithItsPixelsUnlessItDoesNotFit(int side, bool moved)
+    {
+        var (host, folder) = HostWithContent();
+        void Write(string rel, byte[] data)
+        {
+            var p = Path.Combine(folder, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+            File.WriteAllBytes(p, data);
+        }
+
+        Write("sprites/icons/star.png", Png(side, side, 255));
+        Write("sprites/icons/ring.png", Png(6, 6, 255));
+        Write("sprites/atlases.json", "{\"groups\":{\"icons\":[\"icons\"]},\"besideText\":\"icons\"}"u8.ToArray());
+
+        var star = host.Assets.GetSprite("icons/star");
+        var ring = host.Assets.GetSprite("icons/ring");
+        Assert.Same(star.Texture, ring.Texture);
+        Assert.Equal(moved, ReferenceEquals(star.Texture, host.Ui.Glyphs.Pages[0]));
+        Assert.Equal(!moved, star.Texture.Name.StartsWith("atlas:", StringComparison.Ordinal));
+        Assert.False(Overlap(star.Rect, ring.Rect));
+        Assert.False(moved && Overlap(star.Rect, new RectPx(0, 0, 4, 4)), "The icon covers the page's white block.");
+
+        // Bottom row blue, top row red, wherever the block went.
+        var t = star.Texture;
+        var r = star.Rect;
+        Assert.Equal(255, t.Pixels![(r.Y * t.Width + r.X) * 4 + 2]);
+        Assert.Equal(255, t.Pixels![((r.Y + r.Height - 1) * t.Width + r.X) * 4]);
+    }
+
     private static bool Overlap(RectPx a, RectPx b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -186,6 +186,22 @@ public sealed class DrawListBuildTests
     }
 
     [Fact]
+    public void ReservedQuadsJoinTheBatchWithTheirTrianglesListedButNotUnderAClip()
+    {
+        var list = new DrawList();
+        list.AddQuad(Atlas, null, new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f), Vector2.Zero, Vector2.One, Color.White);
+        Assert.True(list.TryReserveQuads(Atlas, null, 2, out var quads));
+        Assert.Equal(8, quads.Length);
+        Assert.Single(list.Batches);
+        Assert.Equal(3, list.ItemCount);
+        Assert.Equal([0u, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7, 8, 9, 10, 8, 10, 11], list.Indices.ToArray());
+
+        list.PushClip(new RectPx(0, 0, 4, 4));
+        Assert.False(list.TryReserveQuads(Atlas, null, 1, out _));
+        Assert.Equal(12, list.VertexCount);
+    }
+
+    [Fact]
     public void MaterialOrTextureChangeBreaksTheBatchButSameStateMerges()
     {
         var glow = new Material("glow");

@@ -67,7 +67,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void MaskedRenderersTestTheStencilThatMasksWriteFirst()
+    public void MaskedRenderersTestTheStencilThatMasksWriteFirstInOneBatch()
     {
         var sprite = new Sprite("s", Atlas, new RectPx(0, 0, 10, 10), new Vector2(0.5f), 10);
         var host = Scene(scene =>
@@ -76,6 +76,7 @@ public sealed class RendererTests
             scene.Create("inside").Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 1, Masking = MaskVisibility.InsideMask });
             scene.Create("outside").Add(new SpriteRenderer { Sprite = sprite, SortingOrder = 2, Masking = MaskVisibility.OutsideMask });
             scene.Create("mask").Add(new SpriteMask { Sprite = sprite });
+            scene.Create("second mask").Add(new SpriteMask { Sprite = sprite });
         });
         host.Run(1);
         var modes = host.Graphics.LastFrame.Passes[0].World.Batches.Select(b => b.Stencil);

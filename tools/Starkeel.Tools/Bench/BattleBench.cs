@@ -29,6 +29,7 @@ internal static class BattleBench
         var profile = false;
         var scale = 0;
         string? shot = null;
+        var zoom = 0f;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -54,6 +55,9 @@ internal static class BattleBench
                 case "--shot" when i + 1 < args.Length:
                     shot = args[++i];
                     break;
+                case "--zoom" when i + 1 < args.Length:
+                    zoom = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 default:
                     Console.Error.WriteLine($"bench battle: unknown option '{args[i]}'");
                     return 2;
@@ -67,7 +71,7 @@ internal static class BattleBench
 
         if (scale > 0)
         {
-            return RunScale(seed, scale, seconds, speed, profile, shot);
+            return RunScale(seed, scale, seconds, speed, profile, shot, zoom);
         }
 
         // Every fight is played in a process of its own, so each one's memory is its own.
@@ -75,8 +79,8 @@ internal static class BattleBench
         var doubled = new List<Figures>();
         for (var r = 0; r < runs; r++)
         {
-            normal.Add(RunChild(seed, 1, seconds, speed, profile && r == 0, r == 0 ? shot : null));
-            doubled.Add(RunChild(seed, 2, seconds, speed, profile: false, shot: null));
+            normal.Add(RunChild(seed, 1, seconds, speed, profile && r == 0, r == 0 ? shot : null, zoom));
+            doubled.Add(RunChild(seed, 2, seconds, speed, profile: false, shot: null, zoom: 0f));
         }
 
         var median = MedianOf(normal, r => r.MedianMs);
@@ -119,9 +123,9 @@ internal static class BattleBench
     private sealed record Figures(int Cells, int Modules, int Craft, int Shots, double MedianMs, double P99Ms, int DrawCalls, double AllocBytesPerFrame, int Errors, long PeakRssBytes);
 
     /// <summary>One fight at one scale; the last line gives its figures and the process's peak to the caller.</summary>
-    private static int RunScale(int seed, int scale, float seconds, float speed, bool profile, string? shot)
+    private static int RunScale(int seed, int scale, float seconds, float speed, bool profile, string? shot, float zoom)
     {
-        var run = BattleRun.Play(seed, scale, seconds, speed, profile, shot);
+        var run = BattleRun.Play(seed, scale, seconds, speed, profile, shot, zoom);
         Console.WriteLine(run.Line(scale == 1 ? "normal" : scale == 2 ? "doubled" : $"scale {scale}"));
         var figures = new Figures(run.Cells, run.Modules, run.PeakCraft, run.PeakShots, run.MedianMs, run.P99Ms, run.DrawCalls, run.AllocBytesPerFrame,
             run.Errors.Count, Process.GetCurrentProcess().PeakWorkingSet64);
@@ -130,7 +134,7 @@ internal static class BattleBench
     }
 
     /// <summary>Plays one fight in a new process of this tool and passes its lines on; returns its figures.</summary>
-    private static Figures RunChild(int seed, int scale, float seconds, float speed, bool profile, string? shot)
+    private static Figures RunChild(int seed, int scale, float seconds, float speed, bool profile, string? shot, float zoom)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
 
@@ -155,6 +159,12 @@ internal static class BattleBench
         {
             start.ArgumentList.Add("--shot");
             start.ArgumentList.Add(Path.GetFullPath(shot));
+        }
+
+        if (zoom > 0f)
+        {
+            start.ArgumentList.Add("--zoom");
+            start.ArgumentList.Add(zoom.ToString(CultureInfo.InvariantCulture));
         }
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The fight's process did not start.");

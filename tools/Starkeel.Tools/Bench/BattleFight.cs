@@ -64,6 +64,7 @@ internal sealed class BattleFight
         var host = GameBoot.CreateHost(folder, Pilot.Pilot.ContentFolder, seed);
         host.Screen.Width = 1920;
         host.Screen.Height = 1080;
+        host.Graphics.Backend = new BattleBackend();
         var fight = new BattleFight(host, folder);
         host.LoadSceneNow(GameScenes.MainMenu);
         fight.Frames(2);

@@ -11,13 +11,13 @@ namespace Starkeel.Tools.Bench;
 /// </summary>
 internal static class BattleProfile
 {
-    private const int Shown = 20;
+    private const int Shown = 30;
 
     public static void Print(EngineHost host)
     {
         var recorder = new Recorder();
         host.Graphics.DrawWith(recorder);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "draw list: {0} batches", recorder.Batches.Count));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "draw list: {0} batches ({1})", recorder.Batches.Count, string.Join(", ", recorder.Lists)));
         Console.WriteLine("  batches by state:");
         foreach (var (state, count) in Top(recorder.ByState))
         {
@@ -31,6 +31,7 @@ internal static class BattleProfile
         }
 
         PrintRendererBreaks(host);
+        PrintRendererCosts(host);
         PrintParts(host);
     }
 
@@ -156,6 +157,61 @@ internal static class BattleProfile
         }
     }
 
+    /// <summary>
+    /// Each kind of renderer of the main camera built alone, a few rounds: how many there are, how
+    /// many added nothing (culled or empty), and the thread time they take together.
+    /// </summary>
+    private static void PrintRendererCosts(EngineHost host)
+    {
+        const int Rounds = 5;
+        var graphics = host.Graphics;
+        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var ordered = (Renderer?[])typeof(GraphicsSystem).GetField("ordered", flags)!.GetValue(graphics)!;
+        var count = (int)typeof(GraphicsSystem).GetField("orderedCount", flags)!.GetValue(graphics)!;
+        var camera = graphics.MainCamera;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var scratch = new DrawList();
+        var costs = new Dictionary<string, (int Count, int Empty, double Ms)>(StringComparer.Ordinal);
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var r = ordered[i];
+                if (r is null || !r.Object.ActiveInHierarchy || !r.Enabled || (camera.CullingMask & (1 << r.Object.Layer)) == 0)
+                {
+                    continue;
+                }
+
+                var kind = r.GetType().Name + " '" + r.Object.Name + "'";
+                var items = scratch.ItemCount;
+                var start = ThreadCpu.Milliseconds();
+                r.Build(scratch, camera);
+                var ms = ThreadCpu.Milliseconds() - start;
+                var (n, empty, total) = costs.GetValueOrDefault(kind);
+                costs[kind] = (n + (round == 0 ? 1 : 0), empty + (round == 0 && scratch.ItemCount == items ? 1 : 0), total + ms / Rounds);
+            }
+
+            scratch.Clear();
+        }
+
+        var list = new List<(string Kind, (int Count, int Empty, double Ms) Cost)>();
+        foreach (var (kind, cost) in costs)
+        {
+            list.Add((kind, cost));
+        }
+
+        list.Sort((a, b) => b.Cost.Ms.CompareTo(a.Cost.Ms));
+        Console.WriteLine("  renderers by build time (count, adding nothing, ms; unculled, with the timer's own cost):");
+        for (var i = 0; i < Math.Min(Shown, list.Count); i++)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "    {0,6} {1,6} {2,8:0.000}  {3}", list[i].Cost.Count, list[i].Cost.Empty, list[i].Cost.Ms, list[i].Kind));
+        }
+    }
+
     private static List<(string Key, int Count)> Top(Dictionary<string, int> counts)
     {
         var list = new List<(string Key, int Count)>();
@@ -181,14 +237,27 @@ internal static class BattleProfile
 
         public Dictionary<string, int> Breaks { get; } = new(StringComparer.Ordinal);
 
+        /// <summary>Batches of each list in drawing order, lights included.</summary>
+        public List<string> Lists { get; } = new();
+
         public bool DrawsPixels => false;
 
         public void Render(RenderFrame frame)
         {
             for (var p = 0; p < frame.PassCount; p++)
             {
-                Add("pass " + p, frame.Passes[p].World);
+                var pass = frame.Passes[p];
+                Add("pass " + p, pass.World);
+                Lists.Add(string.Format(CultureInfo.InvariantCulture, "pass {0} ({1}): {2} + {3} lights", p, pass.Target?.Name ?? "screen", pass.World.Batches.Count, pass.Lights.Batches.Count));
             }
+
+            var overlays = 0;
+            for (var o = 0; o < frame.OverlayCount; o++)
+            {
+                overlays += frame.Overlays[o].Batches.Count;
+            }
+
+            Lists.Add(string.Format(CultureInfo.InvariantCulture, "{0} overlays: {1}", frame.OverlayCount, overlays));
 
             for (var o = 0; o < frame.OverlayCount; o++)
             {

@@ -46,7 +46,7 @@ internal sealed class BattleRun
     /// <summary>Units standing at the end, and how many of them were in view.</summary>
     public (int Alive, int InView) Standing { get; private set; }
 
-    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot)
+    public static BattleRun Play(int seed, int scale, float seconds, float speed, bool profile, string? shot, float zoom = 0f)
     {
         var run = new BattleRun();
         var fight = BattleFight.Build(seed, scale, run.Errors);
@@ -102,6 +102,25 @@ internal sealed class BattleRun
             run.DrawCalls = Math.Max(run.DrawCalls, fight.Host.Graphics.LastFrameStats.DrawCalls);
             run.PeakCraft = Math.Max(run.PeakCraft, CountActive(craft));
             run.PeakShots = Math.Max(run.PeakShots, CountShots(shotKeys));
+        }
+
+        if (shot is not null && zoom > 0f)
+        {
+            BattleCloseUp.Frame(fight.Host, zoom);
+        }
+
+        if (shot is not null)
+        {
+            // The counting backend took this frame's on-demand renders without drawing them:
+            // every picture drawn into a texture (the cards' thumbnails, the interface's) is asked
+            // for again, so the shot's real backend draws them.
+            foreach (var camera in fight.Host.ActiveScene.FindAll<Camera>(includeInactive: true))
+            {
+                if (camera.TargetTexture is not null)
+                {
+                    camera.RenderOnce();
+                }
+            }
         }
 
         if (shot is not null && !Engine.Desktop.OffscreenCapture.SavePng(fight.Host, fight.Host.Screen.Width, fight.Host.Screen.Height, shot, out var shotError))

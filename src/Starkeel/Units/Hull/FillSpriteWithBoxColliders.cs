@@ -87,7 +87,7 @@ public sealed partial class FillSpriteWithBoxColliders : Component
         {
             var (x, y) = covered[i];
             var p = HullGrid.GridPoint(root.Object, x, y);
-            var cell = MakeCell(p, root.orderInLayer);
+            var cell = MakeCell(p, root.orderInLayer, body?.spriteMask);
             cell.cellKey = cells.Count;
             cells.Add(cell);
             body?.allHullDamageables.Add(cell);
@@ -213,15 +213,17 @@ public sealed partial class FillSpriteWithBoxColliders : Component
         }
     }
 
-    private Damageable MakeCell(Vector2 p, int depth)
+    private Damageable MakeCell(Vector2 p, int depth, SpriteMask? mask)
     {
         var cell = prefab!.Instantiate(Scene, Object, new Vector3(p, depth), Object.Rotation);
         SetGlobalScale(cell.Object, HullGrid.CellScale);
 
-        // Under the hull, so the slot view (the hull made see-through) shows the cells.
+        // Under the hull, so the slot view (the hull made see-through) shows the cells; inside
+        // this hull's own mask, which the shader tests, so a hull's cells draw in one batch.
         if (cell.spriteRenderer is not null)
         {
             cell.spriteRenderer.SortingOrder = depth - 1;
+            cell.spriteRenderer.MaskedBy = mask;
         }
 
         if (!cell.Object.ActiveSelf)
