@@ -67,7 +67,7 @@ public sealed partial class SceneObject
         }
     }
 
-    /// <summary>Counts transform changes of any object, so that physics can skip a re-read when nothing moved.</summary>
+    /// <summary>Counts transform changes of objects with colliders on or below them, so that physics can skip a re-read when none moved.</summary>
     internal static int TransformEpoch { get; private set; }
 
     public Vector3 LocalPosition
@@ -225,7 +225,13 @@ public sealed partial class SceneObject
     internal void MarkTransformDirty()
     {
         TransformVersion++;
-        TransformEpoch++;
+
+        // Only a move with a collider on or below it can change what a query finds; an explosion
+        // placed or a turret turned must not make the next query re-read every body.
+        if (CollidersBelow > 0)
+        {
+            TransformEpoch++;
+        }
 
         // A dirty object's descendants are dirty too (reading a child cleans its parents first),
         // so the walk can stop here.
