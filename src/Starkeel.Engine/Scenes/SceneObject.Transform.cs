@@ -25,8 +25,11 @@ public sealed partial class SceneObject
     private float worldZ;
     private Vector2 lossyScale = Vector2.One;
 
+    private int transformVersion;
+    private int treeVersion;
+
     /// <summary>Counts transform changes of this object or a parent; physics and drawing compare it.</summary>
-    public int TransformVersion { get; private set; }
+    public int TransformVersion => transformVersion;
 
     /// <summary>Counts changes of this object's own local transform; physics sums it up to a body.</summary>
     internal int LocalVersion { get; private set; }
@@ -35,7 +38,7 @@ public sealed partial class SceneObject
     /// Counts local transform and layer changes of this object and of everything below it, so that
     /// physics can skip a ship whose cells did not change with one comparison.
     /// </summary>
-    internal int TreeVersion { get; private set; }
+    internal int TreeVersion => treeVersion;
 
     /// <summary>Colliders on this object and below it; physics only cares about changes above a collider.</summary>
     internal int CollidersBelow { get; private set; }
@@ -63,7 +66,7 @@ public sealed partial class SceneObject
 
         for (var o = this; o is not null; o = o.Parent)
         {
-            o.TreeVersion++;
+            o.treeVersion++;
         }
     }
 
@@ -213,6 +216,13 @@ public sealed partial class SceneObject
         Rotation = rotation;
     }
 
+    /// <summary>Starts loading the versions physics compares, ahead of a walk over every body.</summary>
+    internal void PrefetchVersions()
+    {
+        CachePrefetch.Field(ref transformVersion);
+        CachePrefetch.Field(ref treeVersion);
+    }
+
     /// <summary>Starts loading what culling and a world matrix read, ahead of a walk that reaches it.</summary>
     internal void PrefetchTransform()
     {
@@ -224,7 +234,7 @@ public sealed partial class SceneObject
 
     internal void MarkTransformDirty()
     {
-        TransformVersion++;
+        transformVersion++;
 
         // Only a move with a collider on or below it can change what a query finds; an explosion
         // placed or a turret turned must not make the next query re-read every body.
@@ -253,7 +263,7 @@ public sealed partial class SceneObject
         for (var i = 0; i < list.Count; i++)
         {
             var child = list[i];
-            child.TransformVersion++;
+            child.transformVersion++;
             if (child.worldDirty)
             {
                 continue;
