@@ -20,7 +20,8 @@ public sealed partial class AudioSystem
     /// <summary>Per-frame release of the limiter: back to full gain in about 200 ms.</summary>
     private const float LimiterRelease = 0.99990f;
 
-    private readonly object mixLock = new();
+    // A lock object of its own type: the game thread takes it for every sound a hit starts.
+    private readonly Lock mixLock = new();
     private readonly List<AudioVoice> voices = new();
     private readonly Stack<AudioVoice> pool = new();
     private readonly Dictionary<string, AudioClip?> contentClips = new(StringComparer.OrdinalIgnoreCase);

@@ -141,14 +141,15 @@ internal static class Strip
             return;
         }
 
+        // Doubling, as a trail gains a point at a time and would otherwise reallocate with each one.
         if (verts.Length < n * 2)
         {
-            Array.Resize(ref verts, n * 2);
+            Array.Resize(ref verts, Math.Max(n * 2, verts.Length * 2));
         }
 
         if (tris.Length < (n - 1) * 6)
         {
-            Array.Resize(ref tris, (n - 1) * 6);
+            Array.Resize(ref tris, Math.Max((n - 1) * 6, tris.Length * 2));
         }
 
         for (var i = 0; i < n; i++)

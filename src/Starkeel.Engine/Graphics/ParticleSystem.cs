@@ -36,7 +36,7 @@ public sealed class ParticleSystem : Renderer
     private float emitAccumulator;
     private float cycleTime;
     private int nextBurst;
-    private Rng rng = new(1);
+    private readonly Rng rng = new(1);
 
     // The particles' box and largest size, kept by the step and by each birth: the camera asks
     // for the bounds every frame, and a second walk over every particle would cost as much as drawing.
@@ -126,7 +126,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits particles at once, also when not playing.</summary>
     public void Emit(int count)
     {
-        EnsurePool();
+        EnsurePool(count);
         var world = Object.WorldMatrix;
         var origin = Object.Position2;
         for (var i = 0; i < count && alive < particles.Length; i++)
@@ -141,7 +141,8 @@ public sealed class ParticleSystem : Renderer
 
     protected override void OnRendererEnabled()
     {
-        rng = new Rng(Rng.Shared.Range(int.MinValue, int.MaxValue));
+        // Reseeded, not replaced: pooled effects are enabled many times a second.
+        rng.Reseed(Rng.Shared.Range(int.MinValue, int.MaxValue));
         if (PlayOnEnable)
         {
             Play();
@@ -366,11 +367,24 @@ public sealed class ParticleSystem : Renderer
         _ = world;
     }
 
-    private void EnsurePool()
+    // The pool grows with what is emitted, up to the cap: most bursts are a few sparks, and a full
+    // pool for every pooled explosion would be tens of kilobytes each.
+    private void EnsurePool(int wanted)
     {
-        if (particles.Length != MaxParticles)
+        var cap = Math.Max(1, MaxParticles);
+        var size = particles.Length;
+        if (size > cap)
         {
-            var pool = new Particle[Math.Max(1, MaxParticles)];
+            size = cap;
+        }
+        else if (size < cap && size < alive + wanted)
+        {
+            size = Math.Min(cap, Math.Max(Math.Max(alive + wanted, size * 2), 16));
+        }
+
+        if (size != particles.Length)
+        {
+            var pool = new Particle[size];
             var keep = Math.Min(alive, pool.Length);
             Array.Copy(particles, pool, keep);
             particles = pool;

@@ -439,7 +439,7 @@ public sealed partial class PhysicsWorld
             return ta;
         }
 
-        var entry = EntryAlong(from, direction, length, grown);
+        var entry = ShapeMath.RayThroughBox(from, direction, length, grown).Enter;
         return ta + (tb - ta) * (entry / length);
     }
 
@@ -472,36 +472,6 @@ public sealed partial class PhysicsWorld
         }
 
         return hi;
-    }
-
-    /// <summary>Distance along the ray at which it enters the box (0 when it starts inside).</summary>
-    private static float EntryAlong(Vector2 o, Vector2 d, float length, in Aabb box)
-    {
-        var tMin = 0f;
-        var tMax = length;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var oa = axis == 0 ? o.X : o.Y;
-            var da = axis == 0 ? d.X : d.Y;
-            var lo = axis == 0 ? box.Min.X : box.Min.Y;
-            var hi = axis == 0 ? box.Max.X : box.Max.Y;
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                continue;
-            }
-
-            var t1 = (lo - oa) / da;
-            var t2 = (hi - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-        }
-
-        return Math.Clamp(tMin, 0f, length);
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
-            if (p is null || !QueryableBody(p) || !p.Current.Overlaps(box))
+            if (p is null || !p.Current.Overlaps(box) || !QueryableBody(p))
             {
                 continue;
             }
@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
-            if (p is null || !QueryableBody(p) || !p.Current.Overlaps(box))
+            if (p is null || !p.Current.Overlaps(box) || !QueryableBody(p))
             {
                 continue;
             }
@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
-            if (p is null || !QueryableBody(p) || !p.Current.Overlaps(box) || !RayMeetsBox(origin, dir, reach, p.Current))
+            if (p is null || !p.Current.Overlaps(box) || !RayMeetsBox(origin, dir, reach, p.Current) || !QueryableBody(p))
             {
                 continue;
             }
@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> queryPointList = new();
 
+    // Asked after the box test: the body is an object of its own, read only for the few bodies near.
     private static bool QueryableBody(BodyProxy p) =>
         p.Body is null || (p.Body.Simulated && p.Body.IsActiveAndEnabled);
 

@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
         {
             var grown = h.Local;
             grown.Grow(me.Reach + margin);
-            var (enter, exit) = Along(from, direction, length, grown);
+            var (enter, exit) = ShapeMath.RayThroughBox(from, direction, length, grown);
             var t0 = length < 1e-9f ? ta : ta + (tb - ta) * (enter / length);
             var t1 = length < 1e-9f ? tb : ta + (tb - ta) * (exit / length);
             if (t1 < fe.WokenAt)
@@ -119,35 +119,5 @@ public sealed partial class PhysicsWorld
 
         h.FoundStamp = stamp;
         AddFound(key, me.Id < h.Id, me, fe, time);
-    }
-
-    /// <summary>Distances along the ray at which it enters and leaves the box, clamped to the ray.</summary>
-    private static (float Enter, float Exit) Along(Vector2 o, Vector2 d, float length, in Aabb box)
-    {
-        var tMin = 0f;
-        var tMax = length;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var oa = axis == 0 ? o.X : o.Y;
-            var da = axis == 0 ? d.X : d.Y;
-            var lo = axis == 0 ? box.Min.X : box.Min.Y;
-            var hi = axis == 0 ? box.Max.X : box.Max.Y;
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                continue;
-            }
-
-            var t1 = (lo - oa) / da;
-            var t2 = (hi - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-        }
-
-        return (Math.Clamp(tMin, 0f, length), Math.Clamp(tMax, 0f, length));
     }
 }

@@ -691,8 +691,23 @@ public sealed partial class PhysicsWorld
         }
 
         SyncStructure();
-        for (var i = 0; i < proxies.Count; i++)
+
+        // Each body and then its owner are read from all over the heap: both are asked for a few
+        // bodies ahead, as this walk runs for every query after a move.
+        const int Ahead = 8;
+        var count = proxies.Count;
+        for (var i = 0; i < count; i++)
         {
+            if (i + Ahead < count)
+            {
+                CachePrefetch.Object(proxies[i + Ahead]);
+            }
+
+            if (i + Ahead / 2 < count)
+            {
+                proxies[i + Ahead / 2]?.Owner.PrefetchVersions();
+            }
+
             var p = proxies[i];
             if (p is not null)
             {

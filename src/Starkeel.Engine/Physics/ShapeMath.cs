@@ -157,6 +157,39 @@ internal static class ShapeMath
     /// True when the segment from a to b comes within <paramref name="radius"/> of the box. Apart
     /// from crossing it, the nearest points are an end of the segment or a corner of the box.
     /// </summary>
+    /// <summary>
+    /// Distances along a ray of unit direction <paramref name="d"/> at which it enters and leaves
+    /// the box, clamped to [0, length]; an axis the ray runs parallel to does not limit it.
+    /// </summary>
+    public static (float Enter, float Exit) RayThroughBox(Vector2 o, Vector2 d, float length, in Aabb box)
+    {
+        var tMin = 0f;
+        var tMax = length;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var oa = axis == 0 ? o.X : o.Y;
+            var da = axis == 0 ? d.X : d.Y;
+            var lo = axis == 0 ? box.Min.X : box.Min.Y;
+            var hi = axis == 0 ? box.Max.X : box.Max.Y;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                continue;
+            }
+
+            var t1 = (lo - oa) / da;
+            var t2 = (hi - oa) / da;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+        }
+
+        return (Math.Clamp(tMin, 0f, length), Math.Clamp(tMax, 0f, length));
+    }
+
     public static bool SegmentNearBox(Vector2 a, Vector2 b, in Aabb box, float radius) => SegmentNearBox(new SegmentCast(a, b), box, radius);
 
     /// <summary>As <see cref="SegmentNearBox(Vector2, Vector2, in Aabb, float)"/>, for a segment held against many boxes.</summary>

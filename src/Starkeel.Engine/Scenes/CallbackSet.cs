@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Starkeel.Engine;
@@ -9,7 +10,7 @@ namespace Starkeel.Engine;
 /// </summary>
 public sealed class CallbackSet
 {
-    private static readonly Dictionary<Type, Kinds> KindsByType = new();
+    private static readonly ConcurrentDictionary<Type, Kinds> KindsByType = new();
 
     private readonly Walk step = new(0);
     private readonly Walk frame = new(1);
@@ -92,39 +93,33 @@ public sealed class CallbackSet
         late.Clear();
     }
 
-    private static Kinds KindsOf(Type type)
+    // Read on every enable of a pooled object: a lock-free lookup, since tests enable from many threads.
+    private static Kinds KindsOf(Type type) => KindsByType.GetOrAdd(type, static t => FindKinds(t));
+
+    private static Kinds FindKinds(Type type)
     {
-        lock (KindsByType)
+        var kinds = Kinds.None;
+        if (Overrides(type, nameof(Component.OnStep)))
         {
-            if (KindsByType.TryGetValue(type, out var kinds))
-            {
-                return kinds;
-            }
-
-            kinds = Kinds.None;
-            if (Overrides(type, nameof(Component.OnStep)))
-            {
-                kinds |= Kinds.Step;
-            }
-
-            if (Overrides(type, nameof(Component.OnFrame)))
-            {
-                kinds |= Kinds.Frame;
-            }
-
-            if (Overrides(type, nameof(Component.OnLateFrame)))
-            {
-                kinds |= Kinds.Late;
-            }
-
-            if (Overrides(type, nameof(Component.OnContactBegin)) || Overrides(type, nameof(Component.OnContactEnd)))
-            {
-                kinds |= Kinds.Contact;
-            }
-
-            KindsByType[type] = kinds;
-            return kinds;
+            kinds |= Kinds.Step;
         }
+
+        if (Overrides(type, nameof(Component.OnFrame)))
+        {
+            kinds |= Kinds.Frame;
+        }
+
+        if (Overrides(type, nameof(Component.OnLateFrame)))
+        {
+            kinds |= Kinds.Late;
+        }
+
+        if (Overrides(type, nameof(Component.OnContactBegin)) || Overrides(type, nameof(Component.OnContactEnd)))
+        {
+            kinds |= Kinds.Contact;
+        }
+
+        return kinds;
     }
 
     private static bool Overrides(Type type, string method)

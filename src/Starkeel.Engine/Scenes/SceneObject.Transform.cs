@@ -25,8 +25,11 @@ public sealed partial class SceneObject
     private float worldZ;
     private Vector2 lossyScale = Vector2.One;
 
+    private int transformVersion;
+    private int treeVersion;
+
     /// <summary>Counts transform changes of this object or a parent; physics and drawing compare it.</summary>
-    public int TransformVersion { get; private set; }
+    public int TransformVersion => transformVersion;
 
     /// <summary>Counts changes of this object's own local transform; physics sums it up to a body.</summary>
     internal int LocalVersion { get; private set; }
@@ -35,7 +38,7 @@ public sealed partial class SceneObject
     /// Counts local transform and layer changes of this object and of everything below it, so that
     /// physics can skip a ship whose cells did not change with one comparison.
     /// </summary>
-    internal int TreeVersion { get; private set; }
+    internal int TreeVersion => treeVersion;
 
     /// <summary>Colliders on this object and below it; physics only cares about changes above a collider.</summary>
     internal int CollidersBelow { get; private set; }
@@ -63,11 +66,11 @@ public sealed partial class SceneObject
 
         for (var o = this; o is not null; o = o.Parent)
         {
-            o.TreeVersion++;
+            o.treeVersion++;
         }
     }
 
-    /// <summary>Counts transform changes of any object, so that physics can skip a re-read when nothing moved.</summary>
+    /// <summary>Counts transform changes of objects with colliders on or below them, so that physics can skip a re-read when none moved.</summary>
     internal static int TransformEpoch { get; private set; }
 
     public Vector3 LocalPosition
@@ -213,6 +216,13 @@ public sealed partial class SceneObject
         Rotation = rotation;
     }
 
+    /// <summary>Starts loading the versions physics compares, ahead of a walk over every body.</summary>
+    internal void PrefetchVersions()
+    {
+        CachePrefetch.Field(ref transformVersion);
+        CachePrefetch.Field(ref treeVersion);
+    }
+
     /// <summary>Starts loading what culling and a world matrix read, ahead of a walk that reaches it.</summary>
     internal void PrefetchTransform()
     {
@@ -224,8 +234,14 @@ public sealed partial class SceneObject
 
     internal void MarkTransformDirty()
     {
-        TransformVersion++;
-        TransformEpoch++;
+        transformVersion++;
+
+        // Only a move with a collider on or below it can change what a query finds; an explosion
+        // placed or a turret turned must not make the next query re-read every body.
+        if (CollidersBelow > 0)
+        {
+            TransformEpoch++;
+        }
 
         // A dirty object's descendants are dirty too (reading a child cleans its parents first),
         // so the walk can stop here.
@@ -247,7 +263,7 @@ public sealed partial class SceneObject
         for (var i = 0; i < list.Count; i++)
         {
             var child = list[i];
-            child.TransformVersion++;
+            child.transformVersion++;
             if (child.worldDirty)
             {
                 continue;

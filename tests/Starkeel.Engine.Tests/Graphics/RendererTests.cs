@@ -84,6 +84,36 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void APooledEffectReenabledForItsBurstAllocatesNothing()
+    {
+        // A hit spark with the default cap: its pool holds what it emits, not the cap, and
+        // switching it on again (as the effect pool does for every hit) costs no memory.
+        ParticleSystem ps = null!;
+        var host = Scene(scene =>
+        {
+            ps = scene.Create("spark").Add(new ParticleSystem { Lifetime = new FloatRange(0.05f, 0.05f), Speed = new FloatRange(1, 1), RateOverTime = 0 });
+            ps.Bursts.Add(new ParticleBurst(0f, 3));
+        });
+        host.Run(1);
+        Assert.Equal(3, ps.ParticleCount);
+
+        void Hit()
+        {
+            ps.Object.SetActive(false);
+            ps.Object.SetActive(true);
+            ps.Emit(3);
+            host.Run(1);
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            Hit();
+        }
+
+        Assert.Equal(0, Allocations.LeastPerRound(Hit));
+    }
+
+    [Fact]
     public void ParticlesRunInGameTimeWithinTheirPoolAndAllocateNothingOnceWarm()
     {
         ParticleSystem ps = null!;

@@ -45,4 +45,18 @@ public sealed class ShapeMathTests
         Assert.Contains(new Vector2(34.871315f, 20.406845f), pts[..count].ToArray());
         Assert.Contains(new Vector2(9.728427f, 28.799683f), pts[..count].ToArray());
     }
+
+    [Theory]
+    [InlineData(-2f, 0f, 1f, 0f, 4f, 1f, 3f)] // crosses the box
+    [InlineData(0f, 0f, 1f, 0f, 4f, 0f, 1f)] // starts inside
+    [InlineData(-2f, 0.5f, 1f, 0f, 4f, 1f, 3f)] // parallel to an axis, on the edge
+    [InlineData(-2f, 0f, 1f, 0f, 1.5f, 1f, 1.5f)] // ends inside: leaves at its end
+    [InlineData(-2f, -2f, 0.70710677f, 0.70710677f, 6f, 2.1213202f, 3.5355339f)] // diagonal, through the corners
+    public void A_ray_enters_and_leaves_a_box_where_it_crosses_the_sides(float ox, float oy, float dx, float dy, float length, float enter, float exit)
+    {
+        var box = new Aabb(new Vector2(-1f, -0.5f), new Vector2(1f, 0.5f));
+        var (e, x) = ShapeMath.RayThroughBox(new Vector2(ox, oy), new Vector2(dx, dy), length, box);
+        Assert.Equal(enter, e, 4);
+        Assert.Equal(exit, x, 4);
+    }
 }

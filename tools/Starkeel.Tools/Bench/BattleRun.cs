@@ -249,20 +249,26 @@ internal sealed class BattleRun
     private sealed class PhaseTimes(int frames)
     {
         private readonly double[,] times = new double[Enum.GetValues<FramePhase>().Length, frames];
+        private readonly long[] bytes = new long[Enum.GetValues<FramePhase>().Length];
         private int frame;
         private double last;
+        private long lastBytes;
 
         public void Begin(int i, double now)
         {
             frame = i;
             last = now;
+            lastBytes = GC.GetAllocatedBytesForCurrentThread();
         }
 
         public void Done(FramePhase phase)
         {
             var now = ThreadCpu.Milliseconds();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             times[(int)phase, frame] = now - last;
+            bytes[(int)phase] += allocated - lastBytes;
             last = now;
+            lastBytes = allocated;
         }
 
         public void Print()
@@ -281,6 +287,13 @@ internal sealed class BattleRun
             }
 
             Console.WriteLine("frame parts, median/p99 ms: " + string.Join(", ", parts));
+            parts.Clear();
+            foreach (var phase in Enum.GetValues<FramePhase>())
+            {
+                parts.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1:0}", phase, (double)bytes[(int)phase] / column.Length));
+            }
+
+            Console.WriteLine("frame parts, bytes a frame: " + string.Join(", ", parts));
         }
     }
 }

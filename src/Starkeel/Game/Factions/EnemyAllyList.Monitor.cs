@@ -5,7 +5,7 @@ namespace Starkeel;
 // The once-a-second watch that switches the fleet between attack and idle, and each faction's enemy small craft.
 public sealed partial class EnemyAllyList : Component
 {
-    /// <summary>The small craft among the faction's enemies; replaced at every refresh, so ask again.</summary>
+    /// <summary>The small craft among the faction's enemies; refreshed every second, so read it at once.</summary>
     public OrderedSet<SceneObject> GetEnemySpacecrafts(string factionName)
     {
         if (!monitorEnemySpacecraftCoroutine.ContainsKey(factionName))
@@ -112,7 +112,14 @@ public sealed partial class EnemyAllyList : Component
     {
         while (factions.TryGetValue(factionName, out var faction))
         {
-            var set = new OrderedSet<SceneObject>();
+            // Refilled in place each second: every caller reads the set at once and keeps no copy.
+            if (!enemySpacecrafts.TryGetValue(factionName, out var set))
+            {
+                set = new OrderedSet<SceneObject>();
+                enemySpacecrafts[factionName] = set;
+            }
+
+            set.Clear();
             foreach (var unit in faction.enemyShips)
             {
                 if (unit.Alive() && unit.Get<ISpacecraft>() is not null)
@@ -121,7 +128,6 @@ public sealed partial class EnemyAllyList : Component
                 }
             }
 
-            enemySpacecrafts[factionName] = set;
             yield return Constants.wfs1;
         }
     }

@@ -43,7 +43,21 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T>
     /// <summary>Removes every member that matches; returns how many went.</summary>
     public int RemoveWhere(Predicate<T> match)
     {
-        var removed = order.RemoveAll(item => match(item) && members.Remove(item));
+        // A plain loop: a lambda over match would allocate on every call, and turrets call it often.
+        var kept = 0;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var item = order[i];
+            if (match(item) && members.Remove(item))
+            {
+                continue;
+            }
+
+            order[kept++] = item;
+        }
+
+        var removed = order.Count - kept;
+        order.RemoveRange(kept, removed);
         return removed;
     }
 
