@@ -11,6 +11,7 @@ public sealed partial class CampaignRun
     private const int ZoomOutNotches = 12;
 
     private bool foesSeen;
+    private readonly List<ModuleDataClass> fitted = new();
 
     private bool FoughtEnough()
     {
@@ -57,8 +58,57 @@ public sealed partial class CampaignRun
                 if (unit.Alive() && !unit.root.isKilled)
                 {
                     foesSeen = true;
+                    DescribeFoes();
                     return;
                 }
+            }
+        }
+    }
+
+    /// <summary>What the fleet meets, for tuning: each enemy unit's type, hull, shield and modules.</summary>
+    private void DescribeFoes()
+    {
+        if (!options.Verbose)
+        {
+            return;
+        }
+
+        foreach (var (tag, faction) in EnemyAllyList.instance.factions)
+        {
+            if (!faction.AttacksPlayer)
+            {
+                continue;
+            }
+
+            foreach (var unit in faction.shipAndStations)
+            {
+                if (!unit.Alive())
+                {
+                    continue;
+                }
+
+                var modules = new SortedDictionary<string, int>(StringComparer.Ordinal);
+                fitted.Clear();
+                unit.Object.GetAllInChildren(fitted);
+                foreach (var m in fitted)
+                {
+                    if (m.moduleData.moduleName is not { } name)
+                    {
+                        continue;
+                    }
+
+                    var tier = m.Object.GetInChildren<IHaveTier>(includeInactive: true) is { } t ? t.GetTier() + 1 : 0;
+                    var key = $"{name} {tier}";
+                    modules[key] = modules.GetValueOrDefault(key) + 1;
+                }
+
+                var list = new List<string>();
+                foreach (var (name, count) in modules)
+                {
+                    list.Add(count > 1 ? $"{count}x {name}" : name);
+                }
+
+                Say(System.FormattableString.Invariant($"foe {tag} {(unit.capitalShip is { } c ? c.shipData.shipName : "station")}: hull {unit.hullSlider.Value:0}, shield {unit.shieldSlider.Value:0}, energy {unit.energySlider.Value:0}; {string.Join(", ", list)}"));
             }
         }
     }
