@@ -8,10 +8,15 @@ namespace Starkeel.Tools.Campaign;
 /// </summary>
 public static class CampaignCommand
 {
-    public const string Usage = "usage: campaign [--seeds N] [--seed FIRST] [--jumps MAX] [--minutes MAX] [--fights N] [--verbose]";
+    public const string Usage = "usage: campaign [--seeds N] [--seed FIRST] [--jumps MAX] [--minutes MAX] [--fights N] [--verbose] | campaign --boss [--seeds N] [--seed FIRST] [--credits N[,N...]]";
 
     public static int Run(string[] args)
     {
+        if (Array.IndexOf(args, "--boss") >= 0)
+        {
+            return BossCommand.Run(args);
+        }
+
         var options = new CampaignOptions();
         var seeds = 10;
         var first = 1;
