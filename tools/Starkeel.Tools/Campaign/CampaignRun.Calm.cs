@@ -83,7 +83,7 @@ public sealed partial class CampaignRun
     /// <summary>Accepts one offer from the station board when the fleet has no work yet.</summary>
     private void TakeMission()
     {
-        if (Save.freelanceMissionSaveData.Count > 0 || Save.activeStoryMission >= 3 || !pilot.TryFind("Missions Button", out _))
+        if (OpenMission() is not null || Save.activeStoryMission >= 3 || !pilot.TryFind("Missions Button", out _))
         {
             return;
         }
@@ -97,7 +97,7 @@ public sealed partial class CampaignRun
             foreach (var offer in board.offers)
             {
                 if (offer.destinationNode is { } node && node.Alive() && !offer.isStoryMission && !Hostile(node)
-                    && MyAStar.FindPath(Active, node) is { Count: <= 4 }
+                    && !lostAt.Contains(node.Index) && MyAStar.FindPath(Active, node) is { Count: <= 4 }
                     && (pick is null || offer.missionSaveData!.difficulty < pick.missionSaveData!.difficulty))
                 {
                     pick = offer;
@@ -153,9 +153,9 @@ public sealed partial class CampaignRun
                 break;
             }
         }
-        else if (save.freelanceMissionSaveData.Count > 0)
+        else if (OpenMission() is { } mission)
         {
-            want = save.freelanceMissionSaveData[0].locationSiblingIndex;
+            want = mission.locationSiblingIndex;
         }
 
         if (want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
@@ -171,6 +171,23 @@ public sealed partial class CampaignRun
         var fresh = pool.FindAll(n => !visited.Contains(n.Index));
         pool = fresh.Count > 0 ? fresh : pool;
         return pool[rng.Next(pool.Count)];
+    }
+
+    /// <summary>
+    /// The accepted mission still worth flying to. A player who lost a fleet at a mission's sector
+    /// gives that one up and lets it run out, rather than throwing the fleet at it again.
+    /// </summary>
+    private MissionPrefab.MissionSaveData? OpenMission()
+    {
+        foreach (var mission in Save.freelanceMissionSaveData)
+        {
+            if (!lostAt.Contains(mission.locationSiblingIndex))
+            {
+                return mission;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A sector whose owner shoots at the fleet when it arrives.</summary>

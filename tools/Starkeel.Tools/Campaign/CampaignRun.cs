@@ -30,6 +30,9 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private double lastReport;
     private readonly HashSet<int> visited = new();
 
+    // Sectors where the fleet was lost; their missions are given up.
+    private readonly HashSet<int> lostAt = new();
+
     private SaveFile Save => Saves.mainAutoSave!;
 
     private static Node Active => References.instance.activeSectorNode!;
@@ -152,6 +155,11 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         {
             EndFight(won: false);
             result.Reloads++;
+            if (!Save.insideTitansRegion && Save.activeStoryMission < 2)
+            {
+                lostAt.Add(Active.Index);
+            }
+
             Say("fleet lost; loading the last save");
             pilot.Click(Target.Of("Load last save"));
             pilot.WaitForScene(GameScenes.Sector, 20f);
