@@ -32,6 +32,12 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
     // Sectors where the fleet was lost; their missions are given up.
     private readonly HashSet<int> lostAt = new();
+    private int lossesHere;
+    private (bool Titans, int Index) lostSector = (false, -1);
+    private References? lostScene;
+    private bool fledHere;
+
+    private (bool Titans, int Index) SectorKey() => (Save.insideTitansRegion, Active.Index);
 
     private SaveFile Save => Saves.mainAutoSave!;
 
@@ -160,6 +166,10 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 lostAt.Add(Active.Index);
             }
 
+            lossesHere = ReferenceEquals(lostScene, null) || lostSector != SectorKey() ? 1 : lossesHere + 1;
+            lostSector = SectorKey();
+            lostScene = References.instance;
+
             Say("fleet lost; loading the last save");
             pilot.Click(Target.Of("Load last save"));
             pilot.WaitForScene(GameScenes.Sector, 20f);
@@ -185,6 +195,15 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             EndFight(won: true);
         }
 
+        // A save taken on arrival in a fight that keeps being lost is left by jumping out, as a player would.
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere)
+        {
+            fledHere = true;
+            Say("this fight was lost twice; jumping out");
+            Travel(NextDestination());
+            return;
+        }
+
         if (fighting)
         {
             if (options.Verbose && GameTime - lastReport > 30)
@@ -193,7 +212,11 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 Say(FightState());
             }
 
-            Advance();
+            // Ships flying out to jump are left to it.
+            if (!fledHere)
+            {
+                Advance();
+            }
 
             pilot.Wait(TickSeconds);
             return;
@@ -227,6 +250,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         savesSeen = scene.pageManager.savesWritten;
         calmSince = GameTime;
         attackedHere = false;
+        fledHere = false;
         repairedHere = false;
         fittedHere = false;
         if (!Save.insideTitansRegion)
