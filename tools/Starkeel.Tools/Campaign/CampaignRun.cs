@@ -264,6 +264,12 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.StoryStep = Save.activeStoryMission;
+        if (Save.wormholeSectorIndexNTimeLeft.ContainsKey(Save.currentSectorIndex) || Save.insideTitansSector)
+        {
+            var enter = References.instance.wormholeScript?.enterWormholeButtonObj;
+            Say($"wormhole sector: portal {References.instance.wormholeScript?.Object.ActiveInHierarchy}, enter button {enter?.ActiveInHierarchy}, titans' sector {Save.insideTitansSector}");
+        }
+
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
