@@ -53,6 +53,9 @@ public sealed class StoryTests
         Assert.Equal(Text(f, "story.title2"), ShownStoryTitle(f));
         f.Pilot.Wait(0.6f);
         Assert.Empty(MissionFixture.Ships(References.instance.controllingFactionTag));
+
+        // The portal waiting there can be entered.
+        Assert.True(f.Pilot.TryFind("Enter Wormhole", out var enter) && enter.Interactable, "no enter button at the story's wormhole");
     }
 
     private static string FactionText(MissionFixture f, string key) => Kit.Resolve(f.Pilot.Host, TextKey.Of(Starkeel.FactionText.Table, key));

@@ -80,10 +80,13 @@ public sealed partial class CampaignRun
         return true;
     }
 
-    /// <summary>Accepts one offer from the station board when the fleet has no work yet.</summary>
+    // Missions a careful player carries at once: enough that every jump goes somewhere paid.
+    private const int MissionsAtOnce = 3;
+
+    /// <summary>Accepts the best-paid offers of the station board that lie near and in friendly space.</summary>
     private void TakeMission()
     {
-        if (Save.freelanceMissionSaveData.Count > 0 || Save.activeStoryMission >= 3 || !pilot.TryFind("Missions Button", out _))
+        if (OpenMissions() >= MissionsAtOnce || Save.activeStoryMission >= 3 || !pilot.TryFind("Missions Button", out _))
         {
             return;
         }
@@ -91,27 +94,37 @@ public sealed partial class CampaignRun
         pilot.Click(Target.Of("Missions Button"));
         pilot.Wait(0.3f);
         var board = References.instance.generateMission;
-        MissionPrefab? pick = null;
+        var picks = new List<MissionPrefab>();
         if (board is not null)
         {
             foreach (var offer in board.offers)
             {
                 if (offer.destinationNode is { } node && node.Alive() && !offer.isStoryMission && !Hostile(node)
-                    && MyAStar.FindPath(Active, node) is { Count: <= 4 }
-                    && (pick is null || offer.missionSaveData!.difficulty < pick.missionSaveData!.difficulty))
+                    && !lostAt.Contains(node.Index) && MyAStar.FindPath(Active, node) is { Count: <= 4 } path
+                    && path.Count - 1 < offer.missionSaveData!.completeBefore)
                 {
-                    pick = offer;
+                    picks.Add(offer);
                 }
             }
         }
 
-        if (pick is not null && pilot.TryFind(pick.sectorName, out _))
+        // The easiest work first, and of equal work the best paid.
+        picks.Sort((x, y) => x.missionSaveData!.difficulty != y.missionSaveData!.difficulty
+            ? x.missionSaveData.difficulty.CompareTo(y.missionSaveData.difficulty)
+            : y.missionSaveData.reward.CompareTo(x.missionSaveData.reward));
+        foreach (var pick in picks)
         {
+            if (OpenMissions() >= MissionsAtOnce || !pilot.TryFind(pick.sectorName, out _))
+            {
+                continue;
+            }
+
             pilot.Click(Target.Of(pick.sectorName));
             if (pilot.TryFind("Accept Mission", out var accept) && accept.Interactable)
             {
                 pilot.Click(Target.Of("Accept Mission"));
-                Say($"accepted a mission of type {pick.missionSaveData!.missionType} to sector {pick.destinationNode!.Index}");
+                pilot.Wait(0.2f);
+                Say($"accepted a mission of type {pick.missionSaveData!.missionType}, difficulty {pick.missionSaveData.difficulty}, reward {pick.missionSaveData.reward:0}, to sector {pick.destinationNode!.Index}");
             }
         }
 
@@ -122,6 +135,17 @@ public sealed partial class CampaignRun
         }
 
         pilot.Wait(0.3f);
+    }
+
+    private int OpenMissions()
+    {
+        var open = 0;
+        foreach (var mission in Save.freelanceMissionSaveData)
+        {
+            open += lostAt.Contains(mission.locationSiblingIndex) ? 0 : 1;
+        }
+
+        return open;
     }
 
     /// <summary>Where to go: the mission, the story's sector, or anywhere new next door.</summary>
@@ -153,9 +177,9 @@ public sealed partial class CampaignRun
                 break;
             }
         }
-        else if (save.freelanceMissionSaveData.Count > 0)
+        else if (OpenMission() is { } mission)
         {
-            want = save.freelanceMissionSaveData[0].locationSiblingIndex;
+            want = mission.locationSiblingIndex;
         }
 
         if (want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
@@ -171,6 +195,34 @@ public sealed partial class CampaignRun
         var fresh = pool.FindAll(n => !visited.Contains(n.Index));
         pool = fresh.Count > 0 ? fresh : pool;
         return pool[rng.Next(pool.Count)];
+    }
+
+    /// <summary>
+    /// The accepted mission still worth flying to. A player who lost a fleet at a mission's sector
+    /// gives that one up and lets it run out, rather than throwing the fleet at it again.
+    /// </summary>
+    private MissionPrefab.MissionSaveData? OpenMission()
+    {
+        MissionPrefab.MissionSaveData? nearest = null;
+        var best = int.MaxValue;
+        var nodes = References.instance.gameManager.nodes;
+        foreach (var mission in Save.freelanceMissionSaveData)
+        {
+            if (lostAt.Contains(mission.locationSiblingIndex)
+                || nodes.Find(n => n.Index == mission.locationSiblingIndex) is not { } node
+                || MyAStar.FindPath(Active, node) is not { } path)
+            {
+                continue;
+            }
+
+            if (path.Count < best)
+            {
+                best = path.Count;
+                nearest = mission;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>A sector whose owner shoots at the fleet when it arrives.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tools.Campaign;
@@ -16,16 +18,7 @@ public sealed partial class CampaignRun
         }
 
         repairedHere = true;
-        if (Clickable("Repair") && pilot.TryFind("Repair", out var hulk) && hulk.Object.Name == "Repair Button")
-        {
-            pilot.Click(Target.Of("Repair"));
-            pilot.Frames(2);
-            if (Clickable("Confirm Repair"))
-            {
-                pilot.Click(Target.Of("Confirm Repair"));
-                Say("recovered a lost ship from its hulk");
-            }
-        }
+        RecoverHulks();
 
         if (Clickable("Repair All Button"))
         {
@@ -41,6 +34,73 @@ public sealed partial class CampaignRun
                 pilot.Click(Target.Of("Repair All Button"));
             }
         }
+    }
+
+    /// <summary>
+    /// A ship lost in a fight won is brought back from its hulk: the view is moved over the hulk
+    /// with the arrow keys, then its panel is opened and the repair confirmed.
+    /// </summary>
+    private void RecoverHulks()
+    {
+        if (pilot.Host.Graphics.MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        foreach (var body in References.instance.Object.Scene.FindAll<ShipOrStation>())
+        {
+            if (FleetCount() >= Constants.maxPlayerShip || body.Object.Tag != EnemyAllyList.PlayerTag || !body.root.isKilled
+                || body.repairCanvasObj is not { ActiveInHierarchy: true } canvas || canvas.Find("Repair Button") is not { } open)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < 40; i++)
+            {
+                var at = ToShot(cam.WorldToScreenPoint(new Vector3(body.Object.Position2, 0f)));
+                var key = at.X < PlayMin.X ? Key.LeftArrow : at.X > PlayMax.X ? Key.RightArrow
+                    : at.Y < PlayMin.Y ? Key.UpArrow : at.Y > PlayMax.Y ? Key.DownArrow : (Key?)null;
+                if (key is not { } k)
+                {
+                    break;
+                }
+
+                pilot.Hold(k);
+                pilot.Wait(0.2f);
+                pilot.Release(k);
+            }
+
+            if (!ClickObject(open))
+            {
+                continue;
+            }
+
+            pilot.Wait(0.5f);
+            if (Clickable("Confirm Repair"))
+            {
+                pilot.Click(Target.Of("Confirm Repair"));
+                pilot.Wait(0.3f);
+                Say($"recovered a lost ship from its hulk, credits {Save.credits:0}");
+            }
+        }
+    }
+
+    private bool ClickObject(SceneObject obj)
+    {
+        if (obj.Get<UiRect>() is not { } rect)
+        {
+            return false;
+        }
+
+        var r = rect.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        if (!pilot.Host.Ui.IsTopmostAt(obj, centre))
+        {
+            return false;
+        }
+
+        pilot.Click(Target.At(centre.X, pilot.Height - centre.Y));
+        return true;
     }
 
     private bool Clickable(string label) =>

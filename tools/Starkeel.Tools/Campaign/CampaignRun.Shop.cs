@@ -14,25 +14,36 @@ public sealed partial class CampaignRun
     // Credits kept back for repairs and jumps.
     private const float Reserve = 2500f;
 
-    // Roughly the price of the cheapest hull on offer.
-    private const float ShipSavings = 8000f;
+    // Modules the hold may keep unfitted before the fleet counts as full.
+    private const int SpareInHold = 3;
 
     private void Shop()
     {
         if (!fittedHere)
         {
             fittedHere = true;
-            BuyShip();
-            BuyModules();
+
+            // Empty slots first: guns in the slots a fleet already has win more than another bare hull.
             FitFromHold();
+            if (Save.cargoHoldModuleDataSaves.Count <= SpareInHold)
+            {
+                BuyModules();
+                FitFromHold();
+            }
+
+            // Once what the hold cannot place piles up, the slots are full and a bigger fleet is next.
+            if (Save.cargoHoldModuleDataSaves.Count > SpareInHold)
+            {
+                BuyShip();
+                FitFromHold();
+            }
         }
     }
 
     /// <summary>Shift-clicks the station's modules into the hold while the credits last.</summary>
     private void BuyModules()
     {
-        // While a fleet slot is free the credits are saved for a ship.
-        var keep = FleetCount() < Constants.maxPlayerShip ? Reserve + ShipSavings : Reserve;
+        var keep = Reserve;
         if (Save.credits < keep + 500f || !Clickable("Station Button"))
         {
             return;
@@ -55,7 +66,7 @@ public sealed partial class CampaignRun
         pilot.Hold(Key.LeftShift);
         foreach (var module in holdModules)
         {
-            if (Save.credits < keep || !module.Alive() || !module.Object.ActiveInHierarchy
+            if (Save.credits < keep || Save.cargoHoldModuleDataSaves.Count - before > FreeSlots() || !module.Alive() || !module.Object.ActiveInHierarchy
                 || GridOf(module) == References.instance.cargoHoldLoadoutSpawner || !TryCentre(module, out var centre))
             {
                 continue;
@@ -127,6 +138,28 @@ public sealed partial class CampaignRun
         }
 
         CloseStation();
+    }
+
+    /// <summary>Cells of the fleet's hulls that no fitted module covers, of any slot kind.</summary>
+    private int FreeSlots()
+    {
+        var free = 0;
+        foreach (var ship in Save.playerFleetData.capitalShipsData ?? [])
+        {
+            if (ship?.shipName is not { Length: > 0 } name || !ContentCatalogue.allShipDataWithShipName.TryGetValue(name, out var type))
+            {
+                continue;
+            }
+
+            free += type.slotCount;
+            foreach (var module in ship.moduleDataSaves)
+            {
+                free -= module.name is not null && ContentCatalogue.allSubModuleData.TryGetValue(module.name, out var data)
+                    && data.baseModuleCellCount is { } cells && module.tier < cells.Length ? cells[module.tier] : 1;
+            }
+        }
+
+        return free;
     }
 
     private static int FleetCount()

@@ -30,6 +30,15 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private double lastReport;
     private readonly HashSet<int> visited = new();
 
+    // Sectors where the fleet was lost; their missions are given up.
+    private readonly HashSet<int> lostAt = new();
+    private int lossesHere;
+    private (bool Titans, int Index) lostSector = (false, -1);
+    private References? lostScene;
+    private bool fledHere;
+
+    private (bool Titans, int Index) SectorKey() => (Save.insideTitansRegion, Active.Index);
+
     private SaveFile Save => Saves.mainAutoSave!;
 
     private static Node Active => References.instance.activeSectorNode!;
@@ -131,7 +140,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             }
 
             Tick();
-            if (result.ReachedEnd)
+            if (result.ReachedEnd || FoughtEnough())
             {
                 return;
             }
@@ -152,6 +161,15 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         {
             EndFight(won: false);
             result.Reloads++;
+            if (!Save.insideTitansRegion && Save.activeStoryMission < 2)
+            {
+                lostAt.Add(Active.Index);
+            }
+
+            lossesHere = ReferenceEquals(lostScene, null) || lostSector != SectorKey() ? 1 : lossesHere + 1;
+            lostSector = SectorKey();
+            lostScene = References.instance;
+
             Say("fleet lost; loading the last save");
             pilot.Click(Target.Of("Load last save"));
             pilot.WaitForScene(GameScenes.Sector, 20f);
@@ -171,21 +189,36 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             calmSince = GameTime;
             Say($"fight begins against {Attackers()}");
             SetTopSpeed();
+            ZoomOutForFight();
         }
         else if (!fighting && fightStart >= 0)
         {
             EndFight(won: true);
         }
 
+        // A save taken on arrival in a fight that keeps being lost is left by jumping out, as a player would.
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere)
+        {
+            fledHere = true;
+            Say("this fight was lost twice; jumping out");
+            Travel(NextDestination());
+            return;
+        }
+
         if (fighting)
         {
+            NoteFoes();
             if (options.Verbose && GameTime - lastReport > 30)
             {
                 lastReport = GameTime;
                 Say(FightState());
             }
 
-            Advance();
+            // Ships flying out to jump are left to it.
+            if (!fledHere)
+            {
+                Advance();
+            }
 
             pilot.Wait(TickSeconds);
             return;
@@ -219,6 +252,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         savesSeen = scene.pageManager.savesWritten;
         calmSince = GameTime;
         attackedHere = false;
+        fledHere = false;
         repairedHere = false;
         fittedHere = false;
         if (!Save.insideTitansRegion)
@@ -232,6 +266,12 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.StoryStep = Save.activeStoryMission;
+        if (Save.wormholeSectorIndexNTimeLeft.ContainsKey(Save.currentSectorIndex) || Save.insideTitansSector)
+        {
+            var enter = References.instance.wormholeScript?.enterWormholeButtonObj;
+            Say($"wormhole sector: portal {References.instance.wormholeScript?.Object.ActiveInHierarchy}, enter button {enter?.ActiveInHierarchy}, titans' sector {Save.insideTitansSector}");
+        }
+
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
@@ -247,6 +287,14 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         var seconds = (float)(GameTime - fightStart);
         repairedHere = false;
+        if (!foesSeen && won)
+        {
+            Say($"no enemy came in {seconds:0} s; no fight");
+            fightStart = -1;
+            calmSince = GameTime;
+            return;
+        }
+
         result.Fights.Add(new FightRecord(seconds, won, Save.activeStoryMission));
         Say($"fight {(won ? "won" : "lost")} after {seconds:0} s");
         fightStart = -1;

@@ -83,6 +83,15 @@ public sealed partial class MissionInCurrentSector
 
         wormhole.Object.Position = new Vector3(Functions.GetRandomPositionsAroundCenter(), 0f);
         wormhole.Object.SetActive(true);
+
+        // A wormhole waiting in a sector of the map must be enterable, or the story stops at it. The
+        // titans' sector switches entering on only once its ship is taken, and a portal the fleet came
+        // out of closes behind it.
+        var save = Saves.mainAutoSave;
+        if (save is not null && !save.insideTitansSector && !CarrierSpawner.showPlayerExitingWormhole)
+        {
+            wormhole.ToggleInteraction(true);
+        }
     }
 
     /// <summary>Shows the find-the-titans objective.</summary>
