@@ -69,6 +69,7 @@ public sealed class BuilderTests
         Assert.Equal(2, tierTwo.subModulesDataSave.Count);
         Assert.Equal(8, FittingFixture.Save.stellarite);
         Assert.Empty(FittingFixture.Save.moduleBuilderModuleDataSave.subModulesDataSave);
+        Assert.False(Loadouts.instance!.secondModuleNameTxt!.Object.ActiveInHierarchy);
         var tierTwoObject = FittingFixture.ObjectOf(tierTwo);
         Assert.True(tierTwoObject.isLocked);
         Assert.Equal(Dart + "1", tierTwoObject.Object.Name);

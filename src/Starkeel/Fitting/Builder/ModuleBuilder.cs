@@ -110,6 +110,7 @@ public sealed partial class ModuleBuilder : Component
         if (n == 0)
         {
             SetActive(enableWhenFirstModulePlaced, false);
+            HideNextModuleName();
             CanBuild = false;
             return;
         }
@@ -252,8 +253,13 @@ public sealed partial class ModuleBuilder : Component
         checkMark_placeAnySubModuleObj?.SetActive(false);
         SetActive(enableWhenFirstModulePlaced, false);
         ModuleInfoParent.instance?.DisableModuleNameNInfo();
+        HideNextModuleName();
         CanBuild = false;
     }
+
+    // The name of the tier a build would give belongs to the cells in the builder: once they
+    // are built or gone, it would name a module that is no longer there.
+    private static void HideNextModuleName() => Loadouts.instance?.secondModuleNameTxt?.Object.SetActive(false);
 
     /// <summary>The unlock button: the remembered locked module may be taken apart.</summary>
     public void UnlockModule()
