@@ -35,6 +35,12 @@ public sealed partial class CampaignRun
     /// <summary>The story's own controls: the wormhole to enter, the portal to open.</summary>
     private bool StoryAction()
     {
+        // Beaten twice behind a wormhole, a player grows the fleet before going through again.
+        if (!Save.insideTitansSector && titanLosses >= 2 && EnemyAllyList.instance.Player.strength < strengthAtTitanLoss + TitanRetryGrowth)
+        {
+            return false;
+        }
+
         foreach (var label in StoryLabels)
         {
             if (pilot.TryFind(label, out var e) && e.IsControl && e.Interactable && pilot.Host.Ui.IsTopmostAt(e.Object, Centre(e)))
@@ -50,6 +56,10 @@ public sealed partial class CampaignRun
     }
 
     private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
+
+    private const float TitanRetryGrowth = 10000f;
+    private int titanLosses;
+    private float strengthAtTitanLoss;
 
     private bool TryAttackOwner()
     {
@@ -169,7 +179,8 @@ public sealed partial class CampaignRun
                 }
             }
         }
-        else if (save.activeStoryMission is 1 or 2 && save.wormholeSectorIndexNTimeLeft.Count > 0)
+        else if (save.activeStoryMission is 1 or 2 && save.wormholeSectorIndexNTimeLeft.Count > 0
+            && (titanLosses < 2 || EnemyAllyList.instance.Player.strength >= strengthAtTitanLoss + TitanRetryGrowth))
         {
             foreach (var index in save.wormholeSectorIndexNTimeLeft.Keys)
             {
@@ -232,10 +243,24 @@ public sealed partial class CampaignRun
 
     private void Travel(Node to)
     {
+        if (!Clickable("Map Button"))
+        {
+            Dismiss();
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
         pilot.Click(Target.Of("Map Button"));
         pilot.Frames(2);
         var name = to.Object.Name;
-        if (!pilot.TryFind(name, out _))
+
+        // A message that came up over the map is read first.
+        if (!Clickable(name) && Dismiss())
+        {
+            pilot.Frames(2);
+        }
+
+        if (!Clickable(name))
         {
             Say("the map does not show " + name);
             CloseMap();
@@ -254,7 +279,7 @@ public sealed partial class CampaignRun
         }
 
         pilot.Click(Target.Of("Travel"));
-        WaitForNewScene(60f, jump: true);
+        WaitForNewScene(PlayerResources.instance.isAttackModeOn ? 5f : 60f, jump: true);
     }
 
     private void CloseMap()
