@@ -58,6 +58,10 @@ public sealed partial class CampaignRun
     private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
 
     private const float TitanRetryGrowth = 10000f;
+    private readonly List<UiHit> hits = new();
+
+    // Sectors whose map label could not be pressed from this sector; another way is taken.
+    private readonly HashSet<int> blockedHops = new();
     private int titanLosses;
     private float strengthAtTitanLoss;
 
@@ -194,14 +198,14 @@ public sealed partial class CampaignRun
         }
 
         if (want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
-            && MyAStar.FindPath(Active, goal) is { Count: >= 2 } path)
+            && MyAStar.FindPath(Active, goal) is { Count: >= 2 } path && !blockedHops.Contains(path[1].Index))
         {
             return path[1];
         }
 
         // Anywhere new next door, where nobody opens fire on arrival.
         var near = Active.neighbourNodes;
-        var calm = near.FindAll(n => !Hostile(n));
+        var calm = near.FindAll(n => !Hostile(n) && !blockedHops.Contains(n.Index));
         var pool = calm.Count > 0 ? calm : near;
         var fresh = pool.FindAll(n => !visited.Contains(n.Index));
         pool = fresh.Count > 0 ? fresh : pool;
@@ -262,6 +266,14 @@ public sealed partial class CampaignRun
 
         if (!Clickable(name))
         {
+            if (pilot.TryFind(name, out var label))
+            {
+                hits.Clear();
+                pilot.Host.Ui.RaycastAll(Centre(label), hits);
+                Say($"the map's {name} lies under {(hits.Count > 0 ? hits[0].Object.Name : "nothing")}");
+                blockedHops.Add(to.Index);
+            }
+
             Say("the map does not show " + name);
             CloseMap();
             pilot.Wait(TickSeconds);

@@ -283,6 +283,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         calmSince = GameTime;
         attackedHere = false;
         fledHere = false;
+        blockedHops.Clear();
         repairedHere = false;
         fittedHere = false;
         if (!Save.insideTitansRegion)
@@ -415,7 +416,8 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             }
         }
 
-        return string.Create(CultureInfo.InvariantCulture, $"fight: {mine} ships, hull {hull:0}; {enemies} enemy units; nearest {nearest:0}; attackers {Attackers()}");
+        var task = Save.insideTitansSector && MissionInCurrentSector.instance is { } mission ? $"; titan task {mission.taskIndex}" : "";
+        return string.Create(CultureInfo.InvariantCulture, $"fight: {mine} ships, hull {hull:0}; {enemies} enemy units; nearest {nearest:0}; attackers {Attackers()}{task}");
     }
 
     private void Say(string line)
