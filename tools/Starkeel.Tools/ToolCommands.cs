@@ -14,6 +14,8 @@ public static class ToolCommands
           bench sector  measure how long a sector takes to load once warm
           campaign [--seeds N] [--seed FIRST] [--jumps MAX] [--minutes MAX] [--verbose]
                         play whole campaigns from "New Game" as a player would, one line a run
+          weapons [--content DIR]
+                        the weapons set against each other by tier; fails when one leads in every measure
           bench battle [--seconds S] [--speed X] [--runs N] [--seed N] [--profile] [--shot FILE.png]
                         measure a seeded late-game fight of the real game; the last line is JSON
           fuzz inputs [--count N] [--seed S]   random player input over every scene and page
@@ -40,6 +42,7 @@ public static class ToolCommands
             "fuzz" => Fuzz.FuzzCommand.Run(rest),
             "soak" => Fuzz.FuzzCommand.RunSoak(rest),
             "campaign" => Campaign.CampaignCommand.Run(rest),
+            "weapons" => Balance.WeaponsCommand.Run(rest),
             _ => Unknown(args[0]),
         };
     }

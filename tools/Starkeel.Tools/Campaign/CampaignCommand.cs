@@ -8,10 +8,15 @@ namespace Starkeel.Tools.Campaign;
 /// </summary>
 public static class CampaignCommand
 {
-    public const string Usage = "usage: campaign [--seeds N] [--seed FIRST] [--jumps MAX] [--minutes MAX] [--verbose]";
+    public const string Usage = "usage: campaign [--seeds N] [--seed FIRST] [--jumps MAX] [--minutes MAX] [--fights N] [--verbose] | campaign --boss [--seeds N] [--seed FIRST] [--credits N[,N...]]";
 
     public static int Run(string[] args)
     {
+        if (Array.IndexOf(args, "--boss") >= 0)
+        {
+            return BossCommand.Run(args);
+        }
+
         var options = new CampaignOptions();
         var seeds = 10;
         var first = 1;
@@ -30,6 +35,9 @@ public static class CampaignCommand
                     break;
                 case "--minutes" when i + 1 < args.Length && TryInt(args[++i], out var m) && m > 0:
                     options = options with { MaxRealMinutes = m };
+                    break;
+                case "--fights" when i + 1 < args.Length && TryInt(args[++i], out var f) && f > 0:
+                    options = options with { MaxFights = f };
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
@@ -62,6 +70,9 @@ public sealed record CampaignOptions
     public int MaxJumps { get; init; } = 150;
 
     public int MaxRealMinutes { get; init; } = 20;
+
+    /// <summary>Stop once this many fights are over; 0 plays on.</summary>
+    public int MaxFights { get; init; }
 
     public bool Verbose { get; init; }
 }

@@ -142,7 +142,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             }
 
             Tick();
-            if (result.ReachedEnd)
+            if (result.ReachedEnd || FoughtEnough())
             {
                 return;
             }
@@ -197,6 +197,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             calmSince = GameTime;
             Say($"fight begins against {Attackers()}");
             SetTopSpeed();
+            ZoomOutForFight();
         }
         else if (!fighting && fightStart >= 0)
         {
@@ -232,6 +233,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         if (fighting)
         {
+            NoteFoes();
             if (options.Verbose && GameTime - lastReport > 30)
             {
                 lastReport = GameTime;
@@ -323,6 +325,14 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         var seconds = (float)(GameTime - fightStart);
         repairedHere = false;
+        if (!foesSeen && won)
+        {
+            Say($"no enemy came in {seconds:0} s; no fight");
+            fightStart = -1;
+            calmSince = GameTime;
+            return;
+        }
+
         result.Fights.Add(new FightRecord(seconds, won, Save.activeStoryMission));
         Say($"fight {(won ? "won" : "lost")} after {seconds:0} s");
         fightStart = -1;

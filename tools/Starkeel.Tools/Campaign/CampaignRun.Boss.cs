@@ -1,0 +1,212 @@
+using System.Globalization;
+using Starkeel.Engine;
+using Starkeel.Tools.Pilot;
+
+namespace Starkeel.Tools.Campaign;
+
+/// <summary>How a fleet fared against the first boss: the fight's length, who was left, and the strength it brought.</summary>
+public readonly record struct BossTrialResult(bool Won, float Seconds, int ShipsLeft, float BossHullShare, float FleetStrength, int Ships, string Stop);
+
+// The first boss of the titan region against the fleet New Game gives, or against that fleet after
+// the campaign player has shopped with a given purse, as its runs improve a fleet between fights.
+public sealed partial class CampaignRun
+{
+    // Stations a buyer visits on the way; each visit stands for another sector's station, with offers of its own.
+    private const int ShoppingRounds = 16;
+
+    // A boss fight still going after this long is called a loss for the fleet.
+    private const float BossFightLimit = 900f;
+
+    /// <summary>
+    /// Starts a new game, shops with <paramref name="credits"/> when they are more than nothing, and
+    /// fights the first boss of the content's fight table in its sector, as the story brings the fleet there.
+    /// </summary>
+    public BossTrialResult PlayFirstBoss(float credits, IReadOnlyList<string>? hulls = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "starkeel-campaign", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (pilot = new Pilot.Pilot(new PilotOptions { DataDir = dataDir, Seed = seed }))
+            {
+                StartNewGame();
+                if (hulls is { Count: > 0 })
+                {
+                    TradeHulls(hulls);
+                }
+
+                if (credits > 0f)
+                {
+                    Improve(credits);
+                }
+
+                var strength = EnemyAllyList.instance.Player.strength;
+                var ships = FleetCount();
+                EnterFirstBossSector();
+                return FightBoss(strength, ships);
+            }
+        }
+        catch (Exception e) when (e is PilotException or InvalidOperationException or NullReferenceException or KeyNotFoundException or ArgumentException)
+        {
+            return new BossTrialResult(false, 0f, 0, 1f, 0f, 0, e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover folder in the temporary area harms nothing.
+            }
+        }
+    }
+
+    /// <summary>The campaign player's own shopping, sector visit after sector visit, with the purse given.</summary>
+    private void Improve(float credits)
+    {
+        Save.credits = credits;
+        for (var round = 0; round < ShoppingRounds; round++)
+        {
+            fittedHere = false;
+            Shop();
+            if (Save.credits < Reserve + 500f)
+            {
+                break;
+            }
+
+            Save.sectorIndexWhereShopModulesSaved = -1;
+            Reenter();
+        }
+
+        // Whatever the last visit bought goes onto the ships too.
+        fittedHere = false;
+        FitFromHold();
+        Say($"improved: {FleetCount()} ships, strength {EnemyAllyList.instance.Player.strength:0}, credits left {Save.credits:0}");
+    }
+
+    /// <summary>
+    /// The fleet as the shipyard would leave it after bigger hulls were bought in place of the
+    /// ones New Game gives, their modules moved to the hold; the shopping that follows fits them.
+    /// </summary>
+    private void TradeHulls(IReadOnlyList<string> hulls)
+    {
+        var fleet = Save.playerFleetData.capitalShipsData ?? new();
+        var ships = new List<CapitalShipDataSave?>();
+        foreach (var ship in fleet)
+        {
+            if (ship is not null)
+            {
+                Save.cargoHoldModuleDataSaves.AddRange(ship.moduleDataSaves);
+            }
+        }
+
+        foreach (var hull in hulls)
+        {
+            ships.Add(new CapitalShipDataSave { shipName = hull });
+        }
+
+        Save.playerFleetData.capitalShipsData = ships;
+        Reenter();
+    }
+
+    /// <summary>Into the titan region's first boss sector, as the story's wormhole leads there, fresh: nothing of it spawned yet.</summary>
+    private void EnterFirstBossSector()
+    {
+        Save.activeStoryMission = 4;
+        Save.insideTitansRegion = true;
+        Save.currentSectorIndex = 0;
+        Reenter();
+        if (Save.titanSectorsWithBosses.Count == 0)
+        {
+            throw new InvalidOperationException("the titan region has no boss sector");
+        }
+
+        Save.currentSectorIndex = Save.titanSectorsWithBosses[0];
+        Save.spawnedFactions = new();
+        Reenter();
+    }
+
+    private void Reenter()
+    {
+        References.startANewGame = false;
+        pilot.Host.LoadSceneNow(GameScenes.Sector);
+        pilot.Frames(2);
+        pilot.Wait(2f);
+        while (Dismiss())
+        {
+            pilot.Wait(0.3f);
+        }
+    }
+
+    private BossTrialResult FightBoss(float strength, int ships)
+    {
+        var boss = FindBoss();
+        var bossHull = boss?.hullSlider.Value ?? 0f;
+        if (boss is null || bossHull <= 0f)
+        {
+            return new BossTrialResult(false, 0f, FleetCount(), 1f, strength, ships, "no boss in the sector");
+        }
+
+        var start = GameTime;
+        fightStart = GameTime;
+        SetTopSpeed();
+        ZoomOutForFight();
+        var stop = "";
+        while (true)
+        {
+            if (pilot.TryFind("Load last save", out _))
+            {
+                stop = "fleet lost";
+                break;
+            }
+
+            if (!boss.Alive() || boss.root.isKilled)
+            {
+                stop = "boss destroyed";
+                break;
+            }
+
+            if (GameTime - start > BossFightLimit)
+            {
+                stop = "out of time";
+                break;
+            }
+
+            if (!Dismiss())
+            {
+                if (options.Verbose && GameTime - lastReport > 30)
+                {
+                    lastReport = GameTime;
+                    Say(FightState() + string.Create(CultureInfo.InvariantCulture, $"; boss hull {boss.hullSlider.Value:0}/{bossHull:0}"));
+                }
+
+                Advance();
+                pilot.Wait(TickSeconds);
+            }
+        }
+
+        fightStart = -1;
+        var won = stop == "boss destroyed" && FleetCount() > 0;
+        var left = boss.Alive() && !boss.root.isKilled ? boss.hullSlider.Value / bossHull : 0f;
+        return new BossTrialResult(won, (float)(GameTime - start), FleetCount(), left, strength, ships, stop);
+    }
+
+    private static ShipOrStation? FindBoss()
+    {
+        if (!EnemyAllyList.instance.factions.TryGetValue(GameManager.titanFactionTag, out var titans))
+        {
+            return null;
+        }
+
+        foreach (var unit in titans.shipAndStations)
+        {
+            if (unit.Alive() && unit.capitalShip is { } ship && ship.shipData.shipName == FinalBoss.bossShipName)
+            {
+                return unit;
+            }
+        }
+
+        return null;
+    }
+}
