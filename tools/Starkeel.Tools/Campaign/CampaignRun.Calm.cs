@@ -247,6 +247,13 @@ public sealed partial class CampaignRun
 
     private void Travel(Node to)
     {
+        // A question left open from before is answered as it would have been.
+        if (Clickable("Confirm"))
+        {
+            pilot.Click(Target.Of("Confirm"));
+            pilot.Frames(2);
+        }
+
         if (!Clickable("Map Button"))
         {
             Dismiss();
@@ -291,6 +298,15 @@ public sealed partial class CampaignRun
         }
 
         pilot.Click(Target.Of("Travel"));
+        pilot.Frames(2);
+
+        // Leaving asks first when a mission of this sector is still running: the player goes anyway.
+        if (Clickable("Confirm"))
+        {
+            Say("confirmed leaving the sector");
+            pilot.Click(Target.Of("Confirm"));
+        }
+
         WaitForNewScene(PlayerResources.instance.isAttackModeOn ? 5f : 60f, jump: true);
     }
 
