@@ -29,6 +29,14 @@ public sealed partial class CampaignRun
         Repair();
         Shop();
         TakeMission();
+
+        // A mission of this sector still running (its next wave, its last ship) is seen out a while.
+        if (References.instance.missionInCurrentSector.missionSaveDataCurrentSector is not null && GameTime - calmSince < MissionPatience)
+        {
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
         Travel(NextDestination());
     }
 
@@ -58,6 +66,8 @@ public sealed partial class CampaignRun
     private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
 
     private const float TitanRetryGrowth = 10000f;
+    private const float MissionPatience = 120f;
+    private static readonly string[] LeaveAnswers = ["Abandon", "Confirm"];
     private readonly List<UiHit> hits = new();
 
     // Sectors whose map label could not be pressed from this sector; another way is taken.
@@ -248,10 +258,14 @@ public sealed partial class CampaignRun
     private void Travel(Node to)
     {
         // A question left open from before is answered as it would have been.
-        if (Clickable("Confirm"))
+        foreach (var answer in LeaveAnswers)
         {
-            pilot.Click(Target.Of("Confirm"));
-            pilot.Frames(2);
+            if (Clickable(answer))
+            {
+                pilot.Click(Target.Of(answer));
+                pilot.Frames(2);
+                break;
+            }
         }
 
         if (!Clickable("Map Button"))
@@ -300,11 +314,15 @@ public sealed partial class CampaignRun
         pilot.Click(Target.Of("Travel"));
         pilot.Frames(2);
 
-        // Leaving asks first when a mission of this sector is still running: the player goes anyway.
-        if (Clickable("Confirm"))
+        // Leaving asks first when a mission of this sector is still running: after waiting it out, the player goes.
+        foreach (var answer in LeaveAnswers)
         {
-            Say("confirmed leaving the sector");
-            pilot.Click(Target.Of("Confirm"));
+            if (Clickable(answer))
+            {
+                Say("confirmed leaving the sector: " + answer);
+                pilot.Click(Target.Of(answer));
+                break;
+            }
         }
 
         WaitForNewScene(PlayerResources.instance.isAttackModeOn ? 5f : 60f, jump: true);
