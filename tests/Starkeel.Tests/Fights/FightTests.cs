@@ -65,7 +65,8 @@ public sealed class FightTests
     [Fact]
     public void A_lost_ship_is_revived_from_its_hulk_and_fights_again()
     {
-        using var f = new FightFixture(seed: 1, save => save.credits = 50000);
+        // A sector whose owner wrecks one ship of the starting fleet while the other holds out.
+        using var f = new FightFixture(seed: 2, save => save.credits = 50000);
         var ships = new List<Capitalship>(f.PlayerShips());
         f.AttackOwner();
         Capitalship? lost = null;

@@ -173,6 +173,7 @@ public sealed partial class CampaignRun
                 break;
             }
 
+            NoteFoes();
             if (!Dismiss())
             {
                 if (options.Verbose && GameTime - lastReport > 30)
