@@ -105,7 +105,7 @@ public sealed partial class CampaignRun
     }
 
     // Missions a careful player carries at once: enough that every jump goes somewhere paid.
-    private const int MissionsAtOnce = 3;
+    private const int MissionsAtOnce = 5;
 
     /// <summary>Accepts the best-paid offers of the station board that lie near and in friendly space.</summary>
     private void TakeMission()
