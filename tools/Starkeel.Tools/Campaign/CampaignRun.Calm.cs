@@ -27,6 +27,13 @@ public sealed partial class CampaignRun
         }
 
         Repair();
+        if (hulkLeft && hulkTries++ < HulkTries)
+        {
+            repairedHere = false;
+            pilot.Wait(1f);
+            return;
+        }
+
         Shop();
         TakeMission();
 
@@ -67,6 +74,7 @@ public sealed partial class CampaignRun
 
     private const float TitanRetryGrowth = 10000f;
     private const float MissionPatience = 120f;
+    private const int HulkTries = 10;
     private static readonly string[] LeaveAnswers = ["Abandon", "Confirm"];
     private readonly List<UiHit> hits = new();
 

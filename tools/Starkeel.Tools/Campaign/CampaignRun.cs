@@ -286,6 +286,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         attackedHere = false;
         fledHere = false;
         blockedHops.Clear();
+        hulkTries = 0;
         repairedHere = false;
         fittedHere = false;
         if (!Save.insideTitansRegion)
