@@ -27,14 +27,35 @@ public sealed partial class CampaignRun
         }
 
         Repair();
+        if (hulkLeft && hulkTries++ < HulkTries)
+        {
+            repairedHere = false;
+            pilot.Wait(1f);
+            return;
+        }
+
         Shop();
         TakeMission();
+
+        // A mission of this sector still running (its next wave, its last ship) is seen out a while.
+        if (References.instance.missionInCurrentSector.missionSaveDataCurrentSector is not null && GameTime - calmSince < MissionPatience)
+        {
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
         Travel(NextDestination());
     }
 
     /// <summary>The story's own controls: the wormhole to enter, the portal to open.</summary>
     private bool StoryAction()
     {
+        // Beaten twice behind a wormhole, a player grows the fleet before going through again.
+        if (!Save.insideTitansSector && titanLosses >= 2 && EnemyAllyList.instance.Player.strength < strengthAtTitanLoss + TitanRetryGrowth)
+        {
+            return false;
+        }
+
         foreach (var label in StoryLabels)
         {
             if (pilot.TryFind(label, out var e) && e.IsControl && e.Interactable && pilot.Host.Ui.IsTopmostAt(e.Object, Centre(e)))
@@ -50,6 +71,17 @@ public sealed partial class CampaignRun
     }
 
     private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
+
+    private const float TitanRetryGrowth = 10000f;
+    private const float MissionPatience = 120f;
+    private const int HulkTries = 10;
+    private static readonly string[] LeaveAnswers = ["Abandon", "Confirm"];
+    private readonly List<UiHit> hits = new();
+
+    // Sectors whose map label could not be pressed from this sector; another way is taken.
+    private readonly HashSet<int> blockedHops = new();
+    private int titanLosses;
+    private float strengthAtTitanLoss;
 
     private bool TryAttackOwner()
     {
@@ -81,7 +113,7 @@ public sealed partial class CampaignRun
     }
 
     // Missions a careful player carries at once: enough that every jump goes somewhere paid.
-    private const int MissionsAtOnce = 3;
+    private const int MissionsAtOnce = 5;
 
     /// <summary>Accepts the best-paid offers of the station board that lie near and in friendly space.</summary>
     private void TakeMission()
@@ -169,7 +201,8 @@ public sealed partial class CampaignRun
                 }
             }
         }
-        else if (save.activeStoryMission is 1 or 2 && save.wormholeSectorIndexNTimeLeft.Count > 0)
+        else if (save.activeStoryMission is 1 or 2 && save.wormholeSectorIndexNTimeLeft.Count > 0
+            && (titanLosses < 2 || EnemyAllyList.instance.Player.strength >= strengthAtTitanLoss + TitanRetryGrowth))
         {
             foreach (var index in save.wormholeSectorIndexNTimeLeft.Keys)
             {
@@ -183,14 +216,14 @@ public sealed partial class CampaignRun
         }
 
         if (want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
-            && MyAStar.FindPath(Active, goal) is { Count: >= 2 } path)
+            && MyAStar.FindPath(Active, goal) is { Count: >= 2 } path && !blockedHops.Contains(path[1].Index))
         {
             return path[1];
         }
 
         // Anywhere new next door, where nobody opens fire on arrival.
         var near = Active.neighbourNodes;
-        var calm = near.FindAll(n => !Hostile(n));
+        var calm = near.FindAll(n => !Hostile(n) && !blockedHops.Contains(n.Index));
         var pool = calm.Count > 0 ? calm : near;
         var fresh = pool.FindAll(n => !visited.Contains(n.Index));
         pool = fresh.Count > 0 ? fresh : pool;
@@ -232,11 +265,44 @@ public sealed partial class CampaignRun
 
     private void Travel(Node to)
     {
+        // A question left open from before is answered as it would have been.
+        foreach (var answer in LeaveAnswers)
+        {
+            if (Clickable(answer))
+            {
+                pilot.Click(Target.Of(answer));
+                pilot.Frames(2);
+                break;
+            }
+        }
+
+        if (!Clickable("Map Button"))
+        {
+            Dismiss();
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
         pilot.Click(Target.Of("Map Button"));
         pilot.Frames(2);
         var name = to.Object.Name;
-        if (!pilot.TryFind(name, out _))
+
+        // A message that came up over the map is read first.
+        if (!Clickable(name) && Dismiss())
         {
+            pilot.Frames(2);
+        }
+
+        if (!Clickable(name))
+        {
+            if (pilot.TryFind(name, out var label))
+            {
+                hits.Clear();
+                pilot.Host.Ui.RaycastAll(Centre(label), hits);
+                Say($"the map's {name} lies under {(hits.Count > 0 ? hits[0].Object.Name : "nothing")}");
+                blockedHops.Add(to.Index);
+            }
+
             Say("the map does not show " + name);
             CloseMap();
             pilot.Wait(TickSeconds);
@@ -254,7 +320,20 @@ public sealed partial class CampaignRun
         }
 
         pilot.Click(Target.Of("Travel"));
-        WaitForNewScene(60f, jump: true);
+        pilot.Frames(2);
+
+        // Leaving asks first when a mission of this sector is still running: after waiting it out, the player goes.
+        foreach (var answer in LeaveAnswers)
+        {
+            if (Clickable(answer))
+            {
+                Say("confirmed leaving the sector: " + answer);
+                pilot.Click(Target.Of(answer));
+                break;
+            }
+        }
+
+        WaitForNewScene(PlayerResources.instance.isAttackModeOn ? 5f : 60f, jump: true);
     }
 
     private void CloseMap()

@@ -11,6 +11,7 @@ public sealed partial class CampaignRun
     // Beyond this the fleet's guns do not reach; closer, the ships fight where they are.
     private const float EngageDistance = 45f;
     private const float OrderEverySeconds = 15f;
+    private const float MarkedTitanPreference = 10000f;
 
     // The part of the screen that shows the sector and no panel, in screenshot pixels.
     private static readonly Vector2 PlayMin = new(520f, 210f);
@@ -143,7 +144,14 @@ public sealed partial class CampaignRun
 
             foreach (var unit in faction.shipAndStations)
             {
-                if (unit.Alive() && !unit.root.isKilled && Vector2.Distance(unit.Object.Position2, fleetCentre) is var d && d < best)
+                // Behind a story wormhole the marked titan is the one that matters.
+                var d = Vector2.Distance(unit.Object.Position2, fleetCentre);
+                if (unit.Object.Get<Capitalship>() is { targetMarkTitanMission.ActiveSelf: true })
+                {
+                    d -= MarkedTitanPreference;
+                }
+
+                if (unit.Alive() && !unit.root.isKilled && d < best)
                 {
                     best = d;
                     enemy = unit.Object.Position2;

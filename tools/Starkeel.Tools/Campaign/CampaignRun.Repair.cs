@@ -10,6 +10,11 @@ public sealed partial class CampaignRun
 {
     private bool repairedHere;
 
+    // A hulk still lies here that could not be repaired yet; the fleet does not leave it behind at once.
+    private bool hulkLeft;
+    private int hulkTries;
+    private readonly List<UiHit> hulkHits = new();
+
     private void Repair()
     {
         if (repairedHere)
@@ -42,6 +47,7 @@ public sealed partial class CampaignRun
     /// </summary>
     private void RecoverHulks()
     {
+        hulkLeft = false;
         if (pilot.Host.Graphics.MainCamera is not { } cam)
         {
             return;
@@ -72,6 +78,20 @@ public sealed partial class CampaignRun
 
             if (!ClickObject(open))
             {
+                hulkLeft = true;
+                if (open.Get<UiRect>() is { } r)
+                {
+                    hulkHits.Clear();
+                    pilot.Host.Ui.RaycastAll(new Vector2(r.ScreenRect.X + r.ScreenRect.Width / 2f, r.ScreenRect.Y + r.ScreenRect.Height / 2f), hulkHits);
+                    Say($"the hulk's repair button lies under {(hulkHits.Count > 0 ? hulkHits[0].Object.Name : "nothing")}");
+                }
+
+                // Another view of the hulk, clear of the banner or panel in the way.
+                var nudge = hulkTries % 2 == 0 ? Key.UpArrow : Key.LeftArrow;
+                pilot.Hold(nudge);
+                pilot.Wait(0.3f);
+                pilot.Release(nudge);
+
                 continue;
             }
 
@@ -81,6 +101,11 @@ public sealed partial class CampaignRun
                 pilot.Click(Target.Of("Confirm Repair"));
                 pilot.Wait(0.3f);
                 Say($"recovered a lost ship from its hulk, credits {Save.credits:0}");
+            }
+            else
+            {
+                hulkLeft = true;
+                ClickObject(open);
             }
         }
     }

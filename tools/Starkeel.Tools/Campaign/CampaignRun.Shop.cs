@@ -12,7 +12,7 @@ public sealed partial class CampaignRun
     private bool fittedHere;
 
     // Credits kept back for repairs and jumps.
-    private const float Reserve = 2500f;
+    private const float Reserve = 1500f;
 
     // Modules the hold may keep unfitted before the fleet counts as full.
     private const int SpareInHold = 3;

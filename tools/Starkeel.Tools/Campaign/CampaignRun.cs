@@ -36,6 +36,8 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private (bool Titans, int Index) lostSector = (false, -1);
     private References? lostScene;
     private bool fledHere;
+    private bool jumpPending;
+    private float mainMapStrength;
 
     private (bool Titans, int Index) SectorKey() => (Save.insideTitansRegion, Active.Index);
 
@@ -166,6 +168,12 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 lostAt.Add(Active.Index);
             }
 
+            if (Save.insideTitansSector)
+            {
+                titanLosses++;
+                strengthAtTitanLoss = mainMapStrength;
+            }
+
             lossesHere = ReferenceEquals(lostScene, null) || lostSector != SectorKey() ? 1 : lossesHere + 1;
             lostSector = SectorKey();
             lostScene = References.instance;
@@ -197,11 +205,29 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         // A save taken on arrival in a fight that keeps being lost is left by jumping out, as a player would.
-        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere)
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && Clickable("Map Button"))
         {
             fledHere = true;
             Say("this fight was lost twice; jumping out");
+            var before = References.instance;
             Travel(NextDestination());
+
+            // Under fire the ships fly out before they jump; the map would keep the game paused meanwhile.
+            if (ReferenceEquals(before, References.instance))
+            {
+                jumpPending = true;
+                if (MyAStar.instance.mapPageObjs is { ActiveInHierarchy: true })
+                {
+                    CloseMap();
+                }
+            }
+
+            return;
+        }
+
+        // The captured titan, once repaired, is taken out through the portal while the fight goes on.
+        if (fighting && Save.insideTitansSector && StoryAction())
+        {
             return;
         }
 
@@ -249,10 +275,18 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         scene = References.instance;
+        if (jumpPending && !pilot.TryFind("Load last save", out _))
+        {
+            result.Jumps++;
+        }
+
+        jumpPending = false;
         savesSeen = scene.pageManager.savesWritten;
         calmSince = GameTime;
         attackedHere = false;
         fledHere = false;
+        blockedHops.Clear();
+        hulkTries = 0;
         repairedHere = false;
         fittedHere = false;
         if (!Save.insideTitansRegion)
@@ -273,6 +307,11 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
+        if (!Save.insideTitansSector)
+        {
+            mainMapStrength = result.PlayerStrength;
+        }
+
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
         Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
@@ -388,7 +427,8 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             }
         }
 
-        return string.Create(CultureInfo.InvariantCulture, $"fight: {mine} ships, hull {hull:0}; {enemies} enemy units; nearest {nearest:0}; attackers {Attackers()}");
+        var task = Save.insideTitansSector && MissionInCurrentSector.instance is { } mission ? $"; titan task {mission.taskIndex}" : "";
+        return string.Create(CultureInfo.InvariantCulture, $"fight: {mine} ships, hull {hull:0}; {enemies} enemy units; nearest {nearest:0}; attackers {Attackers()}{task}");
     }
 
     private void Say(string line)
