@@ -112,14 +112,6 @@ public sealed partial class GraphicsSystem
         overlayLists.Add(new DrawList());
     }
 
-    public void RemoveOverlay(IOverlayDrawer drawer)
-    {
-        if (overlays.Remove(drawer))
-        {
-            overlayLists.RemoveAt(overlayLists.Count - 1);
-        }
-    }
-
     internal void AddRenderer(Renderer r)
     {
         if (r.Sequence < 0)

@@ -32,15 +32,11 @@ public sealed class Material
 
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
 
-    public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
-
     public void SetColor(string name, Color value)
     {
         colors[name] = value;
         Version++;
     }
-
-    public Color GetColor(string name, Color fallback) => colors.TryGetValue(name, out var v) ? v : fallback;
 
     public void SetTexture(string name, Texture value)
     {

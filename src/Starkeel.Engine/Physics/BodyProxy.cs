@@ -211,7 +211,6 @@ internal sealed class BodyProxy
     public Aabb LocalBounds = Aabb.Empty;
     public Aabb Swept;
     public Aabb Current;
-    public int PairStamp;
 
     /// <summary>The body's excluded layers and whether it excludes any body, read at the start of the step.</summary>
     public int ExcludeLayers;
@@ -294,8 +293,6 @@ internal sealed class BodyProxy
         Body = body;
         Owner = owner;
     }
-
-    public Matrix3x2 Pose1 => Matrix3x2.CreateRotation(R1) * Matrix3x2.CreateTranslation(P1);
 
     /// <summary>Rebuilds the grid of collider bounds in body space.</summary>
     public void RebuildGrid()

@@ -26,8 +26,6 @@ public static class Layers
         return -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
-
     /// <summary>Mask of the named layers; unknown names add nothing.</summary>
     public static int Mask(params string[] names)
     {

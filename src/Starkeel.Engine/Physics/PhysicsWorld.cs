@@ -62,9 +62,6 @@ public sealed partial class PhysicsWorld
 
     public bool LayersCollide(int a, int b) => (collideRows[a] & (1u << b)) != 0;
 
-    /// <summary>Mask of the layers that touch <paramref name="layer"/>.</summary>
-    public int CollisionMask(int layer) => (int)collideRows[layer];
-
     /// <summary>One physics step: motion, then contacts, delivered nearest first.</summary>
     internal void Step(float seconds)
     {
