@@ -164,8 +164,15 @@ internal sealed class BodyProxy
     /// <summary>Share of a grid cell by which items are filed smaller and queries look wider.</summary>
     private const float FilingSliver = 1e-3f;
 
+    public readonly PhysicsWorld World;
     public readonly Body? Body;
     public readonly SceneObject Owner;
+
+    /// <summary>The next record kept in the same owner's space (colliders with no body get one each).</summary>
+    public BodyProxy? NextOnOwner;
+
+    /// <summary>Listed among the records to re-read before the next query.</summary>
+    public bool Noted;
     public readonly List<ColliderEntry> Entries = new();
     public int Index = -1;
     public int OwnerVersion = int.MinValue;
@@ -288,8 +295,9 @@ internal sealed class BodyProxy
 
     public void SetTakingPart(int index, int layerBit) => hot[index].LayerBit = layerBit;
 
-    public BodyProxy(Body? body, SceneObject owner)
+    public BodyProxy(PhysicsWorld world, Body? body, SceneObject owner)
     {
+        World = world;
         Body = body;
         Owner = owner;
     }

@@ -26,7 +26,12 @@ public sealed partial class PhysicsWorld
     private int[] worldShapeLoops = new int[2];
     private bool structureDirty;
     private int nextEntryId;
-    private int syncedEpoch = -1;
+
+    // Bodies that moved or changed since the last re-read; a query re-reads these, not every body.
+    private readonly List<BodyProxy> changed = new();
+
+    // Off while the step moves and re-reads every body anyway.
+    private bool noting = true;
 
     internal PhysicsWorld(EngineHost host)
     {
@@ -66,6 +71,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float seconds)
     {
         SyncStructure();
+        noting = false;
         for (var i = 0; i < proxies.Count; i++)
         {
             var p = proxies[i];
@@ -84,6 +90,10 @@ public sealed partial class PhysicsWorld
                 PrepareForStep(p);
             }
         }
+
+        // Every body is read; what the contacts' listeners move next is noted again.
+        noting = true;
+        ClearChanged();
 
         FindContacts();
         DeliverContacts();
@@ -109,8 +119,28 @@ public sealed partial class PhysicsWorld
         }
 
         pendingPasses.RemoveRange(kept, pendingPasses.Count - kept);
+    }
 
-        syncedEpoch = SceneObject.TransformEpoch;
+    /// <summary>Lists a body to re-read before the next query, once.</summary>
+    internal void NoteChanged(BodyProxy p)
+    {
+        if (p.Noted || !noting)
+        {
+            return;
+        }
+
+        p.Noted = true;
+        changed.Add(p);
+    }
+
+    private void ClearChanged()
+    {
+        for (var i = 0; i < changed.Count; i++)
+        {
+            changed[i].Noted = false;
+        }
+
+        changed.Clear();
     }
 
     /// <summary>Brings queries up to date with objects created or moved since the last step.</summary>
@@ -181,6 +211,7 @@ public sealed partial class PhysicsWorld
         {
             entry.Proxy.ShapeDirtyAny = true;
             entry.Proxy.ParticipationDirty = true;
+            entry.World.NoteChanged(entry.Proxy);
         }
     }
 
@@ -240,6 +271,7 @@ public sealed partial class PhysicsWorld
             proxy.EntryCount = proxy.Entries.Count;
             proxy.GridDirty = true;
             proxy.ParticipationDirty = true;
+            NoteChanged(proxy);
             entry.Proxy = null;
             if (proxy.Entries.Count == 0 && proxy.Body is not { IsActiveAndEnabled: true })
             {
@@ -260,6 +292,23 @@ public sealed partial class PhysicsWorld
     {
         proxies[proxy.Index] = null;
         freeProxySlots.Push(proxy.Index);
+        if (proxy.Owner.FirstProxy == proxy)
+        {
+            proxy.Owner.FirstProxy = proxy.NextOnOwner;
+        }
+        else
+        {
+            for (var p = proxy.Owner.FirstProxy; p is not null; p = p.NextOnOwner)
+            {
+                if (p.NextOnOwner == proxy)
+                {
+                    p.NextOnOwner = proxy.NextOnOwner;
+                    break;
+                }
+            }
+        }
+
+        proxy.NextOnOwner = null;
         if (proxy.Body is not null && proxy.Body.Proxy == proxy)
         {
             proxy.Body.Proxy = null;
@@ -270,7 +319,9 @@ public sealed partial class PhysicsWorld
 
     private BodyProxy AddProxy(Body? body, SceneObject owner)
     {
-        var proxy = new BodyProxy(body, owner);
+        var proxy = new BodyProxy(this, body, owner);
+        proxy.NextOnOwner = owner.FirstProxy;
+        owner.FirstProxy = proxy;
         if (freeProxySlots.Count > 0)
         {
             proxy.Index = freeProxySlots.Pop();
@@ -292,6 +343,7 @@ public sealed partial class PhysicsWorld
             body.Proxy = proxy;
         }
 
+        NoteChanged(proxy);
         return proxy;
     }
 
@@ -323,6 +375,7 @@ public sealed partial class PhysicsWorld
             proxy.GridDirty = true;
             proxy.ShapeDirtyAny = true;
             proxy.ParticipationDirty = true;
+            NoteChanged(proxy);
         }
 
         unbound.Clear();
@@ -679,10 +732,10 @@ public sealed partial class PhysicsWorld
         return new ShapeView(worldShapePoints.AsSpan(0, shapePoints.Count), worldShapeLoops.AsSpan(0, shapeLoops.Count), radius * MathF.Max(sx, sy));
     }
 
-    /// <summary>Before a query: bind new colliders and re-read anything moved since the last sync.</summary>
+    /// <summary>Before a query: bind new colliders and re-read the bodies noted since the last sync.</summary>
     internal void SyncForQueries()
     {
-        if (!structureDirty && syncedEpoch == SceneObject.TransformEpoch)
+        if (!structureDirty && changed.Count == 0)
         {
             return;
         }
@@ -690,28 +743,27 @@ public sealed partial class PhysicsWorld
         SyncStructure();
 
         // Each body and then its owner are read from all over the heap: both are asked for a few
-        // bodies ahead, as this walk runs for every query after a move.
+        // bodies ahead. The count is read each time, as a re-read may note another body.
         const int Ahead = 8;
-        var count = proxies.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < changed.Count; i++)
         {
-            if (i + Ahead < count)
+            if (i + Ahead < changed.Count)
             {
-                CachePrefetch.Object(proxies[i + Ahead]);
+                CachePrefetch.Object(changed[i + Ahead]);
             }
 
-            if (i + Ahead / 2 < count)
+            if (i + Ahead / 2 < changed.Count)
             {
-                proxies[i + Ahead / 2]?.Owner.PrefetchVersions();
+                changed[i + Ahead / 2].Owner.PrefetchVersions();
             }
 
-            var p = proxies[i];
-            if (p is not null)
+            var p = changed[i];
+            if (p.Index >= 0)
             {
                 SyncGeometry(p);
             }
         }
 
-        syncedEpoch = SceneObject.TransformEpoch;
+        ClearChanged();
     }
 }

@@ -67,11 +67,24 @@ public sealed partial class SceneObject
         for (var o = this; o is not null; o = o.Parent)
         {
             o.treeVersion++;
+            if (o.FirstProxy is not null)
+            {
+                o.NoteProxies();
+            }
         }
     }
 
-    /// <summary>Counts transform changes of objects with colliders on or below them, so that physics can skip a re-read when none moved.</summary>
-    internal static int TransformEpoch { get; private set; }
+    /// <summary>The first of the physics records kept in this object's space; each hears of its moves.</summary>
+    internal BodyProxy? FirstProxy;
+
+    // Physics re-reads only the bodies it was told of, not every body before each query.
+    private void NoteProxies()
+    {
+        for (var p = FirstProxy; p is not null; p = p.NextOnOwner)
+        {
+            p.World.NoteChanged(p);
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -235,12 +248,9 @@ public sealed partial class SceneObject
     internal void MarkTransformDirty()
     {
         transformVersion++;
-
-        // Only a move with a collider on or below it can change what a query finds; an explosion
-        // placed or a turret turned must not make the next query re-read every body.
-        if (CollidersBelow > 0)
+        if (FirstProxy is not null)
         {
-            TransformEpoch++;
+            NoteProxies();
         }
 
         // A dirty object's descendants are dirty too (reading a child cleans its parents first),
@@ -264,6 +274,11 @@ public sealed partial class SceneObject
         {
             var child = list[i];
             child.transformVersion++;
+            if (child.FirstProxy is not null)
+            {
+                child.NoteProxies();
+            }
+
             if (child.worldDirty)
             {
                 continue;

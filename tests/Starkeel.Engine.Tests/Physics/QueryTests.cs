@@ -176,6 +176,80 @@ public sealed class QueryTests
         Assert.True(checkedHits > 100);
     }
 
+    /// <summary>
+    /// Queries re-read only the bodies that changed since the last one: after each change made
+    /// between steps (a ship moved, a craft moved inside it, a cell moved or resized, a loose
+    /// collider carried by a plain parent, a collider moved to another body), the answers still
+    /// match a loop over every collider.
+    /// </summary>
+    [Theory]
+    [InlineData(31)]
+    [InlineData(32)]
+    public void Queries_between_steps_follow_every_kind_of_change(int seed)
+    {
+        var rng = new Random(seed);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var host = PhysicsFixture.Host();
+        var all = new List<Collider>();
+        var ship = PhysicsFixture.Root(host, "ship", Vector2.Zero, 30f);
+        ship.Add<Body>();
+        var craft = ship.AddChild("craft");
+        craft.LocalPosition = new Vector3(2f, 1f, 0f);
+        craft.Add<Body>();
+        var mount = PhysicsFixture.Root(host, "mount", new Vector2(-4f, 3f));
+        var carrier = mount.AddChild("carrier");
+        var other = PhysicsFixture.Root(host, "other", new Vector2(5f, -5f));
+        other.Add<Body>();
+        var owners = new[] { ship, craft, carrier, other };
+        for (var k = 0; k < 24; k++)
+        {
+            all.Add(PhysicsFixture.Cell(owners[k % owners.Length], "c" + k, new Vector2(R(-3f, 3f), R(-3f, 3f))));
+        }
+
+        host.StepOnce();
+        var results = new List<Collider>();
+        for (var change = 0; change < 120; change++)
+        {
+            var cell = all[rng.Next(all.Count)];
+            switch (change % 6)
+            {
+                case 0:
+                    ship.LocalPosition = new Vector3(R(-3f, 3f), R(-3f, 3f), 0f);
+                    ship.LocalRotation = R(0f, 360f);
+                    break;
+                case 1:
+                    craft.LocalPosition = new Vector3(R(-3f, 3f), R(-3f, 3f), 0f);
+                    break;
+                case 2:
+                    cell.Object.LocalPosition = new Vector3(R(-3f, 3f), R(-3f, 3f), 0f);
+                    break;
+                case 3:
+                    ((BoxCollider)cell).Size = new Vector2(R(0.5f, 2f), R(0.5f, 2f));
+                    break;
+                case 4:
+                    mount.LocalRotation = R(0f, 360f);
+                    break;
+                default:
+                    cell.Object.SetParent(owners[rng.Next(owners.Length)], keepWorld: false);
+                    break;
+            }
+
+            for (var q = 0; q < 4; q++)
+            {
+                var centre = new Vector2(R(-9f, 9f), R(-9f, 9f));
+                var radius = R(0.2f, 2.5f);
+                results.Clear();
+                host.Physics.OverlapCircle(centre, radius, ~0, results);
+                Assert.Equal(all.Where(c => Touches(host.Physics, c, centre, radius)).ToHashSet(), results.ToHashSet());
+            }
+
+            if (change % 20 == 19)
+            {
+                host.StepOnce();
+            }
+        }
+    }
+
     [Theory]
     [InlineData(21)]
     [InlineData(22)]
