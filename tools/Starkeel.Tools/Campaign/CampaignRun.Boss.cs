@@ -13,6 +13,7 @@ public sealed partial class CampaignRun
 {
     // Stations a buyer visits on the way; each visit stands for another sector's station, with offers of its own.
     private const int ShoppingRounds = 16;
+    private const float CreditsPerRound = 4000f;
 
     // A boss fight still going after this long is called a loss for the fleet.
     private const float BossFightLimit = 900f;
@@ -66,7 +67,9 @@ public sealed partial class CampaignRun
     private void Improve(float credits)
     {
         Save.credits = credits;
-        for (var round = 0; round < ShoppingRounds; round++)
+        // A bigger purse is spent over more stations, as a campaign earns it over more sectors.
+        var rounds = Math.Max(ShoppingRounds, (int)(credits / CreditsPerRound));
+        for (var round = 0; round < rounds; round++)
         {
             fittedHere = false;
             Shop();

@@ -37,6 +37,14 @@ public sealed partial class CampaignRun
                 BuyShip();
                 FitFromHold();
             }
+
+            // A full fleet trades its smallest hull for a bigger one once the credits reach: the
+            // slots' shapes rarely all fill, so waiting for full hulls would leave the credits idle.
+            if (FleetCount() >= Constants.maxPlayerShip)
+            {
+                TradeUpHull();
+                FitFromHold();
+            }
         }
     }
 
