@@ -169,6 +169,13 @@ public sealed class DrawList
         Unsafe.Add(ref v, 1) = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c);
         Unsafe.Add(ref v, 2) = new DrawVertex(p2, uvMax, c);
         Unsafe.Add(ref v, 3) = new DrawVertex(p3, new Vector2(uvMin.X, uvMax.Y), c);
+        AddQuadIndices(start);
+    }
+
+    /// <summary>The two triangles of a quad whose four vertices start at <paramref name="start"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AddQuadIndices(int start)
+    {
         ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
         var s = (uint)start;
         i = s;
@@ -199,15 +206,7 @@ public sealed class DrawList
         Unsafe.Add(ref v, 1) = new DrawVertex(p1, new Vector2(uvMax.X, uvMin.Y), c) { Mask = m1 + offset };
         Unsafe.Add(ref v, 2) = new DrawVertex(p2, uvMax, c) { Mask = m2 + offset };
         Unsafe.Add(ref v, 3) = new DrawVertex(p3, new Vector2(uvMin.X, uvMax.Y), c) { Mask = m3 + offset };
-        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
-        var s = (uint)start;
-        i = s;
-        Unsafe.Add(ref i, 1) = s + 1;
-        Unsafe.Add(ref i, 2) = s + 2;
-        Unsafe.Add(ref i, 3) = s;
-        Unsafe.Add(ref i, 4) = s + 2;
-        Unsafe.Add(ref i, 5) = s + 3;
-        IndexCount += 6;
+        AddQuadIndices(start);
     }
 
     /// <summary>

@@ -54,17 +54,7 @@ public sealed partial class CampaignRun
             return;
         }
 
-        pilot.Click(Target.Of(pick));
-        pilot.Frames(2);
-        if (Clickable("Confirm Ship"))
-        {
-            pilot.Click(Target.Of("Confirm Ship"));
-            Say($"traded {smallest.Name} for {pick[6..]} ({price:0})");
-
-            // The bought ship flies in behind the open page before it is fitted.
-            pilot.Wait(4f);
-        }
-
+        BuyShipCard(pick, $"traded {smallest.Name} for {pick[6..]} ({price:0})");
         CloseStation();
     }
 

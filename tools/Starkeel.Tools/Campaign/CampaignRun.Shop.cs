@@ -133,19 +133,25 @@ public sealed partial class CampaignRun
 
         if (pick is not null)
         {
-            pilot.Click(Target.Of(pick));
-            pilot.Frames(2);
-            if (Clickable("Confirm Ship"))
-            {
-                pilot.Click(Target.Of("Confirm Ship"));
-                Say($"bought {pick[6..]} for {cheapest:0}");
-
-                // The bought ship flies in behind the open page before it is fitted.
-                pilot.Wait(4f);
-            }
+            BuyShipCard(pick, $"bought {pick[6..]} for {cheapest:0}");
         }
 
         CloseStation();
+    }
+
+    /// <summary>Picks a ship card and confirms the purchase, saying <paramref name="said"/> once it is bought.</summary>
+    private void BuyShipCard(string card, string said)
+    {
+        pilot.Click(Target.Of(card));
+        pilot.Frames(2);
+        if (Clickable("Confirm Ship"))
+        {
+            pilot.Click(Target.Of("Confirm Ship"));
+            Say(said);
+
+            // The bought ship flies in behind the open page before it is fitted.
+            pilot.Wait(4f);
+        }
     }
 
     /// <summary>Cells of the fleet's hulls that no fitted module covers, of any slot kind.</summary>
