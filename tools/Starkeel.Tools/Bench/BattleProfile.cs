@@ -94,15 +94,20 @@ internal static class BattleProfile
         return times[rounds / 2];
     }
 
-    /// <summary>The same breaks by who draws: each renderer of the main camera built alone, in draw order.</summary>
-    private static void PrintRendererBreaks(EngineHost host)
+    /// <summary>The renderers in draw order (read from the graphics system's private list) and the main camera.</summary>
+    private static (Renderer?[] Ordered, int Count, Camera Camera)? MainCameraRenderers(EngineHost host)
     {
         var graphics = host.Graphics;
         var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
         var ordered = (Renderer?[])typeof(GraphicsSystem).GetField("ordered", flags)!.GetValue(graphics)!;
         var count = (int)typeof(GraphicsSystem).GetField("orderedCount", flags)!.GetValue(graphics)!;
-        var camera = graphics.MainCamera;
-        if (camera is null)
+        return graphics.MainCamera is { } camera ? (ordered, count, camera) : null;
+    }
+
+    /// <summary>The same breaks by who draws: each renderer of the main camera built alone, in draw order.</summary>
+    private static void PrintRendererBreaks(EngineHost host)
+    {
+        if (MainCameraRenderers(host) is not var (ordered, count, camera))
         {
             return;
         }
@@ -164,12 +169,7 @@ internal static class BattleProfile
     private static void PrintRendererCosts(EngineHost host)
     {
         const int Rounds = 5;
-        var graphics = host.Graphics;
-        var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
-        var ordered = (Renderer?[])typeof(GraphicsSystem).GetField("ordered", flags)!.GetValue(graphics)!;
-        var count = (int)typeof(GraphicsSystem).GetField("orderedCount", flags)!.GetValue(graphics)!;
-        var camera = graphics.MainCamera;
-        if (camera is null)
+        if (MainCameraRenderers(host) is not var (ordered, count, camera))
         {
             return;
         }

@@ -18,14 +18,7 @@ public sealed partial class CampaignRun
             return;
         }
 
-        pilot.Click(Target.Of("Station Button"));
-        pilot.Wait(0.5f);
-        Dismiss();
-        if (Clickable("Tab 1"))
-        {
-            pilot.Click(Target.Of("Tab 1"));
-            pilot.Wait(0.3f);
-        }
+        OpenShipShop();
 
         var sale = Functions.CalculateShipPrice(smallest.Type) / 2f;
         var pick = BiggestOffer(Save.credits + sale - Reserve, smallest.Type.slotCount * TradeGrowth, out var price);

@@ -102,14 +102,7 @@ public sealed partial class CampaignRun
             return;
         }
 
-        pilot.Click(Target.Of("Station Button"));
-        pilot.Wait(0.5f);
-        Dismiss();
-        if (Clickable("Tab 1"))
-        {
-            pilot.Click(Target.Of("Tab 1"));
-            pilot.Wait(0.3f);
-        }
+        OpenShipShop();
 
         seen.Clear();
         pilot.Host.Ui.CollectVisible(seen);
@@ -137,6 +130,19 @@ public sealed partial class CampaignRun
         }
 
         CloseStation();
+    }
+
+    /// <summary>Opens the station on its ships tab.</summary>
+    private void OpenShipShop()
+    {
+        pilot.Click(Target.Of("Station Button"));
+        pilot.Wait(0.5f);
+        Dismiss();
+        if (Clickable("Tab 1"))
+        {
+            pilot.Click(Target.Of("Tab 1"));
+            pilot.Wait(0.3f);
+        }
     }
 
     /// <summary>Picks a ship card and confirms the purchase, saying <paramref name="said"/> once it is bought.</summary>
