@@ -20,6 +20,11 @@ internal static class BattleBench
     private const double DoubledBudget = 2.5;
     private const long RssBudgetBytes = 600L * 1024 * 1024;
 
+    // The least a late-game fight must field for the figures to mean anything.
+    private const int MinCells = 5000;
+    private const int MinModules = 1500;
+    private const int MinCraft = 150;
+
     public static int Run(string[] args)
     {
         var seconds = 60f;
@@ -108,7 +113,13 @@ internal static class BattleBench
                 MinOf(doubled, r => r.MedianMs), MaxOf(doubled, r => r.MedianMs)));
         }
 
-        var ok = median <= MedianBudgetMs && p99 <= P99BudgetMs && drawCalls <= DrawCallBudget && alloc <= AllocBudgetBytes
+        var fullSize = first.Cells >= MinCells && first.Modules >= MinModules && first.Craft >= MinCraft;
+        if (!fullSize)
+        {
+            Console.WriteLine($"the fight is too small: {first.Cells} cells, {first.Modules} modules, {first.Craft} craft (at least {MinCells}, {MinModules} and {MinCraft})");
+        }
+
+        var ok = fullSize && median <= MedianBudgetMs && p99 <= P99BudgetMs && drawCalls <= DrawCallBudget && alloc <= AllocBudgetBytes
             && ratio <= DoubledBudget && normalRss < RssBudgetBytes && doubledRss < RssBudgetBytes && errors == 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "budgets: median {0} ms, p99 {1} ms, {2} draw calls, {3} bytes a frame, doubled {4}, {5} MB; peak RSS {6:0} MB for the normal fight, {7:0} MB for the doubled one; {8}",

@@ -20,7 +20,10 @@ internal sealed class BattleFight
     private const float Spacing = 36f;
 
     private static readonly string[] PlayerHulls = ["Last Choir", "Hollow Sovereign", "Eclipse Warden", "Sepulchre", "Hive", "Threnody", "Lament", "Ossuary"];
-    private static readonly string[] TitanHulls = ["Hive", "Threnody", "Lament", "Ossuary"];
+
+    // The titan side flies two of the region's great hulls: the escort titans are small and would
+    // leave the fight short of the cells a late game has.
+    private static readonly string[] TitanHulls = ["Sepulchre", "Eclipse Warden"];
     private static readonly string[] Weapons = ["TwinCannon", "HomingMissile", "Autocannon", "CuttingBeam", "VolleyCannon", "DartMissile", "IonLance", "FlakCannon", "RamjetMissile", "SwarmLauncher", "EMPBlaster", "Torpedo", "ShieldRipper", "TractorCatapult"];
     private static readonly string[] Supports = ["PointDefenceLaser", "ChaffLauncher", "PointDefenceLaser", "ShieldProjector"];
     private static readonly string[] Engines = ["IonThruster"];
