@@ -61,6 +61,42 @@ public sealed class WormholeAndBossTests
     }
 
     [Fact]
+    public void A_titan_brought_in_after_the_whole_fleet_fell_leaves_the_game_over_page_in_place()
+    {
+        using var f = Start();
+        var ships = PlayerResources.instance.allPlayerCarriers;
+        var at = ships[0]!.Object.Position2;
+        var wormhole = OpenPortalAt(at + new Vector2(400f, 0f));
+
+        // A titan under repair waits just outside the portal while the fleet is ordered in.
+        var registry = EnemyAllyList.instance;
+        registry.AddFaction(GameManager.titanFactionTag);
+        var titanType = ContentCatalogue.allShipData[GameManager.titanFactionTag][0];
+        var titan = CarrierSpawner.instance.CreateNpcShip(titanType, GameManager.titanFactionTag, registry.factions[GameManager.titanFactionTag].fleetLayer, at + new Vector2(400f, 120f))!;
+        Capitalship.titanShipBeingRepaired = titan.Object;
+        f.Pilot.Click(Target.Of("Enter Wormhole"));
+        var fleet = References.instance.playerShipsJumpingCount - 1;
+        Assert.True(fleet >= 1);
+
+        foreach (var ship in ships.ToArray())
+        {
+            if (ship is not null)
+            {
+                ship.shipOrStation.StartRoutine(ship.shipOrStation.DeathExplosion());
+            }
+        }
+
+        f.Pilot.Frames(2);
+        Assert.True(PageManager.instance!.gameOverPage!.ActiveInHierarchy);
+        titan.Object.Position = wormhole.Object.Position;
+        f.Pilot.Wait(Wormhole.checkSeconds + 0.5f);
+
+        Assert.Contains(titan.rb, wormhole.shipsRbAlreadyEnteredWormhole);
+        Assert.False(MyAStar.instance.isAlreadyJumped);
+        Assert.True(PageManager.instance!.gameOverPage!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_ship_already_inside_a_portal_that_is_shown_again_goes_through_once_the_fleet_is_ordered_in()
     {
         using var f = Start();

@@ -39,7 +39,7 @@ public sealed partial class StarFlare : Component
         while (true)
         {
             yield return ZoneWait;
-            if (!AnyPlayerCarrier())
+            if (PlayerResources.instance is not { } resources || !resources.AnyCarrierLeft())
             {
                 yield break;
             }
@@ -65,25 +65,6 @@ public sealed partial class StarFlare : Component
     {
         var d = rng.Range(minOffset, maxOffset);
         return rng.Value() < 0.5f ? -d : d;
-    }
-
-    private static bool AnyPlayerCarrier()
-    {
-        var carriers = PlayerResources.instance?.allPlayerCarriers;
-        if (carriers is null)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < carriers.Count; i++)
-        {
-            if (carriers[i].Alive())
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     public static void ResetForNewRun() => solarFlareInThisSector = false;

@@ -281,7 +281,11 @@ public sealed partial class Wormhole : Component
         var before = references.playerShipsJumpingCount;
         references.playerShipsJumpingCount = before - 1;
         var map = MyAStar.instance;
-        if (enterWormhole && before <= 1 && !(PresentEverywhere.instance?.isChangingScene ?? false) && map is not null && !map.isAlreadyJumped)
+
+        // A titan brought in after the whole fleet fell leaves the lost fleet to the game-over
+        // page: changing sector then would start the next one with no ship and no way on.
+        var fleetLeft = PlayerResources.instance?.AnyCarrierLeft() ?? false;
+        if (enterWormhole && before <= 1 && fleetLeft && !(PresentEverywhere.instance?.isChangingScene ?? false) && map is not null && !map.isAlreadyJumped)
         {
             map.isAlreadyJumped = true;
             StartRoutine(LoadAsync());

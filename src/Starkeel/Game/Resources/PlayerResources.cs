@@ -169,6 +169,20 @@ public sealed partial class PlayerResources : Component
         }
     }
 
+    /// <summary>True while some fleet slot holds a carrier that is neither destroyed nor killed.</summary>
+    public bool AnyCarrierLeft()
+    {
+        foreach (var carrier in allPlayerCarriers)
+        {
+            if (carrier.Alive() && !carrier.root.isKilled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>After a drop: claims at once when the fleet is idle already.</summary>
     public void CheckIfCanClaimLoots()
     {

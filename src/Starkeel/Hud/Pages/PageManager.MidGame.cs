@@ -22,7 +22,7 @@ public sealed partial class PageManager
     public void SaveEverythingMidGame()
     {
         if (gameOverPage is { ActiveInHierarchy: true } || GameManager.isTutorial || Saves.mainAutoSave is null || Saves.mainAutoSave.insideTitansSector
-            || !AnyCarrierLeft())
+            || (PlayerResources.instance is { } resources && !resources.AnyCarrierLeft()))
         {
             return;
         }
@@ -36,7 +36,7 @@ public sealed partial class PageManager
 
         // The last carrier can fall with the last enemy, or during the wait: such a save would hold
         // a fleet of wrecks that the game-over page's reload then brings back.
-        if (gameOverPage is { ActiveInHierarchy: true } || !AnyCarrierLeft())
+        if (gameOverPage is { ActiveInHierarchy: true } || (PlayerResources.instance is { } resources && !resources.AnyCarrierLeft()))
         {
             yield break;
         }
@@ -60,24 +60,6 @@ public sealed partial class PageManager
         }
 
         saveIcon.Object.SetActive(false);
-    }
-
-    private static bool AnyCarrierLeft()
-    {
-        if (PlayerResources.instance is not { } resources)
-        {
-            return true;
-        }
-
-        foreach (var carrier in resources.allPlayerCarriers)
-        {
-            if (carrier.Alive() && !carrier.root.isKilled)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The icon's blink: a ping-pong between 0 and 1 with a 4 s period, in phase with the real clock.</summary>

@@ -197,21 +197,7 @@ public sealed partial class Capitalship
         }
 
         references.playerShipsJumpingCount -= 1;
-        var anyLeft = false;
-        var slots = PlayerResources.instance?.allPlayerCarriers;
-        if (slots is not null)
-        {
-            foreach (var slot in slots)
-            {
-                if (slot.Alive())
-                {
-                    anyLeft = true;
-                    break;
-                }
-            }
-        }
-
-        MyAStar.ContinueDepartureWithoutShip(anyLeft);
+        MyAStar.ContinueDepartureWithoutShip(PlayerResources.instance?.AnyCarrierLeft() ?? false);
     }
 
     /// <summary>The titan the retrieve mission wants, at its first task, with no other titan under repair.</summary>

@@ -84,7 +84,7 @@ public sealed partial class Root
             record.ownShips.Remove(Object);
             if (key == playerTag)
             {
-                if (!AnyPlayerCarrier())
+                if (!PlayerResources.instance.AnyCarrierLeft())
                 {
                     PageManager.instance?.GameOver();
                 }
@@ -139,20 +139,6 @@ public sealed partial class Root
 
         hunt.SpawnNext();
         return true;
-    }
-
-    private static bool AnyPlayerCarrier()
-    {
-        var carriers = PlayerResources.instance.allPlayerCarriers;
-        for (var i = 0; i < carriers.Count; i++)
-        {
-            if (carriers[i].Alive())
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>A small craft's death: its explosions, then back into its hangar's queue.</summary>
