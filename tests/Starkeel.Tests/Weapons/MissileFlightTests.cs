@@ -64,7 +64,8 @@ public sealed class MissileFlightTests
         cell.Layer = layer;
         cell.Position = new Vector3(at, 0f);
         cell.Add(new BoxCollider { Size = new Vector2(0.8f, 0.8f) });
-        return cell.Add(new Damageable { isHull = true, isFighter = craft, maxHullPointsForThis = 50f, hullPointsLeft = 50f });
+        // A craft's hull is flagged as in the craft templates: a fighter's, not a cell's.
+        return cell.Add(new Damageable { isHull = !craft, isFighter = craft, maxHullPointsForThis = 50f, hullPointsLeft = 50f });
     }
 
     [Theory]

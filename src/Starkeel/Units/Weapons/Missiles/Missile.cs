@@ -272,12 +272,12 @@ public sealed partial class Missile : Component, IInterceptable
 
         if (target.Get<Damageable>() is { } damageable)
         {
-            if (damageable.isHull)
+            // A craft's hull is hit like a cell; a shield lets the missile through.
+            if (damageable.isHull || damageable.isFighter)
             {
                 Hit(damageable, target);
             }
 
-            // A shield lets the missile through.
             return;
         }
 
