@@ -140,6 +140,27 @@ public sealed class BeamSpawnerTests
     }
 
     [Fact]
+    public void A_beam_books_what_it_burns_under_its_units_flag_not_its_mounts()
+    {
+        var (range, _, beam, enemy, _, _) = Lane(shooterTag: Constants.playerTag);
+
+        // A craft's weapon keeps its template's tag; what it burns is the player's doing all the same.
+        beam.Object.Tag = "";
+        var victim = range.Factions.factions[Constants.faction3Tag];
+        victim.factionData = new FactionData();
+        victim.attackingTheseFactions.Add(Constants.playerTag);
+        var body = enemy.root!.Object.Add(new ShipOrStation());
+        body.hullSlider = enemy.root.Object.AddChild("Hull").Add(new SliderShipStat());
+        body.hullSlider.SetValueFill(100f, true);
+        enemy.shipOrStation = body;
+        enemy.root.faction = victim;
+        range.Host.Run(60 * 6);
+
+        Assert.True(enemy.hullPointsLeft < 100f);
+        Assert.Equal(enemy.hullPointsLeft - 100f, victim.factionData.damageByPlayerInThisSector, 3);
+    }
+
+    [Fact]
     public void A_player_ship_killed_before_its_first_burst_fires_once_revived()
     {
         var (range, shooter, _, enemy, _, _) = Lane(shooterTag: Constants.playerTag);

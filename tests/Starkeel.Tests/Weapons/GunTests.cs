@@ -89,6 +89,16 @@ public sealed class GunTests
 
         shot.Object.SetActive(true);
         Assert.Equal(10f, shot.damagePerHit);
+
+        // Reused by a gun of another record of the same family, it carries that gun's numbers.
+        var other = Record();
+        other.rawDPS = [25f, 25f, 25f];
+        other.speed = [70f, 70f, 70f];
+        shot.Object.SetActive(false);
+        shot.moduleData = other;
+        shot.Object.SetActive(true);
+        Assert.Equal(25f, shot.damagePerHit);
+        Assert.Equal(70f, shot.speed);
     }
 
     [Fact]

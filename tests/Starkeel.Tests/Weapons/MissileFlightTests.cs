@@ -14,6 +14,9 @@ public sealed class MissileFlightTests
         public required Damageable[] Neighbours;
     }
 
+    // Bare bursts: the test host has no content to draw the game's own.
+    private static readonly Template<Explosion> Burst = new("Test Burst", obj => obj.Add(new Explosion()), active: false);
+
     // A missile at the origin flying up; 3 units ahead a hull cell it passes while still unarmed;
     // 20 units ahead a shielded ship whose cell in the line of flight has three neighbours.
     private static Fixture Build(bool areaDamage, bool farIsCraft = false)
@@ -25,6 +28,7 @@ public sealed class MissileFlightTests
         var host = GameTestHost.WithScene(scene =>
         {
             PointDefenceLayers.Define(scene.Host);
+            scene.Create("Pool").Add(new ObjectPool());
             var launcher = scene.Create("Launcher");
             launcher.Tag = "Attackers";
             var root = launcher.Add(new Root());
@@ -52,7 +56,7 @@ public sealed class MissileFlightTests
             flying.Layer = PointDefenceLayers.Missiles;
             var body = flying.Add(new Body());
             var col = flying.Add(new CircleCollider { Radius = 0.3f });
-            missile = flying.Add(new Missile { rb = body, col = col, speed = 20f, disableThisAfter = 10f, root = root, damagePerHit = 4f, areaDamage = areaDamage, hull = 2f });
+            missile = flying.Add(new Missile { rb = body, col = col, speed = 20f, disableThisAfter = 10f, root = root, damagePerHit = 4f, areaDamage = areaDamage, hull = 2f, tinyExplosionPrefab = Burst });
         });
         return new Fixture { Host = host, Missile = missile, Near = near, Far = far, Neighbours = neighbours };
     }
@@ -64,7 +68,8 @@ public sealed class MissileFlightTests
         cell.Layer = layer;
         cell.Position = new Vector3(at, 0f);
         cell.Add(new BoxCollider { Size = new Vector2(0.8f, 0.8f) });
-        return cell.Add(new Damageable { isHull = true, isFighter = craft, maxHullPointsForThis = 50f, hullPointsLeft = 50f });
+        // A craft's hull is flagged as in the craft templates: a fighter's, not a cell's.
+        return cell.Add(new Damageable { isHull = !craft, isFighter = craft, maxHullPointsForThis = 50f, hullPointsLeft = 50f });
     }
 
     [Theory]
@@ -85,6 +90,22 @@ public sealed class MissileFlightTests
         }
 
         Assert.False(f.Missile.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_hit_bursts_drifting_on_along_the_missiles_line_and_a_later_shoot_down_bursts_in_place()
+    {
+        var f = Build(areaDamage: false);
+        f.Host.Run(100, 0.02f);
+        var burst = ObjectPool.instance!.PooledObjects[Burst.Name][0].Get<Explosion>()!;
+        Assert.Equal(0f, Vector2.Distance(Vector2.UnitY, burst.moveDirection), 3);
+
+        // The pool hands the same burst to the next missile, shot down where it flies.
+        burst.Object.SetActive(false);
+        f.Missile.Object.SetActive(true);
+        f.Missile.Intercepted();
+        Assert.True(burst.Object.ActiveSelf);
+        Assert.Equal(Vector2.Zero, burst.moveDirection);
     }
 
     [Theory]

@@ -39,6 +39,8 @@ public sealed partial class Projectile : Component
     private static readonly List<string> NoAllies = new();
 
     private float baseDamage;
+    private ModuleDataClass.ModuleData? valuesOf;
+    private int valuesTier;
     private float age;
     private float lifetime;
     private bool fading;
@@ -48,13 +50,22 @@ public sealed partial class Projectile : Component
     {
         col ??= Object.GetInChildren<Collider>(includeInactive: true);
         rb ??= Object.Get<Body>();
+        TakeRecord();
+        fullAlpha = spriteRenderer?.Color ?? particleSys?.StartColor ?? Color.White;
+        zeroAlpha = new Color(fullAlpha.R, fullAlpha.G, fullAlpha.B, 0f);
+    }
+
+    // Worked out once per record and tier: the pool hands a shot to any gun of its template, and
+    // two module records may name the same gun family.
+    private void TakeRecord()
+    {
+        valuesOf = moduleData;
+        valuesTier = tier;
         speed = WeaponReach.At(moduleData.speed, tier);
         baseDamage = DamagePerShot(moduleData, tier);
         damagePerHit = baseDamage;
         shieldDamagePerHit = baseDamage + baseDamage * moduleData.shieldBonusDamagePercent / 100f;
         energyDamagePerHit = moduleData.energyBonusDamagePercent > 0f ? baseDamage + baseDamage * moduleData.energyBonusDamagePercent / 100f : 0f;
-        fullAlpha = spriteRenderer?.Color ?? particleSys?.StartColor ?? Color.White;
-        zeroAlpha = new Color(fullAlpha.R, fullAlpha.G, fullAlpha.B, 0f);
     }
 
     /// <summary>Hull damage of one shot: the record's damage rate over the mean cooldown.</summary>
@@ -63,6 +74,11 @@ public sealed partial class Projectile : Component
 
     protected override void OnEnable()
     {
+        if (!ReferenceEquals(valuesOf, moduleData) || valuesTier != tier)
+        {
+            TakeRecord();
+        }
+
         allyFactions = EnemyAllyList.instance is { } list && list.factions.TryGetValue(Object.Tag, out var faction) ? faction.allyFactionTags : NoAllies;
         SetColor(fullAlpha);
         damagePerHit = baseDamage;

@@ -272,12 +272,12 @@ public sealed partial class Missile : Component, IInterceptable
 
         if (target.Get<Damageable>() is { } damageable)
         {
-            if (damageable.isHull)
+            // A craft's hull is hit like a cell; a shield lets the missile through.
+            if (damageable.isHull || damageable.isFighter)
             {
                 Hit(damageable, target);
             }
 
-            // A shield lets the missile through.
             return;
         }
 
@@ -338,11 +338,19 @@ public sealed partial class Missile : Component, IInterceptable
         }
 
         isIntercepted = true;
-        ObjectPool.instance?.Spawn(tinyExplosionPrefab, Object.Position, 0f);
+        if (ObjectPool.instance is { } pool)
+        {
+            // A pooled burst keeps the drift of the hit it last showed; a shoot-down stays put.
+            var burst = pool.GetPooled(tinyExplosionPrefab);
+            burst.SetMoveDirection(Vector2.Zero);
+            burst.Object.SetPose(Object.Position, 0f);
+            burst.Object.SetActive(true);
+        }
+
         Object.SetActive(false);
     }
 
-    /// <summary>The blast of a hull hit, at the struck cell, drawn above its unit and sized by the missile.</summary>
+    /// <summary>The blast of a hull hit, at the struck cell, drawn above its unit, sized by the missile and drifting on along its line.</summary>
     public void Explode(Damageable damageable, SceneObject hitTransform)
     {
         if (ObjectPool.instance is not { } pool)
@@ -358,6 +366,7 @@ public sealed partial class Missile : Component, IInterceptable
         }
 
         var grow = Rng.Shared.Range(0.1f, MathF.Max(0.1f, Object.LocalScale.X / 10f));
+        explosion.SetMoveDirection(Object.Up);
         explosion.Object.SetPose(hitTransform.Position, 0f);
         explosion.Object.LocalScale = new Vector2(1f + grow, 1f + grow);
         explosion.Object.SetActive(true);
