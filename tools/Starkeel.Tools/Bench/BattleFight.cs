@@ -69,6 +69,11 @@ internal sealed class BattleFight
         host.Screen.Height = 1080;
         host.Graphics.Backend = new BattleBackend();
         var fight = new BattleFight(host, folder);
+
+        // A returning player: the left-click rule is chosen and the getting-started list closed,
+        // so no first-time dialog stands over the fight.
+        host.Preferences.SetInt(PreferenceKeys.LeftClickToAlwaysSelect, 2);
+        host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
         host.LoadSceneNow(GameScenes.MainMenu);
         fight.Frames(2);
 
@@ -87,6 +92,10 @@ internal sealed class BattleFight
         }
 
         save.playerFleetData.capitalShipsData = fleet;
+        save.gettingStartedTaskIndex = -1;
+
+        // Well into the story, as a late-game fleet is: the story's first words are long read.
+        save.activeStoryMission = 2;
         References.startANewGame = false;
         host.LoadSceneNow(GameScenes.Sector);
         fight.Frames(3 * 60);
