@@ -130,6 +130,25 @@ public sealed class BuilderViewTests
     }
 
     [Fact]
+    public void A_finger_dragging_a_hull_card_across_space_leaves_the_view_and_one_put_down_in_space_pans_it()
+    {
+        using var f = new BuilderFixture(touchScreen: true);
+        var pilot = f.OpenPlain();
+        PlatformInfo.useTouchControls = true;
+        f.NewShipWithHull("f1_cruiser");
+        var cam = SB_Camera.instance!.cam;
+        var before = cam.Object.Position;
+
+        // The card's way to its slot crosses the whole view.
+        pilot.TouchDrag(Target.Of("f1_corvette"), Target.Of("Verdant Choir"));
+        Assert.Equal(before, cam.Object.Position);
+        Assert.True(f.Builder.shipDataModified.spritePath.ContainsKey("Faction3"));
+
+        pilot.TouchDrag(OnScreen(pilot, new Vector2(0f, 6f)), OnScreen(pilot, new Vector2(0f, -6f)));
+        Assert.NotEqual(before, cam.Object.Position);
+    }
+
+    [Fact]
     public void Two_fingers_pinch_the_view_in_and_out_within_its_limits()
     {
         using var f = new BuilderFixture(touchScreen: true);
