@@ -130,11 +130,17 @@ public sealed class BuilderViewTests
     }
 
     [Fact]
-    public void A_finger_dragging_a_hull_card_across_space_leaves_the_view_and_one_put_down_in_space_pans_it()
+    public void A_finger_dragging_a_hull_card_neither_pans_the_view_nor_opens_a_comparison_place_and_one_put_down_in_space_pans()
     {
         using var f = new BuilderFixture(touchScreen: true);
-        var pilot = f.OpenPlain();
+
+        // Touch controls chosen before the builder opens, as a player sets them in the settings.
+        var pilot = f.StartMenu();
         PlatformInfo.useTouchControls = true;
+        pilot.Wait(1f);
+        pilot.Tap(Target.Of("Ship Builder"));
+        pilot.WaitForScene(GameScenes.ShipBuilder);
+        pilot.Wait(0.5f);
         f.NewShipWithHull("f1_cruiser");
         var cam = SB_Camera.instance!.cam;
         var before = cam.Object.Position;
@@ -144,8 +150,19 @@ public sealed class BuilderViewTests
         Assert.Equal(before, cam.Object.Position);
         Assert.True(f.Builder.shipDataModified.spritePath.ContainsKey("Faction3"));
 
+        // A card let go over a comparison place is a missed drop, not a tap on the place.
+        var references = ShipReferenceManager.instance!;
+        var place = OnScreen(pilot, references.places[0].Object.Position2);
+        pilot.TouchDrag(Target.Of("f1_corvette"), place);
+        Assert.False(references.shipReferenceCardsPanel.ActiveSelf);
+        pilot.Tap(place);
+        Assert.True(references.shipReferenceCardsPanel.ActiveSelf);
+        pilot.Tap(Target.Of("Reference Bulwark Player"));
+
+        // The chosen hull is framed; a finger put down in space then pans.
+        var framed = cam.Object.Position;
         pilot.TouchDrag(OnScreen(pilot, new Vector2(0f, 6f)), OnScreen(pilot, new Vector2(0f, -6f)));
-        Assert.NotEqual(before, cam.Object.Position);
+        Assert.NotEqual(framed, cam.Object.Position);
     }
 
     [Fact]
