@@ -130,7 +130,7 @@ public sealed class BuilderViewTests
     }
 
     [Fact]
-    public void A_finger_dragging_a_hull_card_neither_pans_the_view_nor_opens_a_comparison_place_and_one_put_down_in_space_pans()
+    public void Fingers_scroll_the_hull_list_up_and_down_drag_a_hull_sideways_tap_a_place_and_pan_only_from_space()
     {
         using var f = new BuilderFixture(touchScreen: true);
 
@@ -145,15 +145,25 @@ public sealed class BuilderViewTests
         var cam = SB_Camera.instance!.cam;
         var before = cam.Object.Position;
 
-        // The card's way to its slot crosses the whole view.
-        pilot.TouchDrag(Target.Of("f1_corvette"), Target.Of("Verdant Choir"));
+        // Up or down on a card scrolls the list; the hull stays where it is.
+        var hulls = f.Builder.shipDataModified.spritePath.Count;
+        Assert.True(pilot.TryFind("f2_hauler", out var card));
+        var r = card.ScreenRect;
+        var (x, y) = (r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f)));
+        pilot.TouchDrag(Target.At(x, y), Target.At(x, y - 120f));
+        Assert.True(pilot.TryFind("f2_hauler", out var scrolled) && scrolled.ScreenRect.Y > r.Y + 60f, "the list follows the finger");
+        Assert.Equal(hulls, f.Builder.shipDataModified.spritePath.Count);
+        Assert.False(SB_ShipSprite.draggingPreviewStatic);
+
+        // Sideways picks it up; the card's way to its slot crosses the whole view.
+        pilot.TouchDrag(Target.Of("f2_hauler"), Target.Of("Verdant Choir"));
         Assert.Equal(before, cam.Object.Position);
         Assert.True(f.Builder.shipDataModified.spritePath.ContainsKey("Faction3"));
 
         // A card let go over a comparison place is a missed drop, not a tap on the place.
         var references = ShipReferenceManager.instance!;
         var place = OnScreen(pilot, references.places[0].Object.Position2);
-        pilot.TouchDrag(Target.Of("f1_corvette"), place);
+        pilot.TouchDrag(Target.Of("f2_hauler"), place);
         Assert.False(references.shipReferenceCardsPanel.ActiveSelf);
         pilot.Tap(place);
         Assert.True(references.shipReferenceCardsPanel.ActiveSelf);
