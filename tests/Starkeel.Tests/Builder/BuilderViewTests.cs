@@ -130,6 +130,52 @@ public sealed class BuilderViewTests
     }
 
     [Fact]
+    public void Fingers_scroll_the_hull_list_up_and_down_drag_a_hull_sideways_tap_a_place_and_pan_only_from_space()
+    {
+        using var f = new BuilderFixture(touchScreen: true);
+
+        // Touch controls chosen before the builder opens, as a player sets them in the settings.
+        var pilot = f.StartMenu();
+        PlatformInfo.useTouchControls = true;
+        pilot.Wait(1f);
+        pilot.Tap(Target.Of("Ship Builder"));
+        pilot.WaitForScene(GameScenes.ShipBuilder);
+        pilot.Wait(0.5f);
+        f.NewShipWithHull("f1_cruiser");
+        var cam = SB_Camera.instance!.cam;
+        var before = cam.Object.Position;
+
+        // Up or down on a card scrolls the list; the hull stays where it is.
+        var hulls = f.Builder.shipDataModified.spritePath.Count;
+        Assert.True(pilot.TryFind("f2_hauler", out var card));
+        var r = card.ScreenRect;
+        var (x, y) = (r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f)));
+        pilot.TouchDrag(Target.At(x, y), Target.At(x, y - 120f));
+        Assert.True(pilot.TryFind("f2_hauler", out var scrolled) && scrolled.ScreenRect.Y > r.Y + 60f, "the list follows the finger");
+        Assert.Equal(hulls, f.Builder.shipDataModified.spritePath.Count);
+        Assert.False(SB_ShipSprite.draggingPreviewStatic);
+
+        // Sideways picks it up; the card's way to its slot crosses the whole view.
+        pilot.TouchDrag(Target.Of("f2_hauler"), Target.Of("Verdant Choir"));
+        Assert.Equal(before, cam.Object.Position);
+        Assert.True(f.Builder.shipDataModified.spritePath.ContainsKey("Faction3"));
+
+        // A card let go over a comparison place is a missed drop, not a tap on the place.
+        var references = ShipReferenceManager.instance!;
+        var place = OnScreen(pilot, references.places[0].Object.Position2);
+        pilot.TouchDrag(Target.Of("f2_hauler"), place);
+        Assert.False(references.shipReferenceCardsPanel.ActiveSelf);
+        pilot.Tap(place);
+        Assert.True(references.shipReferenceCardsPanel.ActiveSelf);
+        pilot.Tap(Target.Of("Reference Bulwark Player"));
+
+        // The chosen hull is framed; a finger put down in space then pans.
+        var framed = cam.Object.Position;
+        pilot.TouchDrag(OnScreen(pilot, new Vector2(0f, 6f)), OnScreen(pilot, new Vector2(0f, -6f)));
+        Assert.NotEqual(framed, cam.Object.Position);
+    }
+
+    [Fact]
     public void Two_fingers_pinch_the_view_in_and_out_within_its_limits()
     {
         using var f = new BuilderFixture(touchScreen: true);

@@ -70,6 +70,11 @@ public sealed class RedivisionPilotTests
         pilot.Click(Target.Of("Change Slots"));
         DragSliderTo(pilot, "Support Angle Slider", 0.05f);
         Assert.True(Count(grid, SlotTags.Engine) > engines);
+
+        // The prices lead with the credit and stellarite icons, which their texts must carry.
+        Assert.True(pilot.TryFind("Credit Price", out _));
+        Assert.Equal(2, pages.changeSlotsCreditPriceTxt.Sprites?.Count);
+        Assert.Equal(2, pages.changeSlotsCrystalPriceTxt.Sprites?.Count);
         var credits = Saves.mainAutoSave.credits;
         pilot.Click(Target.Of("Loadouts Button"));
         pilot.Wait(0.5f);

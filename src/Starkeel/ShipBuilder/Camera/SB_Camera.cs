@@ -172,7 +172,8 @@ public sealed class SB_Camera : Component
         var touches = Host.Input.Touches;
         if (touches.Count != 2)
         {
-            isPanningTouch = touches.Count == 1 && Host.Screen.HasTouchScreen;
+            // A finger that came down on the interface (a hull card, a slider) drags that, not the view.
+            isPanningTouch = touches.Count == 1 && Host.Screen.HasTouchScreen && !Host.Ui.IsOverUi(touches[0].StartPosition);
             return;
         }
 

@@ -54,9 +54,11 @@ public sealed class ShipReferenceManager : Component
         }
 
         // On the release, for the mouse too: the panel then opens after the click, and the
-        // release cannot land on a card that has just appeared under the pointer.
+        // release cannot land on a card that has just appeared under the pointer. A press that
+        // began on the interface (a hull card dropped short of its slot) opens nothing.
         if (PlatformInfo.useTouchControls)
         {
+            gameInput.Game.TouchPrimary.Performed += PressStarted;
             gameInput.Game.TouchPrimary.Canceled += PointerDown;
         }
         else
@@ -73,6 +75,7 @@ public sealed class ShipReferenceManager : Component
             return;
         }
 
+        gameInput.Game.TouchPrimary.Performed -= PressStarted;
         gameInput.Game.TouchPrimary.Canceled -= PointerDown;
         gameInput.Game.MainMouse.Performed -= PressStarted;
         gameInput.Game.MainMouse.Canceled -= PointerDown;

@@ -261,7 +261,7 @@ public static class ShipBuilderPage
         tabsRect.SizeDelta = new Vector2(308f, 0f);
         tabs.Changed.Add(i => sbCamera.ChangeCamera());
         sbCamera.viewTabs = tabs;
-        var hint = Kit.Text(content.Object, "Drive Hint", T("driveHint"), Theme.SmallSize, Theme.TextDim);
+        var hint = Kit.Text(content.Object, "Drive Hint", T(PlatformInfo.useTouchControls ? "driveHintTouch" : "driveHint"), Theme.SmallSize, Theme.TextDim);
         hint.Rect.Stretch(308f + Theme.Gap, 0f, 0f, 0f);
         hint.Wrap = true;
         hint.AutoSize = true;

@@ -4,8 +4,8 @@ using Starkeel.Engine;
 namespace Starkeel;
 
 /// <summary>
-/// A hull-sprite card of the ship builder's sprite list. Pressing it picks the hull up; letting go
-/// over a faction slot assigns it there. While one is dragged, <see cref="draggingPreviewStatic"/>
+/// A hull-sprite card of the ship builder's sprite list. Pressing it (with a finger, moving it
+/// sideways) picks the hull up; letting go over a faction slot assigns it there. While one is dragged, <see cref="draggingPreviewStatic"/>
 /// is set so the list itself does not scroll.
 /// </summary>
 public sealed partial class SB_ShipSprite : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
@@ -38,6 +38,11 @@ public sealed partial class SB_ShipSprite : Component, IPointerDownHandler, IDra
         draggingPreviewStatic = value;
     }
 
+    // A finger on a card waits for its first move: sideways picks the hull up, toward the slots;
+    // up or down scrolls the list, which the cards fill and a finger could not scroll otherwise.
+    private bool fingerUndecided;
+    private bool fingerScrolls;
+
     public void OnPointerDown(PointerEventData data)
     {
         if (shipBuilder is null || thisShipSprite is null)
@@ -45,19 +50,48 @@ public sealed partial class SB_ShipSprite : Component, IPointerDownHandler, IDra
             return;
         }
 
+        if (data.IsTouch)
+        {
+            fingerUndecided = true;
+            fingerScrolls = false;
+            return;
+        }
+
         // With a mouse only the left button picks a hull up.
-        if (!data.IsTouch && data.Button != PointerButton.Left)
+        if (data.Button != PointerButton.Left)
         {
             return;
         }
 
+        PickUp(data);
+    }
+
+    private void PickUp(PointerEventData data)
+    {
         DraggingTrueFalse(true);
-        shipBuilder.draggablePreview.ChangeShipImage(this);
+        shipBuilder!.draggablePreview.ChangeShipImage(this);
         shipBuilder.draggablePreview.FollowPointer(data.Position);
     }
 
     public void OnDrag(PointerEventData data)
     {
+        if (fingerUndecided && shipBuilder is not null)
+        {
+            fingerUndecided = false;
+            var move = data.Position - data.PressPosition;
+            fingerScrolls = MathF.Abs(move.Y) > MathF.Abs(move.X);
+            if (!fingerScrolls)
+            {
+                PickUp(data);
+            }
+        }
+
+        if (fingerScrolls)
+        {
+            Object.GetInParent<ScrollView>()?.OnDrag(data);
+            return;
+        }
+
         if (draggingPreview && shipBuilder is not null)
         {
             shipBuilder.draggablePreview.FollowPointer(data.Position);
@@ -72,6 +106,7 @@ public sealed partial class SB_ShipSprite : Component, IPointerDownHandler, IDra
             shipBuilder.draggablePreview.OnAboveDropImage(spritePath);
         }
 
+        fingerUndecided = fingerScrolls = false;
         DraggingTrueFalse(false);
     }
 
