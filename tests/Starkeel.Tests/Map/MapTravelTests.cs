@@ -255,6 +255,9 @@ public sealed class MapTravelTests
         Assert.True(tips.IsShowing(mark));
         Assert.False(string.IsNullOrEmpty(tips.bodyText!.Text));
 
+        // A mission mark's reward leads with the credit icon, which the panel's text must carry.
+        Assert.Equal(2, tips.bodyText.Sprites?.Count);
+
         f.Pilot.Tap(tap);
         f.Pilot.Frames(2);
         Assert.False(tips.IsShowing(mark));

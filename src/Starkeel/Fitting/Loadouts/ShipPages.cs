@@ -75,13 +75,10 @@ public static class ShipPages
         var crystals = Kit.Text(prices.Object, "Stellarite Price", TextKey.Plain(""), Theme.BodySize, Theme.Stellarite, TextAlign.Right);
         crystals.Rect.Stretch(170f, 0f, 0f, 0f);
 
-        // The prices lead with "<sprite=0>" and "<sprite=1>": the credit and stellarite icons.
-        var host = scene.Host;
-        Sprite?[] coins = [HudIcons.Get(host, HudIcons.Credits), HudIcons.Get(host, HudIcons.Stellarite)];
-        if (coins[0] is { } coin && coins[1] is { } crystal)
-        {
-            credits.Sprites = crystals.Sprites = [coin, crystal];
-        }
+        // The prices lead with the credit and stellarite icons.
+        HudIcons.AddCurrencyIcons(credits);
+        HudIcons.AddCurrencyIcons(crystals);
+
         var payButtons = Kit.Fill(redivide.Object, "Pay");
         Kit.Size(payButtons, height: Theme.ControlHeight);
         Kit.Row(payButtons, 8f, expand: true);

@@ -27,6 +27,16 @@ public static class HudIcons
     public static Sprite? Get(EngineHost host, string key) => host.Assets.TryGetSprite(key, out var sprite) ? sprite : null;
 
     /// <summary>An icon in a new square child, tinted.</summary>
+    /// <summary>Gives a text the icons its "&lt;sprite=0&gt;" and "&lt;sprite=1&gt;" name: credits and stellarite.</summary>
+    public static void AddCurrencyIcons(UiText text)
+    {
+        var host = text.Object.Scene.Host;
+        if (Get(host, Credits) is { } coin && Get(host, Stellarite) is { } crystal)
+        {
+            text.Sprites = [coin, crystal];
+        }
+    }
+
     public static UiImage Image(SceneObject parent, string name, string key, float size, Color color)
     {
         var rect = UiFactory.Rect(parent, name, new Vector2(0.5f), new Vector2(size));

@@ -20,6 +20,9 @@ public sealed partial class TooltipManager
         var body = Kit.Text(panel.Object, "Tooltip Text", TextKey.Plain(""), Theme.SmallSize);
         body.Wrap = true;
         body.RichText = true;
+
+        // A mission's reward leads with the credit icon.
+        HudIcons.AddCurrencyIcons(body);
         var key = Kit.Text(panel.Object, "Tooltip Key", TextKey.Plain(""), Theme.SmallSize, Theme.Selected, bold: true);
         var rebind = Kit.Caption(panel.Object, "Tooltip Rebind", TextKey.Of("control", "rebind.tooltipHint"));
 
