@@ -457,6 +457,43 @@ internal sealed class BodyProxy
         }
     }
 
+    /// <summary>True when some collider taking part on the allowed layers has bounds that meet the box.</summary>
+    public bool AnyIn(in Aabb box, int allowed)
+    {
+        if (nx == 0 || !box.Overlaps(LocalBounds))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < big.Count; i++)
+        {
+            ref readonly var h = ref hot[big[i]];
+            if ((h.LayerBit & allowed) != 0 && h.Local.Overlaps(box))
+            {
+                return true;
+            }
+        }
+
+        CellRange(box, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = y * nx + x;
+                for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    ref readonly var h = ref hot[cellItems[k]];
+                    if ((h.LayerBit & allowed) != 0 && h.Local.Overlaps(box))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
     private struct PathCapsule
     {
         public bool On;

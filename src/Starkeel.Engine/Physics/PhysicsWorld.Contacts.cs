@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
     private const int MaxConcaveSubSteps = 512;
     private const float SmallMover = 0.5f;
 
+    /// <summary>Movers with at least this many colliders have each screened against the frame's bounds first.</summary>
+    private const int ScreenedMover = 8;
+    private const float ScreenSlack = 0.01f;
+
     private readonly ContactTable contacts = new();
     private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
@@ -43,6 +47,10 @@ public sealed partial class PhysicsWorld
     private readonly int[] sweepLoop = new int[1];
     private Vector2[] impactPoints = new Vector2[16];
     private readonly int[] impactLoop = new int[1];
+    private Vector2[] sampleTr = new Vector2[8];
+    private float[] sampleRo = new float[8];
+    private float[] sampleSin = new float[8];
+    private float[] sampleCos = new float[8];
 
     private struct BroadItem
     {
@@ -319,6 +327,16 @@ public sealed partial class PhysicsWorld
         var moverExclude = mover.ExcludeLayers;
         var frameExclude = frame.ExcludeLayers;
 
+        // A mover with many colliders (a ship passing another) has most of them far from the
+        // frame's colliders: its poses at the sample times are worked out once, and a collider
+        // whose bound circle stays clear of the frame's bounds is passed over before its outline
+        // is swept.
+        var screen = mover.EntryCount >= ScreenedMover;
+        if (screen)
+        {
+            SamplePoses(frame, mover, steps);
+        }
+
         for (var m = 0; m < mover.Entries.Count; m++)
         {
             var me = mover.Entries[m];
@@ -328,6 +346,11 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
+            if (screen && me.IsConvex && !MayReachFrame(frame, me, steps, margin, allowed))
+            {
+                continue;
+            }
+
             var moverId = me.Id;
 
             var stamp = ++moverStamp;
@@ -342,12 +365,33 @@ public sealed partial class PhysicsWorld
                 entryMargin = bend / (8f * n * n);
             }
 
-            RelativePose(frame, mover, 0f, out var tr0, out var ro0);
+            var sampled = screen && n == steps;
+            Vector2 tr0;
+            float ro0;
+            if (sampled)
+            {
+                (tr0, ro0) = (sampleTr[0], sampleRo[0]);
+            }
+            else
+            {
+                RelativePose(frame, mover, 0f, out tr0, out ro0);
+            }
+
             for (var k = 0; k < n; k++)
             {
                 var ta = (float)k / n;
                 var tb = (float)(k + 1) / n;
-                RelativePose(frame, mover, tb, out var tr1, out var ro1);
+                Vector2 tr1;
+                float ro1;
+                if (sampled)
+                {
+                    (tr1, ro1) = (sampleTr[k + 1], sampleRo[k + 1]);
+                }
+                else
+                {
+                    RelativePose(frame, mover, tb, out tr1, out ro1);
+                }
+
                 var swept = SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
                 var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
 
@@ -424,6 +468,49 @@ public sealed partial class PhysicsWorld
                 ro0 = ro1;
             }
         }
+    }
+
+    /// <summary>The mover's relative poses at the step's sample times, k / steps for k from 0 to steps.</summary>
+    private void SamplePoses(BodyProxy frame, BodyProxy mover, int steps)
+    {
+        if (sampleTr.Length < steps + 1)
+        {
+            sampleTr = new Vector2[steps + 1];
+            sampleRo = new float[steps + 1];
+            sampleSin = new float[steps + 1];
+            sampleCos = new float[steps + 1];
+        }
+
+        for (var k = 0; k <= steps; k++)
+        {
+            RelativePose(frame, mover, (float)k / steps, out sampleTr[k], out sampleRo[k]);
+            (sampleSin[k], sampleCos[k]) = MathF.SinCos(sampleRo[k]);
+        }
+    }
+
+    /// <summary>
+    /// False when the mover collider's bound circle, carried along the sampled poses and grown by
+    /// the sweep's margin, keeps clear of the frame's bounds: its swept outline, which lies inside
+    /// that, can then meet nothing in the frame.
+    /// </summary>
+    private bool MayReachFrame(BodyProxy frame, ColliderEntry h, int steps, float margin, int allowed)
+    {
+        // A hundredth of a cell more, so that rounding never drops what the outline would meet.
+        var reach = new Vector2(h.BoundRadius + margin + ScreenSlack);
+        var c = h.BoundCentre;
+        var a = sampleTr[0] + new Vector2(c.X * sampleCos[0] - c.Y * sampleSin[0], c.X * sampleSin[0] + c.Y * sampleCos[0]);
+        for (var k = 1; k <= steps; k++)
+        {
+            var b = sampleTr[k] + new Vector2(c.X * sampleCos[k] - c.Y * sampleSin[k], c.X * sampleSin[k] + c.Y * sampleCos[k]);
+            if (frame.AnyIn(new Aabb(Vector2.Min(a, b) - reach, Vector2.Max(a, b) + reach), allowed))
+            {
+                return true;
+            }
+
+            a = b;
+        }
+
+        return false;
     }
 
     /// <summary>

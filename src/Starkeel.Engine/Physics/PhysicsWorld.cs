@@ -309,6 +309,7 @@ public sealed partial class PhysicsWorld
         }
 
         proxy.NextOnOwner = null;
+        proxy.Owner.CountProxy(-1);
         if (proxy.Body is not null && proxy.Body.Proxy == proxy)
         {
             proxy.Body.Proxy = null;
@@ -322,6 +323,7 @@ public sealed partial class PhysicsWorld
         var proxy = new BodyProxy(this, body, owner);
         proxy.NextOnOwner = owner.FirstProxy;
         owner.FirstProxy = proxy;
+        owner.CountProxy(1);
         if (freeProxySlots.Count > 0)
         {
             proxy.Index = freeProxySlots.Pop();
