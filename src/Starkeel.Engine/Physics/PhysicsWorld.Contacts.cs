@@ -392,7 +392,7 @@ public sealed partial class PhysicsWorld
                     RelativePose(frame, mover, tb, out tr1, out ro1);
                 }
 
-                var swept = SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
+                var swept = sampled && me.IsConvex ? SweptSampled(me, k, entryMargin) : SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
                 var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
 
                 // A small convex mover is nearly a capsule along its path: reject by bound circles.
@@ -580,25 +580,7 @@ public sealed partial class PhysicsWorld
             // A round shot centred on its body turns in place: its outline is one point at the origin.
             var (s0, c0) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro0);
             var (s1, c1) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro1);
-            for (var i = 0; i < n; i++)
-            {
-                var p = e.Points[i];
-                sweepPoints[i] = tr0 + new Vector2(p.X * c0 - p.Y * s0, p.X * s0 + p.Y * c0);
-                sweepPoints[n + i] = tr1 + new Vector2(p.X * c1 - p.Y * s1, p.X * s1 + p.Y * c1);
-            }
-
-            var count = 2 * n;
-            if (tr0 == tr1 && ro0 == ro1)
-            {
-                count = n;
-            }
-            else
-            {
-                count = ShapeMath.ConvexHull(sweepPoints.AsSpan(0, count));
-            }
-
-            sweepLoop[0] = count;
-            return new ShapeView(sweepPoints.AsSpan(0, count), sweepLoop, e.Radius + margin);
+            return SweptConvex(e, tr0, ro0, s0, c0, tr1, ro1, s1, c1, margin, ref sweepPoints, sweepLoop);
         }
 
         var tm = (tr0 + tr1) * 0.5f;
@@ -612,6 +594,47 @@ public sealed partial class PhysicsWorld
         }
 
         return new ShapeView(sweepPoints.AsSpan(0, n), e.LoopEnds.AsSpan(0, e.LoopCount), e.Radius + margin + travel * 0.5f);
+    }
+
+    /// <summary>As <see cref="SweptShape"/> for a convex collider between two sampled poses, whose turns are known.</summary>
+    private ShapeView SweptSampled(ColliderEntry e, int k, float margin)
+    {
+        var n = e.PointCount;
+        if (sweepPoints.Length < 2 * n)
+        {
+            sweepPoints = new Vector2[2 * n];
+        }
+
+        var still = n == 1 && e.Points[0] == Vector2.Zero;
+        return SweptConvex(
+            e,
+            sampleTr[k],
+            sampleRo[k],
+            still ? 0f : sampleSin[k],
+            still ? 1f : sampleCos[k],
+            sampleTr[k + 1],
+            sampleRo[k + 1],
+            still ? 0f : sampleSin[k + 1],
+            still ? 1f : sampleCos[k + 1],
+            margin,
+            ref sweepPoints,
+            sweepLoop);
+    }
+
+    /// <summary>The hull of a convex collider's two placements, for turns whose sine and cosine are known.</summary>
+    private static ShapeView SweptConvex(ColliderEntry e, Vector2 tr0, float ro0, float s0, float c0, Vector2 tr1, float ro1, float s1, float c1, float margin, ref Vector2[] sweepPoints, int[] sweepLoop)
+    {
+        var n = e.PointCount;
+        for (var i = 0; i < n; i++)
+        {
+            var p = e.Points[i];
+            sweepPoints[i] = tr0 + new Vector2(p.X * c0 - p.Y * s0, p.X * s0 + p.Y * c0);
+            sweepPoints[n + i] = tr1 + new Vector2(p.X * c1 - p.Y * s1, p.X * s1 + p.Y * c1);
+        }
+
+        var count = tr0 == tr1 && ro0 == ro1 ? n : ShapeMath.ConvexHull(sweepPoints.AsSpan(0, 2 * n));
+        sweepLoop[0] = count;
+        return new ShapeView(sweepPoints.AsSpan(0, count), sweepLoop, e.Radius + margin);
     }
 
     private void AddFound(long key, bool aFirst, ColliderEntry a, ColliderEntry b, float time)

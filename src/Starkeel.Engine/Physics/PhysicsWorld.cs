@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld
     // Bodies that moved or changed since the last re-read; a query re-reads these, not every body.
     private readonly List<BodyProxy> changed = new();
 
+    // Each body's world box by its slot, side by side: a query tests them all without reading the
+    // bodies themselves, which lie all over the heap, and opens only the few it meets.
+    private Aabb[] currentBoxes = new Aabb[256];
+
     // Off while the step moves and re-reads every body anyway.
     private bool noting = true;
 
@@ -291,6 +295,7 @@ public sealed partial class PhysicsWorld
     private void RemoveProxy(BodyProxy proxy)
     {
         proxies[proxy.Index] = null;
+        currentBoxes[proxy.Index] = Aabb.Empty;
         freeProxySlots.Push(proxy.Index);
         if (proxy.Owner.FirstProxy == proxy)
         {
@@ -333,7 +338,13 @@ public sealed partial class PhysicsWorld
         {
             proxy.Index = proxies.Count;
             proxies.Add(proxy);
+            if (currentBoxes.Length < proxies.Count)
+            {
+                Array.Resize(ref currentBoxes, proxies.Count * 2);
+            }
         }
+
+        currentBoxes[proxy.Index] = proxy.Current;
 
         var m = owner.WorldMatrix;
         proxy.P0 = proxy.P1 = body is null ? Vector2.Zero : m.Translation;
@@ -538,7 +549,7 @@ public sealed partial class PhysicsWorld
         // A collider that left the body (destroyed, moved away) leaves only the grid to rebuild.
         if (!p.CheckEntries && !p.ShapeDirtyAny && !p.GridDirty)
         {
-            p.Current = WorldBoundsAt(p, p.P1, p.R1);
+            SetCurrent(p, WorldBoundsAt(p, p.P1, p.R1));
             return;
         }
 
@@ -593,7 +604,13 @@ public sealed partial class PhysicsWorld
             p.RebuildGrid();
         }
 
-        p.Current = WorldBoundsAt(p, p.P1, p.R1);
+        SetCurrent(p, WorldBoundsAt(p, p.P1, p.R1));
+    }
+
+    private void SetCurrent(BodyProxy p, in Aabb box)
+    {
+        p.Current = box;
+        currentBoxes[p.Index] = box;
     }
 
     /// <summary>World box of a body at a pose: its grid bounds turned about the body origin.</summary>
