@@ -52,6 +52,20 @@ public sealed partial class PhysicsWorld
     private float[] sampleSin = new float[8];
     private float[] sampleCos = new float[8];
 
+    // What the pair search reads of each body, by slot, written as the step prepares the body:
+    // the search walks this array and not the body records, which lie all over the heap.
+    private BroadBody[] broad = new BroadBody[256];
+
+    private struct BroadBody
+    {
+        public Aabb Swept;
+        public int Layers;
+        public int Collides;
+
+        /// <summary>Takes part in this step; false for an empty slot.</summary>
+        public bool Active;
+    }
+
     private struct BroadItem
     {
         // The body's swept box, so that a pair is rejected without a look at either body.
@@ -98,8 +112,8 @@ public sealed partial class PhysicsWorld
         var itemCount = 0;
         for (var i = 0; i < proxies.Count; i++)
         {
-            var p = proxies[i];
-            if (p is null || !p.Active)
+            ref readonly var p = ref broad[i];
+            if (!p.Active)
             {
                 continue;
             }
@@ -143,10 +157,10 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < spanCount; k++)
         {
             ref readonly var span = ref broadSpans[k];
-            var p = proxies[span.Proxy]!;
+            ref readonly var p = ref broad[span.Proxy];
             var swept = p.Swept;
-            var layers = p.LayerUnion;
-            var collides = p.CollideUnion;
+            var layers = p.Layers;
+            var collides = p.Collides;
             for (var y = span.Y0; y <= span.Y1; y++)
             {
                 for (var x = span.X0; x <= span.X1; x++)
@@ -212,22 +226,24 @@ public sealed partial class PhysicsWorld
 
         for (var h = 0; h < hugeProxies.Count; h++)
         {
-            var a = proxies[hugeProxies[h]]!;
+            var ai = hugeProxies[h];
+            var a = proxies[ai]!;
+            var aSwept = broad[ai].Swept;
             for (var i = 0; i < proxies.Count; i++)
             {
-                var c = proxies[i];
-                if (c is null || !c.Active || c == a || !a.Swept.Overlaps(c.Swept))
+                ref readonly var c = ref broad[i];
+                if (!c.Active || i == ai || !aSwept.Overlaps(c.Swept))
                 {
                     continue;
                 }
 
                 // Two huge bodies meet once, from the earlier of them.
-                if (hugeProxies.Contains(i) && i < hugeProxies[h])
+                if (hugeProxies.Contains(i) && i < ai)
                 {
                     continue;
                 }
 
-                PairBodies(a, c);
+                PairBodies(a, proxies[i]!);
             }
         }
 

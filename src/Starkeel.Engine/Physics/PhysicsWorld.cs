@@ -296,6 +296,7 @@ public sealed partial class PhysicsWorld
     {
         proxies[proxy.Index] = null;
         currentBoxes[proxy.Index] = Aabb.Empty;
+        broad[proxy.Index].Active = false;
         freeProxySlots.Push(proxy.Index);
         if (proxy.Owner.FirstProxy == proxy)
         {
@@ -341,6 +342,7 @@ public sealed partial class PhysicsWorld
             if (currentBoxes.Length < proxies.Count)
             {
                 Array.Resize(ref currentBoxes, proxies.Count * 2);
+                Array.Resize(ref broad, proxies.Count * 2);
             }
         }
 
@@ -646,6 +648,7 @@ public sealed partial class PhysicsWorld
 
         if (!p.Active)
         {
+            broad[p.Index].Active = false;
             return;
         }
 
@@ -672,6 +675,7 @@ public sealed partial class PhysicsWorld
         var b = rotating ? RotationFreeBounds(p, p.P1, p.R1) : p.Current;
         a.Add(b);
         p.Swept = a;
+        broad[p.Index] = new BroadBody { Swept = a, Layers = p.LayerUnion, Collides = p.CollideUnion, Active = true };
     }
 
     private static Aabb Shifted(in Aabb box, Vector2 by) => new(box.Min + by, box.Max + by);
