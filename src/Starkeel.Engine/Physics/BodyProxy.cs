@@ -289,6 +289,7 @@ internal sealed class BodyProxy
         public int FoundStamp;
         public int Id;
         public bool IsBox;
+        public bool IsConvex;
     }
 
     public ref HotBounds HotAt(int index) => ref hot[index];
@@ -334,7 +335,7 @@ internal sealed class BodyProxy
         for (var i = 0; i < Entries.Count; i++)
         {
             var e = Entries[i];
-            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius, Id = e.Id, IsBox = e.IsBox };
+            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius, Id = e.Id, IsBox = e.IsBox, IsConvex = e.IsConvex };
         }
 
         // The layer bits were cleared above; the step works them out again.

@@ -353,8 +353,27 @@ public sealed partial class PhysicsWorld
             SamplePoses(frame, mover, steps);
         }
 
+        // Until a contact's listener has run, the mover's packed bounds match its colliders one
+        // for one, so the screen reads them and not each collider's record.
+        var packed = screen && resweepRound == 0;
         for (var m = 0; m < mover.Entries.Count; m++)
         {
+            if (packed)
+            {
+                ref readonly var hm = ref mover.HotAt(m);
+                var bit = hm.LayerBit;
+                if (bit == 0 || (bit & frame.CollideUnion) == 0 || (bit & frameExclude) != 0)
+                {
+                    continue;
+                }
+
+                var layerAllowed = (int)collideRows[BitOperations.TrailingZeroCount(bit)] & ~moverExclude;
+                if (hm.IsConvex && !MayReachFrame(frame, hm.BoundCentre, hm.BoundRadius, steps, margin, layerAllowed))
+                {
+                    continue;
+                }
+            }
+
             var me = mover.Entries[m];
             if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0 || ((1 << me.Layer) & frameExclude) != 0)
             {
@@ -362,7 +381,7 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
-            if (screen && me.IsConvex && !MayReachFrame(frame, me, steps, margin, allowed))
+            if (screen && !packed && me.IsConvex && !MayReachFrame(frame, me.BoundCentre, me.BoundRadius, steps, margin, allowed))
             {
                 continue;
             }
@@ -509,11 +528,10 @@ public sealed partial class PhysicsWorld
     /// the sweep's margin, keeps clear of the frame's bounds: its swept outline, which lies inside
     /// that, can then meet nothing in the frame.
     /// </summary>
-    private bool MayReachFrame(BodyProxy frame, ColliderEntry h, int steps, float margin, int allowed)
+    private bool MayReachFrame(BodyProxy frame, Vector2 c, float boundRadius, int steps, float margin, int allowed)
     {
         // A hundredth of a cell more, so that rounding never drops what the outline would meet.
-        var reach = new Vector2(h.BoundRadius + margin + ScreenSlack);
-        var c = h.BoundCentre;
+        var reach = new Vector2(boundRadius + margin + ScreenSlack);
         var a = sampleTr[0] + new Vector2(c.X * sampleCos[0] - c.Y * sampleSin[0], c.X * sampleSin[0] + c.Y * sampleCos[0]);
         for (var k = 1; k <= steps; k++)
         {
