@@ -289,6 +289,7 @@ internal sealed class BodyProxy
         public int FoundStamp;
         public int Id;
         public bool IsBox;
+        public bool IsConvex;
     }
 
     public ref HotBounds HotAt(int index) => ref hot[index];
@@ -334,7 +335,7 @@ internal sealed class BodyProxy
         for (var i = 0; i < Entries.Count; i++)
         {
             var e = Entries[i];
-            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius, Id = e.Id, IsBox = e.IsBox };
+            hot[i] = new HotBounds { Local = e.Local, BoundCentre = e.BoundCentre, BoundRadius = e.BoundRadius, Id = e.Id, IsBox = e.IsBox, IsConvex = e.IsConvex };
         }
 
         // The layer bits were cleared above; the step works them out again.
@@ -455,6 +456,43 @@ internal sealed class BodyProxy
                 }
             }
         }
+    }
+
+    /// <summary>True when some collider taking part on the allowed layers has bounds that meet the box.</summary>
+    public bool AnyIn(in Aabb box, int allowed)
+    {
+        if (nx == 0 || !box.Overlaps(LocalBounds))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < big.Count; i++)
+        {
+            ref readonly var h = ref hot[big[i]];
+            if ((h.LayerBit & allowed) != 0 && h.Local.Overlaps(box))
+            {
+                return true;
+            }
+        }
+
+        CellRange(box, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = y * nx + x;
+                for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    ref readonly var h = ref hot[cellItems[k]];
+                    if ((h.LayerBit & allowed) != 0 && h.Local.Overlaps(box))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
     }
 
     private struct PathCapsule

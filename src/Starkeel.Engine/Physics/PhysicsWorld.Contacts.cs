@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
     private const int MaxConcaveSubSteps = 512;
     private const float SmallMover = 0.5f;
 
+    /// <summary>Movers with at least this many colliders have each screened against the frame's bounds first.</summary>
+    private const int ScreenedMover = 8;
+    private const float ScreenSlack = 0.01f;
+
     private readonly ContactTable contacts = new();
     private readonly List<int> candidates = new();
     private readonly List<int> hugeProxies = new();
@@ -43,6 +47,24 @@ public sealed partial class PhysicsWorld
     private readonly int[] sweepLoop = new int[1];
     private Vector2[] impactPoints = new Vector2[16];
     private readonly int[] impactLoop = new int[1];
+    private Vector2[] sampleTr = new Vector2[8];
+    private float[] sampleRo = new float[8];
+    private float[] sampleSin = new float[8];
+    private float[] sampleCos = new float[8];
+
+    // What the pair search reads of each body, by slot, written as the step prepares the body:
+    // the search walks this array and not the body records, which lie all over the heap.
+    private BroadBody[] broad = new BroadBody[256];
+
+    private struct BroadBody
+    {
+        public Aabb Swept;
+        public int Layers;
+        public int Collides;
+
+        /// <summary>Takes part in this step; false for an empty slot.</summary>
+        public bool Active;
+    }
 
     private struct BroadItem
     {
@@ -90,8 +112,8 @@ public sealed partial class PhysicsWorld
         var itemCount = 0;
         for (var i = 0; i < proxies.Count; i++)
         {
-            var p = proxies[i];
-            if (p is null || !p.Active)
+            ref readonly var p = ref broad[i];
+            if (!p.Active)
             {
                 continue;
             }
@@ -135,10 +157,10 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < spanCount; k++)
         {
             ref readonly var span = ref broadSpans[k];
-            var p = proxies[span.Proxy]!;
+            ref readonly var p = ref broad[span.Proxy];
             var swept = p.Swept;
-            var layers = p.LayerUnion;
-            var collides = p.CollideUnion;
+            var layers = p.Layers;
+            var collides = p.Collides;
             for (var y = span.Y0; y <= span.Y1; y++)
             {
                 for (var x = span.X0; x <= span.X1; x++)
@@ -204,22 +226,24 @@ public sealed partial class PhysicsWorld
 
         for (var h = 0; h < hugeProxies.Count; h++)
         {
-            var a = proxies[hugeProxies[h]]!;
+            var ai = hugeProxies[h];
+            var a = proxies[ai]!;
+            var aSwept = broad[ai].Swept;
             for (var i = 0; i < proxies.Count; i++)
             {
-                var c = proxies[i];
-                if (c is null || !c.Active || c == a || !a.Swept.Overlaps(c.Swept))
+                ref readonly var c = ref broad[i];
+                if (!c.Active || i == ai || !aSwept.Overlaps(c.Swept))
                 {
                     continue;
                 }
 
                 // Two huge bodies meet once, from the earlier of them.
-                if (hugeProxies.Contains(i) && i < hugeProxies[h])
+                if (hugeProxies.Contains(i) && i < ai)
                 {
                     continue;
                 }
 
-                PairBodies(a, c);
+                PairBodies(a, proxies[i]!);
             }
         }
 
@@ -319,8 +343,37 @@ public sealed partial class PhysicsWorld
         var moverExclude = mover.ExcludeLayers;
         var frameExclude = frame.ExcludeLayers;
 
+        // A mover with many colliders (a ship passing another) has most of them far from the
+        // frame's colliders: its poses at the sample times are worked out once, and a collider
+        // whose bound circle stays clear of the frame's bounds is passed over before its outline
+        // is swept.
+        var screen = mover.EntryCount >= ScreenedMover;
+        if (screen)
+        {
+            SamplePoses(frame, mover, steps);
+        }
+
+        // Until a contact's listener has run, the mover's packed bounds match its colliders one
+        // for one, so the screen reads them and not each collider's record.
+        var packed = screen && resweepRound == 0;
         for (var m = 0; m < mover.Entries.Count; m++)
         {
+            if (packed)
+            {
+                ref readonly var hm = ref mover.HotAt(m);
+                var bit = hm.LayerBit;
+                if (bit == 0 || (bit & frame.CollideUnion) == 0 || (bit & frameExclude) != 0)
+                {
+                    continue;
+                }
+
+                var layerAllowed = (int)collideRows[BitOperations.TrailingZeroCount(bit)] & ~moverExclude;
+                if (hm.IsConvex && !MayReachFrame(frame, hm.BoundCentre, hm.BoundRadius, steps, margin, layerAllowed))
+                {
+                    continue;
+                }
+            }
+
             var me = mover.Entries[m];
             if (!me.Active || ((1 << me.Layer) & frame.CollideUnion) == 0 || ((1 << me.Layer) & frameExclude) != 0)
             {
@@ -328,6 +381,11 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
+            if (screen && !packed && me.IsConvex && !MayReachFrame(frame, me.BoundCentre, me.BoundRadius, steps, margin, allowed))
+            {
+                continue;
+            }
+
             var moverId = me.Id;
 
             var stamp = ++moverStamp;
@@ -342,13 +400,34 @@ public sealed partial class PhysicsWorld
                 entryMargin = bend / (8f * n * n);
             }
 
-            RelativePose(frame, mover, 0f, out var tr0, out var ro0);
+            var sampled = screen && n == steps;
+            Vector2 tr0;
+            float ro0;
+            if (sampled)
+            {
+                (tr0, ro0) = (sampleTr[0], sampleRo[0]);
+            }
+            else
+            {
+                RelativePose(frame, mover, 0f, out tr0, out ro0);
+            }
+
             for (var k = 0; k < n; k++)
             {
                 var ta = (float)k / n;
                 var tb = (float)(k + 1) / n;
-                RelativePose(frame, mover, tb, out var tr1, out var ro1);
-                var swept = SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
+                Vector2 tr1;
+                float ro1;
+                if (sampled)
+                {
+                    (tr1, ro1) = (sampleTr[k + 1], sampleRo[k + 1]);
+                }
+                else
+                {
+                    RelativePose(frame, mover, tb, out tr1, out ro1);
+                }
+
+                var swept = sampled && me.IsConvex ? SweptSampled(me, k, entryMargin) : SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
                 var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
 
                 // A small convex mover is nearly a capsule along its path: reject by bound circles.
@@ -426,6 +505,48 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The mover's relative poses at the step's sample times, k / steps for k from 0 to steps.</summary>
+    private void SamplePoses(BodyProxy frame, BodyProxy mover, int steps)
+    {
+        if (sampleTr.Length < steps + 1)
+        {
+            sampleTr = new Vector2[steps + 1];
+            sampleRo = new float[steps + 1];
+            sampleSin = new float[steps + 1];
+            sampleCos = new float[steps + 1];
+        }
+
+        for (var k = 0; k <= steps; k++)
+        {
+            RelativePose(frame, mover, (float)k / steps, out sampleTr[k], out sampleRo[k]);
+            (sampleSin[k], sampleCos[k]) = MathF.SinCos(sampleRo[k]);
+        }
+    }
+
+    /// <summary>
+    /// False when the mover collider's bound circle, carried along the sampled poses and grown by
+    /// the sweep's margin, keeps clear of the frame's bounds: its swept outline, which lies inside
+    /// that, can then meet nothing in the frame.
+    /// </summary>
+    private bool MayReachFrame(BodyProxy frame, Vector2 c, float boundRadius, int steps, float margin, int allowed)
+    {
+        // A hundredth of a cell more, so that rounding never drops what the outline would meet.
+        var reach = new Vector2(boundRadius + margin + ScreenSlack);
+        var a = sampleTr[0] + new Vector2(c.X * sampleCos[0] - c.Y * sampleSin[0], c.X * sampleSin[0] + c.Y * sampleCos[0]);
+        for (var k = 1; k <= steps; k++)
+        {
+            var b = sampleTr[k] + new Vector2(c.X * sampleCos[k] - c.Y * sampleSin[k], c.X * sampleSin[k] + c.Y * sampleCos[k]);
+            if (frame.AnyIn(new Aabb(Vector2.Min(a, b) - reach, Vector2.Max(a, b) + reach), allowed))
+            {
+                return true;
+            }
+
+            a = b;
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// When a shot, in [ta, tb], meets the target: where its path enters the target's box is exact
     /// enough to order contacts, and far cheaper than bisecting the sweep.
@@ -493,25 +614,7 @@ public sealed partial class PhysicsWorld
             // A round shot centred on its body turns in place: its outline is one point at the origin.
             var (s0, c0) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro0);
             var (s1, c1) = n == 1 && e.Points[0] == Vector2.Zero ? (0f, 1f) : MathF.SinCos(ro1);
-            for (var i = 0; i < n; i++)
-            {
-                var p = e.Points[i];
-                sweepPoints[i] = tr0 + new Vector2(p.X * c0 - p.Y * s0, p.X * s0 + p.Y * c0);
-                sweepPoints[n + i] = tr1 + new Vector2(p.X * c1 - p.Y * s1, p.X * s1 + p.Y * c1);
-            }
-
-            var count = 2 * n;
-            if (tr0 == tr1 && ro0 == ro1)
-            {
-                count = n;
-            }
-            else
-            {
-                count = ShapeMath.ConvexHull(sweepPoints.AsSpan(0, count));
-            }
-
-            sweepLoop[0] = count;
-            return new ShapeView(sweepPoints.AsSpan(0, count), sweepLoop, e.Radius + margin);
+            return SweptConvex(e, tr0, ro0, s0, c0, tr1, ro1, s1, c1, margin, ref sweepPoints, sweepLoop);
         }
 
         var tm = (tr0 + tr1) * 0.5f;
@@ -525,6 +628,47 @@ public sealed partial class PhysicsWorld
         }
 
         return new ShapeView(sweepPoints.AsSpan(0, n), e.LoopEnds.AsSpan(0, e.LoopCount), e.Radius + margin + travel * 0.5f);
+    }
+
+    /// <summary>As <see cref="SweptShape"/> for a convex collider between two sampled poses, whose turns are known.</summary>
+    private ShapeView SweptSampled(ColliderEntry e, int k, float margin)
+    {
+        var n = e.PointCount;
+        if (sweepPoints.Length < 2 * n)
+        {
+            sweepPoints = new Vector2[2 * n];
+        }
+
+        var still = n == 1 && e.Points[0] == Vector2.Zero;
+        return SweptConvex(
+            e,
+            sampleTr[k],
+            sampleRo[k],
+            still ? 0f : sampleSin[k],
+            still ? 1f : sampleCos[k],
+            sampleTr[k + 1],
+            sampleRo[k + 1],
+            still ? 0f : sampleSin[k + 1],
+            still ? 1f : sampleCos[k + 1],
+            margin,
+            ref sweepPoints,
+            sweepLoop);
+    }
+
+    /// <summary>The hull of a convex collider's two placements, for turns whose sine and cosine are known.</summary>
+    private static ShapeView SweptConvex(ColliderEntry e, Vector2 tr0, float ro0, float s0, float c0, Vector2 tr1, float ro1, float s1, float c1, float margin, ref Vector2[] sweepPoints, int[] sweepLoop)
+    {
+        var n = e.PointCount;
+        for (var i = 0; i < n; i++)
+        {
+            var p = e.Points[i];
+            sweepPoints[i] = tr0 + new Vector2(p.X * c0 - p.Y * s0, p.X * s0 + p.Y * c0);
+            sweepPoints[n + i] = tr1 + new Vector2(p.X * c1 - p.Y * s1, p.X * s1 + p.Y * c1);
+        }
+
+        var count = tr0 == tr1 && ro0 == ro1 ? n : ShapeMath.ConvexHull(sweepPoints.AsSpan(0, 2 * n));
+        sweepLoop[0] = count;
+        return new ShapeView(sweepPoints.AsSpan(0, count), sweepLoop, e.Radius + margin);
     }
 
     private void AddFound(long key, bool aFirst, ColliderEntry a, ColliderEntry b, float time)

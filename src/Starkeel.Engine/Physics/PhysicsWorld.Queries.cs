@@ -25,8 +25,13 @@ public sealed partial class PhysicsWorld
         var depthWindow = minDepth > float.NegativeInfinity || maxDepth < float.PositiveInfinity;
         for (var i = 0; i < proxies.Count; i++)
         {
+            if (!currentBoxes[i].Overlaps(box))
+            {
+                continue;
+            }
+
             var p = proxies[i];
-            if (p is null || !p.Current.Overlaps(box) || !QueryableBody(p))
+            if (p is null || !QueryableBody(p))
             {
                 continue;
             }
@@ -69,8 +74,13 @@ public sealed partial class PhysicsWorld
         var box = new Aabb(point, point);
         for (var i = 0; i < proxies.Count; i++)
         {
+            if (!currentBoxes[i].Overlaps(box))
+            {
+                continue;
+            }
+
             var p = proxies[i];
-            if (p is null || !p.Current.Overlaps(box) || !QueryableBody(p))
+            if (p is null || !QueryableBody(p))
             {
                 continue;
             }
@@ -111,8 +121,13 @@ public sealed partial class PhysicsWorld
         var bestNormal = Vector2.Zero;
         for (var i = 0; i < proxies.Count; i++)
         {
+            if (!currentBoxes[i].Overlaps(box) || !RayMeetsBox(origin, dir, reach, currentBoxes[i]))
+            {
+                continue;
+            }
+
             var p = proxies[i];
-            if (p is null || !p.Current.Overlaps(box) || !RayMeetsBox(origin, dir, reach, p.Current) || !QueryableBody(p))
+            if (p is null || !QueryableBody(p))
             {
                 continue;
             }

@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld
     // Bodies that moved or changed since the last re-read; a query re-reads these, not every body.
     private readonly List<BodyProxy> changed = new();
 
+    // Each body's world box by its slot, side by side: a query tests them all without reading the
+    // bodies themselves, which lie all over the heap, and opens only the few it meets.
+    private Aabb[] currentBoxes = new Aabb[256];
+
     // Off while the step moves and re-reads every body anyway.
     private bool noting = true;
 
@@ -291,6 +295,8 @@ public sealed partial class PhysicsWorld
     private void RemoveProxy(BodyProxy proxy)
     {
         proxies[proxy.Index] = null;
+        currentBoxes[proxy.Index] = Aabb.Empty;
+        broad[proxy.Index].Active = false;
         freeProxySlots.Push(proxy.Index);
         if (proxy.Owner.FirstProxy == proxy)
         {
@@ -309,6 +315,7 @@ public sealed partial class PhysicsWorld
         }
 
         proxy.NextOnOwner = null;
+        proxy.Owner.CountProxy(-1);
         if (proxy.Body is not null && proxy.Body.Proxy == proxy)
         {
             proxy.Body.Proxy = null;
@@ -322,6 +329,7 @@ public sealed partial class PhysicsWorld
         var proxy = new BodyProxy(this, body, owner);
         proxy.NextOnOwner = owner.FirstProxy;
         owner.FirstProxy = proxy;
+        owner.CountProxy(1);
         if (freeProxySlots.Count > 0)
         {
             proxy.Index = freeProxySlots.Pop();
@@ -331,7 +339,14 @@ public sealed partial class PhysicsWorld
         {
             proxy.Index = proxies.Count;
             proxies.Add(proxy);
+            if (currentBoxes.Length < proxies.Count)
+            {
+                Array.Resize(ref currentBoxes, proxies.Count * 2);
+                Array.Resize(ref broad, proxies.Count * 2);
+            }
         }
+
+        currentBoxes[proxy.Index] = proxy.Current;
 
         var m = owner.WorldMatrix;
         proxy.P0 = proxy.P1 = body is null ? Vector2.Zero : m.Translation;
@@ -536,7 +551,7 @@ public sealed partial class PhysicsWorld
         // A collider that left the body (destroyed, moved away) leaves only the grid to rebuild.
         if (!p.CheckEntries && !p.ShapeDirtyAny && !p.GridDirty)
         {
-            p.Current = WorldBoundsAt(p, p.P1, p.R1);
+            SetCurrent(p, WorldBoundsAt(p, p.P1, p.R1));
             return;
         }
 
@@ -591,7 +606,13 @@ public sealed partial class PhysicsWorld
             p.RebuildGrid();
         }
 
-        p.Current = WorldBoundsAt(p, p.P1, p.R1);
+        SetCurrent(p, WorldBoundsAt(p, p.P1, p.R1));
+    }
+
+    private void SetCurrent(BodyProxy p, in Aabb box)
+    {
+        p.Current = box;
+        currentBoxes[p.Index] = box;
     }
 
     /// <summary>World box of a body at a pose: its grid bounds turned about the body origin.</summary>
@@ -627,6 +648,7 @@ public sealed partial class PhysicsWorld
 
         if (!p.Active)
         {
+            broad[p.Index].Active = false;
             return;
         }
 
@@ -653,6 +675,7 @@ public sealed partial class PhysicsWorld
         var b = rotating ? RotationFreeBounds(p, p.P1, p.R1) : p.Current;
         a.Add(b);
         p.Swept = a;
+        broad[p.Index] = new BroadBody { Swept = a, Layers = p.LayerUnion, Collides = p.CollideUnion, Active = true };
     }
 
     private static Aabb Shifted(in Aabb box, Vector2 by) => new(box.Min + by, box.Max + by);

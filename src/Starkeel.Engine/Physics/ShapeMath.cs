@@ -419,7 +419,24 @@ internal static class ShapeMath
     {
         var u = b - a;
         var v = c - a;
-        return Cross(u, v) > 1e-6f * u.Length() * v.Length();
+        var cross = Cross(u, v);
+
+        // Most turns are settled without the two square roots: the bound on the right is never
+        // negative, and |u| |v| is at most half of |u|² + |v|², so a cross above twice that half
+        // is a left turn whatever the rounding of the roots.
+        if (cross <= 0f)
+        {
+            return false;
+        }
+
+        var u2 = u.LengthSquared();
+        var v2 = v.LengthSquared();
+        if (cross > 1e-6f * (u2 + v2))
+        {
+            return true;
+        }
+
+        return cross > 1e-6f * u.Length() * v.Length();
     }
 
     private static bool SegmentsCross(Vector2 a0, Vector2 a1, Vector2 b0, Vector2 b1)

@@ -180,8 +180,11 @@ public sealed class CallbackSet
                 host.Invoke(c, call);
             }
 
+            // Holes keep their place and are skipped, so the order stays the same either way:
+            // the list is packed only once a quarter of it is holes, not after every removal,
+            // since packing writes a new slot into every component left.
             walking--;
-            if (walking == 0 && holes > 0)
+            if (walking == 0 && holes > 0 && holes * 4 >= items.Count)
             {
                 Sweep();
             }

@@ -66,6 +66,7 @@ public sealed partial class SceneObject
             parent.children.Add(this);
             parent.childCount = parent.children.Count;
             parent.AddCollidersBelow(CollidersBelow);
+            parent.AddProxiesBelow(proxiesBelow);
         }
 
         if (keepWorld)
@@ -106,6 +107,7 @@ public sealed partial class SceneObject
             Parent.children.Remove(this);
             Parent.childCount = Parent.children.Count;
             Parent.AddCollidersBelow(-CollidersBelow);
+            Parent.AddProxiesBelow(-proxiesBelow);
             Parent = null;
         }
     }

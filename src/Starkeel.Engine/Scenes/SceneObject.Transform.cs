@@ -6,14 +6,22 @@ namespace Starkeel.Engine;
 /// <summary>
 /// The 2D transform. Up is +y, angles are degrees counter-clockwise, and z is a depth that only
 /// adds up along the parents (the game keeps sorting bands and query windows in it). World values
-/// are cached and recomputed when this object or a parent changed.
+/// are cached and recomputed when read after this object or a parent changed: a change marks only
+/// the object itself, and a read compares each parent's world stamp with the one it last saw, so
+/// a moving ship costs nothing for the thousands of cells below it until one of them is read.
 /// </summary>
 public sealed partial class SceneObject
 {
     private Vector3 localPosition;
     private float localRotation;
     private Vector2 localScale = Vector2.One;
-    private bool worldDirty = true;
+
+    // This object's own transform (or its parent) changed since its world values were worked out.
+    private bool selfDirty = true;
+
+    // Counts how often the world values were worked out; the parent's stamp as last seen.
+    private int worldStamp;
+    private int parentStampSeen;
 
     // The local matrix costs a sine and a cosine; a cell that only follows its ship keeps it.
     private bool localDirty = true;
@@ -25,11 +33,17 @@ public sealed partial class SceneObject
     private float worldZ;
     private Vector2 lossyScale = Vector2.One;
 
-    private int transformVersion;
     private int treeVersion;
 
-    /// <summary>Counts transform changes of this object or a parent; physics and drawing compare it.</summary>
-    public int TransformVersion => transformVersion;
+    /// <summary>Changes whenever the world transform may have changed (this object's or a parent's); physics compares it.</summary>
+    public int TransformVersion
+    {
+        get
+        {
+            UpdateWorld();
+            return worldStamp;
+        }
+    }
 
     /// <summary>Counts changes of this object's own local transform; physics sums it up to a body.</summary>
     internal int LocalVersion { get; private set; }
@@ -77,12 +91,60 @@ public sealed partial class SceneObject
     /// <summary>The first of the physics records kept in this object's space; each hears of its moves.</summary>
     internal BodyProxy? FirstProxy;
 
+    // Physics records kept by this object, and by it and everything below it: a move tells those
+    // below without a walk over the branches (a ship's cells) that keep none.
+    private int ownProxies;
+    private int proxiesBelow;
+
+    /// <summary>Physics keeps one more (or one fewer) record in this object's space.</summary>
+    internal void CountProxy(int change)
+    {
+        ownProxies += change;
+        AddProxiesBelow(change);
+    }
+
+    private void AddProxiesBelow(int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.proxiesBelow += count;
+        }
+    }
+
     // Physics re-reads only the bodies it was told of, not every body before each query.
     private void NoteProxies()
     {
         for (var p = FirstProxy; p is not null; p = p.NextOnOwner)
         {
             p.World.NoteChanged(p);
+        }
+    }
+
+    private void NoteProxiesBelow()
+    {
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var child = list[i];
+            if (child.proxiesBelow == 0)
+            {
+                continue;
+            }
+
+            if (child.FirstProxy is not null)
+            {
+                child.NoteProxies();
+            }
+
+            if (child.proxiesBelow > child.ownProxies)
+            {
+                child.NoteProxiesBelow();
+            }
         }
     }
 
@@ -232,7 +294,7 @@ public sealed partial class SceneObject
     /// <summary>Starts loading the versions physics compares, ahead of a walk over every body.</summary>
     internal void PrefetchVersions()
     {
-        CachePrefetch.Field(ref transformVersion);
+        CachePrefetch.Field(ref worldStamp);
         CachePrefetch.Field(ref treeVersion);
     }
 
@@ -240,67 +302,54 @@ public sealed partial class SceneObject
     internal void PrefetchTransform()
     {
         CachePrefetch.Field(ref layer);
-        CachePrefetch.Field(ref worldDirty);
+        CachePrefetch.Field(ref selfDirty);
         CachePrefetch.Field(ref worldMatrix);
         CachePrefetch.Field(ref worldMatrix.M32);
     }
 
     internal void MarkTransformDirty()
     {
-        transformVersion++;
+        selfDirty = true;
+        if (proxiesBelow == 0)
+        {
+            return;
+        }
+
         if (FirstProxy is not null)
         {
             NoteProxies();
         }
 
-        // A dirty object's descendants are dirty too (reading a child cleans its parents first),
-        // so the walk can stop here.
-        if (worldDirty)
+        if (proxiesBelow > ownProxies)
         {
-            return;
-        }
-
-        worldDirty = true;
-        if (childCount > 0)
-        {
-            MarkChildrenDirty();
+            NoteProxiesBelow();
         }
     }
 
-    private void MarkChildrenDirty()
-    {
-        var list = children;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var child = list[i];
-            child.transformVersion++;
-            if (child.FirstProxy is not null)
-            {
-                child.NoteProxies();
-            }
-
-            if (child.worldDirty)
-            {
-                continue;
-            }
-
-            child.worldDirty = true;
-            if (child.childCount > 0)
-            {
-                child.MarkChildrenDirty();
-            }
-        }
-    }
-
-    // Most reads find the matrix clean: that test is inlined, the work is not.
+    // Most reads find the object and its parents clean: that test is inlined, the work is not.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (worldDirty)
+        var parent = Parent;
+        if (parent is null)
+        {
+            if (selfDirty)
+            {
+                RecomputeWorld();
+            }
+
+            return;
+        }
+
+        parent.ValidateWorld();
+        if (selfDirty || parent.worldStamp != parentStampSeen)
         {
             RecomputeWorld();
         }
     }
+
+    // The same test for the parents, not inlined: it calls itself up to the root.
+    private void ValidateWorld() => UpdateWorld();
 
     private void RecomputeWorld()
     {
@@ -319,6 +368,7 @@ public sealed partial class SceneObject
             localDirty = false;
         }
 
+        // The parents are up to date: the caller has just checked them.
         var parent = Parent;
         if (parent is null)
         {
@@ -329,13 +379,14 @@ public sealed partial class SceneObject
         }
         else
         {
-            parent.UpdateWorld();
             worldMatrix = localMatrix * parent.worldMatrix;
             worldRotation = parent.worldRotation + localRotation;
             worldZ = parent.worldZ + localPosition.Z;
             lossyScale = parent.lossyScale * localScale;
+            parentStampSeen = parent.worldStamp;
         }
 
-        worldDirty = false;
+        selfDirty = false;
+        worldStamp++;
     }
 }
