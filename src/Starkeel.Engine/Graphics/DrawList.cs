@@ -223,23 +223,48 @@ public sealed class DrawList
             return false;
         }
 
-        var start = Reserve(4 * count, 6 * count, texture, material, null, count);
-        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
-        for (var q = 0; q < count; q++)
+        quadVertices = BeginQuads(count);
+        EndQuads(texture, material, count);
+        return true;
+    }
+
+    /// <summary>True while a clip is pushed: quads must then be added one by one, each tested against it.</summary>
+    internal bool Clipped => clip is not null;
+
+    /// <summary>
+    /// Room for up to <paramref name="max"/> quads after what the list holds, for the caller to
+    /// write in place when it does not yet know how many it will keep; <see cref="EndQuads"/>
+    /// then lists the first ones written. Nothing may be added between the two.
+    /// </summary>
+    internal Span<DrawVertex> BeginQuads(int max)
+    {
+        if (VertexCount + 4 * max > vertices.Length)
         {
-            var s = (uint)(start + 4 * q);
-            ref var at = ref Unsafe.Add(ref i, 6 * q);
-            at = s;
-            Unsafe.Add(ref at, 1) = s + 1;
-            Unsafe.Add(ref at, 2) = s + 2;
-            Unsafe.Add(ref at, 3) = s;
-            Unsafe.Add(ref at, 4) = s + 2;
-            Unsafe.Add(ref at, 5) = s + 3;
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + 4 * max));
         }
 
-        IndexCount += 6 * count;
-        quadVertices = vertices.AsSpan(start, 4 * count);
-        return true;
+        if (IndexCount + 6 * max > indices.Length)
+        {
+            Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + 6 * max));
+        }
+
+        return vertices.AsSpan(VertexCount, 4 * max);
+    }
+
+    /// <summary>Lists the first <paramref name="count"/> quads written since <see cref="BeginQuads"/>, with one state and outside any clip.</summary>
+    internal void EndQuads(Texture texture, Material? material, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        // The room is there already, so the reservation moves nothing that was written.
+        var start = Reserve(4 * count, 6 * count, texture, material, null, count);
+        for (var q = 0; q < count; q++)
+        {
+            AddQuadIndices(start + 4 * q);
+        }
     }
 
     /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>

@@ -112,6 +112,12 @@ public sealed partial class GraphicsSystem
         overlayLists.Add(new DrawList());
     }
 
+    /// <summary>Counts frames built; what is worked out once a frame for every camera compares it.</summary>
+    internal int FrameStamp { get; private set; }
+
+    /// <summary>The next place in first-enable order, which breaks ties of sorting order.</summary>
+    internal int NextSequence() => nextSequence++;
+
     internal void AddRenderer(Renderer r)
     {
         if (r.Sequence < 0)
@@ -363,6 +369,7 @@ public sealed partial class GraphicsSystem
 
     internal void BuildFrame(bool consumeOnce = true)
     {
+        FrameStamp++;
         var screen = host.Screen;
         frame.ScreenWidth = Math.Max(1, screen.Width);
         frame.ScreenHeight = Math.Max(1, screen.Height);
@@ -527,10 +534,16 @@ public sealed partial class GraphicsSystem
             }
 
             var r = ordered[i]!;
+            if (r is SpriteGroup group)
+            {
+                usesLights |= BuildGroup(group, list, i, record, mask, viewMin, viewMax, anyMask);
+                continue;
+            }
+
             var layer = r.Object.Layer;
             if (record)
             {
-                sharedLayers[i] = layer;
+                sharedLayers[i] = 1 << layer;
                 sharedUnbounded[i] = true;
             }
 
@@ -605,11 +618,47 @@ public sealed partial class GraphicsSystem
     /// <summary>The renderer's own mask when this pass wrote it and the shader can test its texels; null leaves it to the stencil.</summary>
     private SpriteMask? TextureMask(Renderer r) =>
         r is SpriteRenderer { MaskedBy: { } mask, Material: null } s
-        && mask.WrittenPass == passStamp
-        && mask.AlphaCutoff == SpriteMask.TextureTestCutoff
+        && TestsTexels(mask)
         && (object?)mask.Sprite?.Texture == s.Sprite?.Texture
             ? mask
             : null;
+
+    private bool TestsTexels(SpriteMask mask) => mask.WrittenPass == passStamp && mask.AlphaCutoff == SpriteMask.TextureTestCutoff;
+
+    /// <summary>
+    /// A group's members, which it culls by their own layers, with the stencil its mask settings
+    /// ask for; its members in its mask's texture test the texels instead. True when it drew with
+    /// the lit shader.
+    /// </summary>
+    private bool BuildGroup(SpriteGroup group, DrawList list, int i, bool record, int mask, Vector2 viewMin, Vector2 viewMax, bool anyMask)
+    {
+        var stencil = !anyMask ? StencilMode.None : group.Masking switch
+        {
+            MaskVisibility.InsideMask => StencilMode.InsideMask,
+            MaskVisibility.OutsideMask => StencilMode.OutsideMask,
+            _ => StencilMode.None,
+        };
+        var ownMask = stencil == StencilMode.InsideMask && group is { MaskedBy: { } m, Material: null } && TestsTexels(m) ? m : null;
+        var drew = false;
+        var bounds = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        try
+        {
+            drew = group.BuildMembers(list, mask, viewMin, viewMax, stencil, ownMask, out bounds);
+        }
+        catch (Exception e)
+        {
+            host.ReportException(e, group);
+        }
+
+        if (record)
+        {
+            sharedLayers[i] = group.LayerBits;
+            sharedBounds[i] = bounds;
+            sharedUnbounded[i] = false;
+        }
+
+        return drew && group.Material is { Shader: "lit" };
+    }
 
     private void BuildLights(CameraPass pass, Camera camera, Vector2 viewMin, Vector2 viewMax)
     {
