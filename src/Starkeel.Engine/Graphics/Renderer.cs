@@ -23,8 +23,8 @@ public abstract class Renderer : Component
     /// <summary>Held in the graphics system's drawing order (it may stay there, unregistered, until the order is next brought up to date).</summary>
     internal bool Listed;
 
-    /// <summary>Listed under its old sorting order: the next update takes it out and merges it in again.</summary>
-    internal bool Moved;
+    /// <summary>The key of sorting order and enable order it was listed under, by which the order finds it again.</summary>
+    internal long ListedKey;
 
     public int SortingOrder
     {
