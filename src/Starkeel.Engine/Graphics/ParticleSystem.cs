@@ -286,6 +286,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Color ColorAt(float t)
     {
         var keys = ColorOverLife;
