@@ -223,23 +223,92 @@ public sealed class DrawList
             return false;
         }
 
-        var start = Reserve(4 * count, 6 * count, texture, material, null, count);
-        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
-        for (var q = 0; q < count; q++)
+        quadVertices = BeginQuads(count);
+        EndQuads(texture, material, count);
+        return true;
+    }
+
+    /// <summary>True while a clip is pushed: quads must then be added one by one, each tested against it.</summary>
+    internal bool Clipped => clip is not null;
+
+    /// <summary>
+    /// Room for up to <paramref name="max"/> quads after what the list holds, for the caller to
+    /// write in place when it does not yet know how many it will keep; <see cref="EndQuads"/>
+    /// then lists the first ones written. Nothing may be added between the two.
+    /// </summary>
+    internal Span<DrawVertex> BeginQuads(int max) => BeginVertices(4 * max, 6 * max);
+
+    /// <summary>Room for vertices and their triangles after what the list holds, for the caller to write in place before it lists them.</summary>
+    internal Span<DrawVertex> BeginVertices(int vertexCount, int indexCount)
+    {
+        if (VertexCount + vertexCount > vertices.Length)
         {
-            var s = (uint)(start + 4 * q);
-            ref var at = ref Unsafe.Add(ref i, 6 * q);
-            at = s;
-            Unsafe.Add(ref at, 1) = s + 1;
-            Unsafe.Add(ref at, 2) = s + 2;
-            Unsafe.Add(ref at, 3) = s;
-            Unsafe.Add(ref at, 4) = s + 2;
-            Unsafe.Add(ref at, 5) = s + 3;
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + vertexCount));
         }
 
-        IndexCount += 6 * count;
-        quadVertices = vertices.AsSpan(start, 4 * count);
-        return true;
+        if (IndexCount + indexCount > indices.Length)
+        {
+            Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + indexCount));
+        }
+
+        return vertices.AsSpan(VertexCount, vertexCount);
+    }
+
+    /// <summary>
+    /// Lists a ribbon written since <see cref="BeginVertices"/>: a pair of vertices for each of
+    /// <paramref name="points"/> points, one side then the other, joined by two triangles a step.
+    /// </summary>
+    internal void EndStrip(Texture texture, Material? material, int points)
+    {
+        if (points < 2)
+        {
+            return;
+        }
+
+        var start = (uint)Reserve(2 * points, 6 * (points - 1), texture, material, null);
+        ref var i = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(indices), IndexCount);
+        for (var k = 0; k < points - 1; k++)
+        {
+            var a = start + (uint)(2 * k);
+            ref var at = ref Unsafe.Add(ref i, 6 * k);
+            at = a;
+            Unsafe.Add(ref at, 1) = a + 2;
+            Unsafe.Add(ref at, 2) = a + 3;
+            Unsafe.Add(ref at, 3) = a;
+            Unsafe.Add(ref at, 4) = a + 3;
+            Unsafe.Add(ref at, 5) = a + 1;
+        }
+
+        IndexCount += 6 * (points - 1);
+    }
+
+    /// <summary>Lists the first <paramref name="count"/> quads written since <see cref="BeginQuads"/>, with one state and outside any clip.</summary>
+    internal void EndQuads(Texture texture, Material? material, int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        // The room is there already, so the reservation moves nothing that was written.
+        var start = Reserve(4 * count, 6 * count, texture, material, null, count);
+        for (var q = 0; q < count; q++)
+        {
+            AddQuadIndices(start + 4 * q);
+        }
+    }
+
+    /// <summary>Lists <paramref name="vertexCount"/> vertices written since <see cref="BeginVertices"/> and the triangles that index them from 0.</summary>
+    internal void EndTriangles(Texture texture, Material? material, int vertexCount, ReadOnlySpan<int> tris)
+    {
+        var start = (uint)Reserve(vertexCount, tris.Length, texture, material, null);
+        var at = indices.AsSpan(IndexCount, tris.Length);
+        for (var i = 0; i < tris.Length; i++)
+        {
+            at[i] = start + (uint)tris[i];
+        }
+
+        IndexCount += tris.Length;
     }
 
     /// <summary>Adds triangles; <paramref name="tris"/> index into <paramref name="verts"/>, whose colours are premultiplied.</summary>

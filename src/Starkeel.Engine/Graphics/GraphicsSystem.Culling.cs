@@ -11,6 +11,7 @@ namespace Starkeel.Engine;
 /// </summary>
 public sealed partial class GraphicsSystem
 {
+    // Layers as bits: a group of sprites spans the layers of its members.
     private int[] sharedLayers = new int[1024];
     private Vector4[] sharedBounds = new Vector4[1024];
     private bool[] sharedUnbounded = new bool[1024];
@@ -63,7 +64,7 @@ public sealed partial class GraphicsSystem
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool OutsideShared(int i, int mask, Vector2 viewMin, Vector2 viewMax)
     {
-        if ((mask & (1 << sharedLayers[i])) == 0)
+        if ((mask & sharedLayers[i]) == 0)
         {
             return true;
         }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Starkeel.Engine;
 
@@ -27,6 +29,9 @@ public sealed partial class GraphicsSystem
     private const int PrefetchAhead = 8;
     private Renderer?[] ordered = new Renderer?[1024];
     private int orderedCount;
+
+    // Renderers removed from the order since the last merge; their places hold null meanwhile.
+    private int gaps;
     private bool orderDirty = true;
     private bool resortAll = true;
 
@@ -112,6 +117,12 @@ public sealed partial class GraphicsSystem
         overlayLists.Add(new DrawList());
     }
 
+    /// <summary>Counts frames built; what is worked out once a frame for every camera compares it.</summary>
+    internal int FrameStamp { get; private set; }
+
+    /// <summary>The next place in first-enable order, which breaks ties of sorting order.</summary>
+    internal int NextSequence() => nextSequence++;
+
     internal void AddRenderer(Renderer r)
     {
         if (r.Sequence < 0)
@@ -148,11 +159,50 @@ public sealed partial class GraphicsSystem
     internal void OnSortingOrderChanged(Renderer r)
     {
         orderDirty = true;
-        if (r.Listed && !r.Moved)
+        if (r.Listed)
         {
-            r.Moved = true;
+            Unlist(r);
             added.Add(r);
         }
+    }
+
+    /// <summary>
+    /// Leaves a gap where the renderer stood in the order, found by the key it was listed under:
+    /// the next merge closes the gaps in one pass over the order's arrays, without reading the
+    /// renderers, and the draw skips them until then.
+    /// </summary>
+    private void Unlist(Renderer r)
+    {
+        r.Listed = false;
+        var at = Array.BinarySearch(sortKeys, 0, orderedCount, r.ListedKey);
+        if (at >= 0)
+        {
+            // Keys are unique but for a gap left under the same key; look beside it.
+            var from = at;
+            while (from > 0 && sortKeys[from - 1] == r.ListedKey)
+            {
+                from--;
+            }
+
+            for (var i = from; i < orderedCount && sortKeys[i] == r.ListedKey; i++)
+            {
+                if ((object?)ordered[i] == r)
+                {
+                    ordered[i] = null;
+                    gaps++;
+                    if (gaps * 4 > orderedCount)
+                    {
+                        orderDirty = true;
+                    }
+
+                    return;
+                }
+            }
+        }
+
+        // Not where its key says: the order is rebuilt from the registered renderers.
+        resortAll = true;
+        orderDirty = true;
     }
 
     private void SortRenderers()
@@ -165,10 +215,13 @@ public sealed partial class GraphicsSystem
         orderDirty = false;
         resortAll = false;
         added.Clear();
+        gaps = 0;
         for (var i = 0; i < orderedCount; i++)
         {
-            ordered[i]!.Listed = false;
-            ordered[i]!.Moved = false;
+            if (ordered[i] is { } r)
+            {
+                r.Listed = false;
+            }
         }
 
         var n = renderers.Count;
@@ -183,21 +236,25 @@ public sealed partial class GraphicsSystem
             var r = renderers[i];
             sortKeys[i] = SortKey(r);
             ordered[i] = r;
-            r.Listed = true;
         }
 
         // Drop what the last order held beyond the new count, so removed renderers can go.
         Array.Clear(ordered, n, Math.Max(0, orderedCount - n));
         orderedCount = n;
         Array.Sort(sortKeys, ordered, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            ordered[i]!.Listed = true;
+            ordered[i]!.ListedKey = sortKeys[i];
+        }
     }
 
     private static long SortKey(Renderer r) => ((long)r.SortingOrder << 32) | (uint)r.Sequence;
 
     /// <summary>
     /// Brings the order up to date when renderers only came and went (shots, particles, craft do
-    /// every frame): the removed drop out, the new are sorted among themselves and merged in, which
-    /// is one pass over the order instead of a full sort. False when a full sort is cheaper.
+    /// every frame): the gaps close, the new are sorted among themselves and merged in, which is
+    /// one pass over the order instead of a full sort. False when a full sort is cheaper.
     /// </summary>
     private bool MergeAdded()
     {
@@ -207,21 +264,30 @@ public sealed partial class GraphicsSystem
             return false;
         }
 
-        // Keep the listed renderers still registered, in their order, with their keys.
-        var kept = 0;
-        for (var i = 0; i < orderedCount; i++)
+        // Written through a reference: an array store of a renderer would check its type each time.
+        ref var order = ref MemoryMarshal.GetArrayDataReference(ordered);
+        var kept = orderedCount;
+        if (gaps > 0)
         {
-            var r = ordered[i]!;
-            if (r.Slot < 0 || r.Moved)
+            kept = 0;
+            for (var i = 0; i < orderedCount; i++)
             {
-                r.Listed = false;
-                r.Moved = false;
-                continue;
+                var r = Unsafe.Add(ref order, i);
+                if (r is null)
+                {
+                    continue;
+                }
+
+                if (kept != i)
+                {
+                    Unsafe.Add(ref order, kept) = r;
+                    sortKeys[kept] = sortKeys[i];
+                }
+
+                kept++;
             }
 
-            ordered[kept] = r;
-            sortKeys[kept] = sortKeys[i];
-            kept++;
+            gaps = 0;
         }
 
         var newCount = 0;
@@ -234,13 +300,14 @@ public sealed partial class GraphicsSystem
             }
 
             r.Listed = true;
+            r.ListedKey = SortKey(r);
             if (newKeys.Length <= newCount)
             {
                 Array.Resize(ref newKeys, newKeys.Length * 2);
                 Array.Resize(ref newRenderers, newRenderers.Length * 2);
             }
 
-            newKeys[newCount] = SortKey(r);
+            newKeys[newCount] = r.ListedKey;
             newRenderers[newCount] = r;
             newCount++;
         }
@@ -253,6 +320,7 @@ public sealed partial class GraphicsSystem
             var size = Math.Max(total, ordered.Length * 2);
             Array.Resize(ref ordered, size);
             Array.Resize(ref sortKeys, size);
+            order = ref MemoryMarshal.GetArrayDataReference(ordered);
         }
 
         // Merge from the back, so the kept part is read before it is overwritten.
@@ -263,13 +331,13 @@ public sealed partial class GraphicsSystem
             if (a >= 0 && sortKeys[a] > newKeys[b])
             {
                 sortKeys[w] = sortKeys[a];
-                ordered[w] = ordered[a];
+                Unsafe.Add(ref order, w) = Unsafe.Add(ref order, a);
                 a--;
             }
             else
             {
                 sortKeys[w] = newKeys[b];
-                ordered[w] = newRenderers[b];
+                Unsafe.Add(ref order, w) = newRenderers[b];
                 newRenderers[b] = null;
                 b--;
             }
@@ -295,7 +363,10 @@ public sealed partial class GraphicsSystem
         last.Slot = slot;
         renderers.RemoveAt(renderers.Count - 1);
         r.Slot = -1;
-        orderDirty = true;
+        if (r.Listed)
+        {
+            Unlist(r);
+        }
     }
 
     internal void AddCamera(Camera c)
@@ -363,6 +434,7 @@ public sealed partial class GraphicsSystem
 
     internal void BuildFrame(bool consumeOnce = true)
     {
+        FrameStamp++;
         var screen = host.Screen;
         frame.ScreenWidth = Math.Max(1, screen.Width);
         frame.ScreenHeight = Math.Max(1, screen.Height);
@@ -503,7 +575,7 @@ public sealed partial class GraphicsSystem
             sharedReady = false;
         }
 
-        // A renderer switched off by another's build this pass is still drawn, as it was listed.
+        // A renderer switched off by another's build this pass leaves a gap and is not drawn.
         var usesLights = false;
         var count = orderedCount;
         var culled = !record && UsesSharedCulling(camera);
@@ -523,14 +595,24 @@ public sealed partial class GraphicsSystem
 
             if (i + PrefetchAhead / 2 < count)
             {
-                ordered[i + PrefetchAhead / 2]!.PrefetchForDraw();
+                ordered[i + PrefetchAhead / 2]?.PrefetchForDraw();
             }
 
-            var r = ordered[i]!;
+            if (ordered[i] is not { } r)
+            {
+                continue;
+            }
+
+            if (r is SpriteGroup group)
+            {
+                usesLights |= BuildGroup(group, list, i, record, mask, viewMin, viewMax, anyMask);
+                continue;
+            }
+
             var layer = r.Object.Layer;
             if (record)
             {
-                sharedLayers[i] = layer;
+                sharedLayers[i] = 1 << layer;
                 sharedUnbounded[i] = true;
             }
 
@@ -605,11 +687,47 @@ public sealed partial class GraphicsSystem
     /// <summary>The renderer's own mask when this pass wrote it and the shader can test its texels; null leaves it to the stencil.</summary>
     private SpriteMask? TextureMask(Renderer r) =>
         r is SpriteRenderer { MaskedBy: { } mask, Material: null } s
-        && mask.WrittenPass == passStamp
-        && mask.AlphaCutoff == SpriteMask.TextureTestCutoff
+        && TestsTexels(mask)
         && (object?)mask.Sprite?.Texture == s.Sprite?.Texture
             ? mask
             : null;
+
+    private bool TestsTexels(SpriteMask mask) => mask.WrittenPass == passStamp && mask.AlphaCutoff == SpriteMask.TextureTestCutoff;
+
+    /// <summary>
+    /// A group's members, which it culls by their own layers, with the stencil its mask settings
+    /// ask for; its members in its mask's texture test the texels instead. True when it drew with
+    /// the lit shader.
+    /// </summary>
+    private bool BuildGroup(SpriteGroup group, DrawList list, int i, bool record, int mask, Vector2 viewMin, Vector2 viewMax, bool anyMask)
+    {
+        var stencil = !anyMask ? StencilMode.None : group.Masking switch
+        {
+            MaskVisibility.InsideMask => StencilMode.InsideMask,
+            MaskVisibility.OutsideMask => StencilMode.OutsideMask,
+            _ => StencilMode.None,
+        };
+        var ownMask = stencil == StencilMode.InsideMask && group is { MaskedBy: { } m, Material: null } && TestsTexels(m) ? m : null;
+        var drew = false;
+        var bounds = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        try
+        {
+            drew = group.BuildMembers(list, mask, viewMin, viewMax, stencil, ownMask, out bounds);
+        }
+        catch (Exception e)
+        {
+            host.ReportException(e, group);
+        }
+
+        if (record)
+        {
+            sharedLayers[i] = group.LayerBits;
+            sharedBounds[i] = bounds;
+            sharedUnbounded[i] = false;
+        }
+
+        return drew && group.Material is { Shader: "lit" };
+    }
 
     private void BuildLights(CameraPass pass, Camera camera, Vector2 viewMin, Vector2 viewMax)
     {

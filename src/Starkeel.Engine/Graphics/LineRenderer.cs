@@ -130,6 +130,10 @@ public sealed class LineRenderer : Renderer
 /// <summary>Builds a ribbon of quads along a polyline, with mitred joins.</summary>
 internal static class Strip
 {
+    // The direction of each segment, taken once: every point between two reads both.
+    [ThreadStatic]
+    private static Vector2[]? segments;
+
     public static void Build(
         DrawList list, Texture texture, Material? material, ReadOnlySpan<Vector2> points,
         float startWidth, float endWidth, Color startColor, Color endColor, Vector2 uv0, Vector2 uv1, bool closed, float additive,
@@ -141,15 +145,34 @@ internal static class Strip
             return;
         }
 
-        // Doubling, as a trail gains a point at a time and would otherwise reallocate with each one.
-        if (verts.Length < n * 2)
+        // Outside a clip the ribbon is written straight into the list; under one it goes through
+        // the general path, which tests it against the clip.
+        var direct = !list.Clipped;
+        Span<DrawVertex> into;
+        if (direct)
         {
-            Array.Resize(ref verts, Math.Max(n * 2, verts.Length * 2));
+            into = list.BeginVertices(n * 2, (n - 1) * 6);
+        }
+        else
+        {
+            // Doubling, as a trail gains a point at a time and would otherwise reallocate with each one.
+            if (verts.Length < n * 2)
+            {
+                Array.Resize(ref verts, Math.Max(n * 2, verts.Length * 2));
+            }
+
+            into = verts;
         }
 
-        if (tris.Length < (n - 1) * 6)
+        var seg = segments;
+        if (seg is null || seg.Length < n)
         {
-            Array.Resize(ref tris, Math.Max((n - 1) * 6, tris.Length * 2));
+            seg = segments = new Vector2[Math.Max(n, (seg?.Length ?? 32) * 2)];
+        }
+
+        for (var i = 0; i < n - 1; i++)
+        {
+            seg[i] = Dir(points[i], points[i + 1]);
         }
 
         for (var i = 0; i < n; i++)
@@ -158,28 +181,39 @@ internal static class Strip
             Vector2 dir;
             if (i == 0)
             {
-                dir = closed ? Dir(points[n - 2], points[0]) + Dir(points[0], points[1]) : Dir(points[0], points[1]);
+                dir = closed ? Dir(points[n - 2], points[0]) + seg[0] : seg[0];
             }
             else if (i == n - 1)
             {
-                dir = closed ? Dir(points[n - 2], points[n - 1]) + Dir(points[0], points[1]) : Dir(points[i - 1], points[i]);
+                dir = closed ? seg[n - 2] + seg[0] : seg[i - 1];
             }
             else
             {
-                dir = Dir(points[i - 1], points[i]) + Dir(points[i], points[i + 1]);
+                dir = seg[i - 1] + seg[i];
             }
 
             dir = dir.LengthSquared() < 1e-12f ? Dir(points[Math.Max(0, i - 1)], points[Math.Min(n - 1, i + 1)]) : Vector2.Normalize(dir);
             var normal = new Vector2(-dir.Y, dir.X);
 
             // A mitre grows at sharp corners; cap it so a hairpin does not spike.
-            var segment = i < n - 1 ? Dir(points[i], points[i + 1]) : Dir(points[i - 1], points[i]);
+            var segment = i < n - 1 ? seg[i] : seg[i - 1];
             var cos = MathF.Max(0.25f, MathF.Abs(Vector2.Dot(normal, new Vector2(-segment.Y, segment.X))));
             var half = (startWidth + (endWidth - startWidth) * t) * 0.5f / cos;
             var c = Color.Lerp(startColor, endColor, t).ToDrawColor(additive);
             var u = uv0.X + (uv1.X - uv0.X) * t;
-            verts[i * 2] = new DrawVertex(points[i] - normal * half, new Vector2(u, uv0.Y), c);
-            verts[i * 2 + 1] = new DrawVertex(points[i] + normal * half, new Vector2(u, uv1.Y), c);
+            into[i * 2] = new DrawVertex(points[i] - normal * half, new Vector2(u, uv0.Y), c);
+            into[i * 2 + 1] = new DrawVertex(points[i] + normal * half, new Vector2(u, uv1.Y), c);
+        }
+
+        if (direct)
+        {
+            list.EndStrip(texture, material, n);
+            return;
+        }
+
+        if (tris.Length < (n - 1) * 6)
+        {
+            Array.Resize(ref tris, Math.Max((n - 1) * 6, tris.Length * 2));
         }
 
         for (var i = 0; i < n - 1; i++)

@@ -96,14 +96,23 @@ public sealed class MeshRenderer : Renderer
         }
 
         var n = mesh.Vertices.Length;
-        if (verts.Length < n)
-        {
-            Array.Resize(ref verts, n);
-        }
+        var triangles = mesh.Triangles;
 
-        if (tris.Length < mesh.Triangles.Length)
+        // Outside a clip the vertices go straight into the list; under one, through the general path that tests them.
+        var direct = !list.Clipped;
+        Span<DrawVertex> into;
+        if (direct)
         {
-            Array.Resize(ref tris, mesh.Triangles.Length);
+            into = list.BeginVertices(n, triangles.Length);
+        }
+        else
+        {
+            if (verts.Length < n)
+            {
+                Array.Resize(ref verts, n);
+            }
+
+            into = verts;
         }
 
         // Without a main texture the mesh is white and samples the shared atlas's white texel.
@@ -123,15 +132,26 @@ public sealed class MeshRenderer : Renderer
             var v = mesh.Vertices[i];
             var c = (i < colors.Length ? colors[i] * Color : Color).ToDrawColor(Additive);
             var uv = !textured ? whiteUv : i < uvs.Length ? uvs[i] : new Vector2(0.5f);
-            verts[i] = new DrawVertex(Vector2.Transform(new Vector2(v.X, v.Y), world), uv, c);
+            into[i] = new DrawVertex(Vector2.Transform(new Vector2(v.X, v.Y), world), uv, c);
         }
 
-        for (var i = 0; i < mesh.Triangles.Length; i++)
+        if (direct)
         {
-            tris[i] = (uint)mesh.Triangles[i];
+            list.EndTriangles(texture, Material, n, triangles);
+            return;
         }
 
-        list.AddTriangles(texture, Material, verts.AsSpan(0, n), tris.AsSpan(0, mesh.Triangles.Length));
+        if (tris.Length < triangles.Length)
+        {
+            Array.Resize(ref tris, triangles.Length);
+        }
+
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            tris[i] = (uint)triangles[i];
+        }
+
+        list.AddTriangles(texture, Material, verts.AsSpan(0, n), tris.AsSpan(0, triangles.Length));
     }
 
     private MeshFilter? Filter => filter is not null && filter.Alive() ? filter : filter = Object.Get<MeshFilter>();

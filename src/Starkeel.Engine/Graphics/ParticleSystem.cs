@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Starkeel.Engine;
 
@@ -240,32 +242,51 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    /// <summary>The living particles as quads, four vertices each, as the general path adds them.</summary>
+    /// <summary>
+    /// The living particles as quads, four vertices each, as the general path adds them. This runs
+    /// for tens of thousands of particles a frame, so the colour keys and the additive share are
+    /// looked at once for the whole pool; the sums are the general path's, so the quads match it.
+    /// </summary>
     private void WriteQuads(Span<DrawVertex> quads, Vector2 offset, Vector2 uv0, Vector2 uv1)
     {
         var sizeStart = SizeOverLifeStart;
         var sizeSpan = SizeOverLifeEnd - SizeOverLifeStart;
-        var additive = Additive;
+        var keep = Additive <= 0f ? 1f : 1f - Math.Clamp(Additive, 0f, 1f);
+        var keys = ColorOverLife;
+        var one = keys.Length == 1 ? keys[0] : Color.White;
         var uvA = new Vector2(uv1.X, uv0.Y);
         var uvB = new Vector2(uv0.X, uv1.Y);
+        ref var v = ref MemoryMarshal.GetReference(quads);
         for (var i = 0; i < alive; i++)
         {
             ref var p = ref particles[i];
             var t = 1f - p.Remaining / p.Lifetime;
             var half = p.Size * (sizeStart + sizeSpan * t) * 0.5f;
-            var (s, c) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var s = p.Sin;
+            var c = p.Cos;
+            if (p.AngularVelocity != 0f)
+            {
+                (s, c) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            }
+
             var ax = new Vector2(c, s) * half;
             var ay = new Vector2(-s, c) * half;
             var centre = p.Position + offset;
-            var color = (p.Color * ColorAt(t)).ToDrawColor(additive);
-            var v = quads.Slice(4 * i, 4);
-            v[0] = new DrawVertex(centre - ax - ay, uv0, color);
-            v[1] = new DrawVertex(centre + ax - ay, uvA, color);
-            v[2] = new DrawVertex(centre + ax + ay, uv1, color);
-            v[3] = new DrawVertex(centre - ax + ay, uvB, color);
+            var tint = keys.Length <= 1 ? one : ColorAt(t);
+            var r = p.Color.R * tint.R;
+            var g = p.Color.G * tint.G;
+            var b = p.Color.B * tint.B;
+            var a = p.Color.A * tint.A;
+            var color = new Vector4(r * a, g * a, b * a, a * keep);
+            ref var q = ref Unsafe.Add(ref v, 4 * i);
+            q = new DrawVertex(centre - ax - ay, uv0, color);
+            Unsafe.Add(ref q, 1) = new DrawVertex(centre + ax - ay, uvA, color);
+            Unsafe.Add(ref q, 2) = new DrawVertex(centre + ax + ay, uv1, color);
+            Unsafe.Add(ref q, 3) = new DrawVertex(centre - ax + ay, uvB, color);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Color ColorAt(float t)
     {
         var keys = ColorOverLife;
@@ -302,7 +323,11 @@ public sealed class ParticleSystem : Renderer
 
             p.Velocity = (p.Velocity + Gravity * dt) * damping;
             p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
+            if (p.AngularVelocity != 0f)
+            {
+                p.Rotation += p.AngularVelocity * dt;
+            }
+
             min = Vector2.Min(min, p.Position);
             max = Vector2.Max(max, p.Position);
             size = MathF.Max(size, p.Size);
@@ -363,6 +388,9 @@ public sealed class ParticleSystem : Renderer
         p.Size = Size.Sample(rng);
         p.Rotation = Rotation.Sample(rng) + (WorldSpace ? Object.Rotation : 0f);
         p.AngularVelocity = AngularVelocity.Sample(rng);
+
+        // Most particles never turn: their sine and cosine are taken once, at birth.
+        (p.Sin, p.Cos) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
         p.Color = StartColor;
         _ = world;
     }
@@ -402,6 +430,8 @@ public sealed class ParticleSystem : Renderer
         public float Size;
         public float Rotation;
         public float AngularVelocity;
+        public float Sin;
+        public float Cos;
         public Color Color;
     }
 }

@@ -23,8 +23,8 @@ public abstract class Renderer : Component
     /// <summary>Held in the graphics system's drawing order (it may stay there, unregistered, until the order is next brought up to date).</summary>
     internal bool Listed;
 
-    /// <summary>Listed under its old sorting order: the next update takes it out and merges it in again.</summary>
-    internal bool Moved;
+    /// <summary>The key of sorting order and enable order it was listed under, by which the order finds it again.</summary>
+    internal long ListedKey;
 
     public int SortingOrder
     {
@@ -52,7 +52,17 @@ public abstract class Renderer : Component
     public MaskVisibility Masking { get; set; }
 
     /// <summary>0 covers what is behind, 1 adds its light to it; in between mixes. Keeps the batch.</summary>
-    public float Additive { get; set; }
+    public float Additive
+    {
+        get => additive;
+        set
+        {
+            additive = value;
+            OnColorChanged();
+        }
+    }
+
+    private float additive;
 
     /// <summary>World-space bounds for culling; false draws it whatever the view.</summary>
     protected internal virtual bool TryGetBounds(out Vector2 min, out Vector2 max)
@@ -64,13 +74,14 @@ public abstract class Renderer : Component
     /// <summary>Adds this renderer's triangles, in world units, to a camera's list.</summary>
     protected internal abstract void Build(DrawList list, Camera camera);
 
-    private Body? drawBody;
+    /// <summary>The nearest body above, taken when enabled: its interpolation moves the drawing.</summary>
+    internal Body? DrawBody;
 
     /// <summary>Starts loading what drawing this renderer reads, a few renderers ahead of it.</summary>
     internal void PrefetchForDraw()
     {
         Object.PrefetchTransform();
-        CachePrefetch.Object(drawBody);
+        CachePrefetch.Object(DrawBody);
     }
 
     /// <summary>
@@ -82,21 +93,31 @@ public abstract class Renderer : Component
         get
         {
             var world = Object.WorldMatrix;
-            return drawBody is { Interpolate: true } body && body.IsActiveAndEnabled ? world * body.DrawCorrection : world;
+            return DrawBody is { Interpolate: true } body && body.IsActiveAndEnabled ? world * body.DrawCorrection : world;
         }
     }
 
     protected override void OnEnable()
     {
-        drawBody = Object.GetInParent<Body>();
-        Host.Graphics.AddRenderer(this);
+        DrawBody = Object.GetInParent<Body>();
+        Register();
         OnRendererEnabled();
     }
 
     protected override void OnDisable()
     {
-        Host.Graphics.RemoveRenderer(this);
+        Unregister();
         OnRendererDisabled();
+    }
+
+    /// <summary>Puts an enabled renderer where it is drawn from: the graphics system's order, unless a subclass draws it another way.</summary>
+    internal virtual void Register() => Host.Graphics.AddRenderer(this);
+
+    internal virtual void Unregister() => Host.Graphics.RemoveRenderer(this);
+
+    /// <summary>Called when the colour that drawing writes may have changed.</summary>
+    private protected virtual void OnColorChanged()
+    {
     }
 
     protected virtual void OnRendererEnabled()
@@ -122,13 +143,54 @@ public abstract class Renderer : Component
 /// <summary>Draws a sprite at its object, optionally stretched to a size (9-sliced when the sprite has a border).</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private Color color = Color.White;
+    private bool flipX;
+    private bool flipY;
+    private SpriteGroup? group;
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>Where this sprite sits among its group's members; -1 when it is not drawn by one.</summary>
+    internal int GroupSlot = -1;
 
-    public bool FlipX { get; set; }
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            OnShapeChanged();
+        }
+    }
 
-    public bool FlipY { get; set; }
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            OnColorChanged();
+        }
+    }
+
+    public bool FlipX
+    {
+        get => flipX;
+        set
+        {
+            flipX = value;
+            OnShapeChanged();
+        }
+    }
+
+    public bool FlipY
+    {
+        get => flipY;
+        set
+        {
+            flipY = value;
+            OnShapeChanged();
+        }
+    }
 
     /// <summary>Draw size in world units in place of the sprite's own.</summary>
     public Vector2? Size
@@ -138,10 +200,97 @@ public sealed class SpriteRenderer : Renderer
         {
             size = value;
             quadSprite = null;
+            OnShapeChanged();
         }
     }
 
     private Vector2? size;
+
+    /// <summary>
+    /// The group that draws this sprite, or null to draw it alone. See <see cref="SpriteGroup"/>
+    /// for what a member keeps of its own; a 9-sliced sprite is drawn alone whatever this says.
+    /// </summary>
+    public SpriteGroup? Group
+    {
+        get => group;
+        set
+        {
+            if (group == value)
+            {
+                return;
+            }
+
+            var registered = Slot >= 0 || GroupSlot >= 0;
+            if (registered)
+            {
+                Unregister();
+            }
+
+            group = value;
+            if (registered)
+            {
+                Register();
+            }
+        }
+    }
+
+    /// <summary>The premultiplied vertex colour drawing writes.</summary>
+    internal Vector4 DrawColor => color.ToDrawColor(Additive);
+
+    /// <summary>A quad the group can keep in its frame: none, or a sprite drawn at its own size or without a border.</summary>
+    internal bool IsPlainQuad => sprite is null || !size.HasValue || sprite.Border == Vector4.Zero;
+
+    internal override void Register()
+    {
+        if (group is not null && IsPlainQuad && group.Takes(this))
+        {
+            group.Join(this);
+            return;
+        }
+
+        base.Register();
+    }
+
+    internal override void Unregister()
+    {
+        if (GroupSlot >= 0)
+        {
+            group!.Leave(this);
+            return;
+        }
+
+        base.Unregister();
+    }
+
+    private protected override void OnColorChanged()
+    {
+        if (GroupSlot >= 0)
+        {
+            group!.SetColor(GroupSlot, DrawColor);
+        }
+    }
+
+    // A member's quad is kept by its group: a new shape is worked out again there, and one the
+    // group cannot keep (9-sliced) moves the sprite to drawing alone, or back.
+    private void OnShapeChanged()
+    {
+        if (GroupSlot >= 0)
+        {
+            if (IsPlainQuad)
+            {
+                group!.Touch(GroupSlot);
+                return;
+            }
+
+            Unregister();
+            Register();
+        }
+        else if (Slot >= 0 && group is not null && IsPlainQuad && group.Takes(this))
+        {
+            Unregister();
+            Register();
+        }
+    }
 
     /// <summary>
     /// With <see cref="Renderer.Masking"/> inside: the one mask this sprite shows inside of. When
@@ -305,7 +454,7 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>Where a box's low and high edges fall along a side from <paramref name="start"/>, as fractions from 0 to 1.</summary>
-    private static (float From, float To) Span(float low, float high, float start, float length)
+    internal static (float From, float To) Span(float low, float high, float start, float length)
     {
         var a = (low - start) / length;
         var b = (high - start) / length;

@@ -70,7 +70,7 @@ public sealed class TrailRenderer : Renderer
             Grow();
         }
 
-        head = (head - 1 + points.Length) % points.Length;
+        head = (head - 1) & (points.Length - 1);
         points[head] = p;
         times[head] = now;
         count++;
@@ -113,7 +113,8 @@ public sealed class TrailRenderer : Renderer
         Strip.Build(list, white, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, whiteUv, whiteUv, false, Additive, ref verts, ref tris);
     }
 
-    private int Index(int age) => (head + age) % points.Length;
+    // The ring's length is a power of two, so the wrap is a mask, not a division.
+    private int Index(int age) => (head + age) & (points.Length - 1);
 
     private void Grow()
     {

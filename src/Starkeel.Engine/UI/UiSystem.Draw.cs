@@ -46,16 +46,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The alpha under an object's group: multiplied down, or the group's own where it ignores its parents.</summary>
-    private static float GroupAlpha(SceneObject obj, float alpha)
-    {
-        var group = obj.Get<CanvasGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
-        {
-            return group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
-        }
+    private static float GroupAlpha(SceneObject obj, float alpha) => GroupAlpha(obj.Get<CanvasGroup>(), alpha);
 
-        return alpha;
-    }
+    private static float GroupAlpha(CanvasGroup? group, float alpha) =>
+        group is not null && group.IsActiveAndEnabled ? group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha : alpha;
 
     private void DrawNode(Canvas canvas, SceneObject obj, float alpha)
     {
@@ -64,13 +58,35 @@ public sealed partial class UiSystem
             return;
         }
 
-        alpha = GroupAlpha(obj, alpha);
+        // One look through the components for the group, the mask and whether anything draws: a
+        // battle walks thousands of nodes of world canvases a frame, most of them with nothing to draw.
+        // The object's own lists, read without going through the interface for each item.
+        var components = (List<Component>)obj.Components;
+        CanvasGroup? group = null;
+        RectMask? mask = null;
+        var graphics = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiGraphic:
+                    graphics = true;
+                    break;
+                case CanvasGroup g:
+                    group ??= g;
+                    break;
+                case RectMask m:
+                    mask ??= m;
+                    break;
+            }
+        }
+
+        alpha = GroupAlpha(group, alpha);
         if (alpha <= 0f)
         {
             return;
         }
 
-        var mask = obj.Get<RectMask>();
         var clipped = false;
         if (mask is not null && mask.IsActiveAndEnabled && TryClipPixels(canvas, mask, out var clip))
         {
@@ -78,8 +94,7 @@ public sealed partial class UiSystem
             clipped = true;
         }
 
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; graphics && i < components.Count; i++)
         {
             if (components[i] is UiGraphic g && g.IsActiveAndEnabled)
             {
@@ -97,7 +112,7 @@ public sealed partial class UiSystem
             }
         }
 
-        var children = obj.Children;
+        var children = (List<SceneObject>)obj.Children;
         for (var i = 0; i < children.Count; i++)
         {
             DrawNode(canvas, children[i], alpha);

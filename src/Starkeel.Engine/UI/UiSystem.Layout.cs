@@ -7,6 +7,7 @@ public sealed partial class UiSystem
 {
     private readonly Stack<List<UiRect>> rectLists = new();
     private readonly List<Canvas> dirtyRoots = new();
+    private readonly List<Canvas> dirtyCanvases = new();
     private int stamp;
     private bool layingOut;
 
@@ -64,18 +65,28 @@ public sealed partial class UiSystem
 
     private void LayoutDirtyRoots()
     {
+        // The canvases of the dirty trees, found once for both passes: nothing is marked while
+        // laying out, and a fight has hundreds of canvases to look up from.
+        dirtyCanvases.Clear();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            if (OutermostCanvas(ordered[i].Object) is { LayoutDirty: true })
+            {
+                dirtyCanvases.Add(ordered[i]);
+            }
+        }
+
         layingOut = true;
         for (var pass = 0; pass < 2; pass++)
         {
             stamp++;
-            for (var i = 0; i < ordered.Count; i++)
+            for (var i = 0; i < dirtyCanvases.Count; i++)
             {
-                if (OutermostCanvas(ordered[i].Object) is { LayoutDirty: true })
-                {
-                    LayoutCanvas(ordered[i]);
-                }
+                LayoutCanvas(dirtyCanvases[i]);
             }
         }
+
+        dirtyCanvases.Clear();
 
         layingOut = false;
         ClearDirtyRoots();

@@ -11,12 +11,29 @@ public sealed class WorldCanvasRenderer : Renderer
 {
     public Canvas? canvas;
 
+    // The canvas's rectangle, looked up once: the camera asks for the bounds every frame.
+    private UiRect? rect;
+
     protected override void OnCreate() => canvas ??= Object.Get<Canvas>();
 
     protected override bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
         min = max = default;
-        if (canvas?.Object.Get<UiRect>() is not { } rect)
+
+        // A hidden canvas draws nothing: culled at once, without placing its corners.
+        if (canvas is { IsActiveAndEnabled: false })
+        {
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            return true;
+        }
+
+        if ((object?)rect?.Object != canvas?.Object)
+        {
+            rect = canvas?.Object.Get<UiRect>();
+        }
+
+        if (rect is null)
         {
             return false;
         }

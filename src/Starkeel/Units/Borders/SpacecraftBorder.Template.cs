@@ -22,7 +22,8 @@ public sealed partial class SpacecraftBorder
         obj.LocalScale = new Vector2(1f / canvasUnitsPerWorldUnit);
         obj.Add(new Canvas { RenderMode = CanvasRenderMode.World });
         obj.Add(new UiRect { SizeDelta = new Vector2(side) });
-        obj.Add(new WorldCanvasRenderer { SortingOrder = sortingOrder });
+        // Off while the info block is hidden, which is nearly always: then it would draw nothing.
+        var renderer = obj.Add(new WorldCanvasRenderer { SortingOrder = sortingOrder, Enabled = false });
 
         // The hit area covers the craft whether or not the block shows.
         var hit = UiFactory.Fill(obj, "Hit Area");
@@ -41,6 +42,6 @@ public sealed partial class SpacecraftBorder
         var iconImage = icon.Object.Add(new UiImage { PreserveAspect = true, RaycastTarget = false });
         var text = UiFactory.Rect(block.Object, "Faction And Stance", new Vector2(0.5f, 0f), new Vector2(infoWidth, 56f), new Vector2(0f, -64f));
         var label = text.Object.Add(new UiText { FontSize = Theme.SmallSize, Color = Theme.Text, Align = TextAlign.Center, RaycastTarget = false, Wrap = true });
-        return hit.Object.Add(new SpacecraftBorder { canvasGroup = group, factionIcon = iconImage, factionNameAndStanceTxt = label });
+        return hit.Object.Add(new SpacecraftBorder { canvasGroup = group, canvasRenderer = renderer, factionIcon = iconImage, factionNameAndStanceTxt = label });
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class SpacecraftBorder : Component, IPointerEnterHandler, 
 {
     public CanvasGroup? canvasGroup;
 
+    /// <summary>Draws the border's canvas; switched on only while the info block shows.</summary>
+    public WorldCanvasRenderer? canvasRenderer;
+
     public UiImage? factionIcon;
 
     public UiText? factionNameAndStanceTxt;
@@ -39,7 +42,15 @@ public sealed partial class SpacecraftBorder : Component, IPointerEnterHandler, 
 
     protected override void OnStart()
     {
-        upright = Canvas.Of(Object)?.Object ?? Object;
+        var canvas = Canvas.Of(Object);
+        upright = canvas?.Object ?? Object;
+
+        // The pointer finds the border through the camera, also while nothing of it is drawn.
+        if (canvas is { ScreenProjector: null } && Host.Graphics.MainCamera is { } main)
+        {
+            canvas.ScreenProjector = main;
+        }
+
         var craftRoot = Object.GetInParent<Root>();
         factionTag = craftRoot?.Object.Tag ?? "";
         if (factionTag != "Player")
@@ -81,6 +92,7 @@ public sealed partial class SpacecraftBorder : Component, IPointerEnterHandler, 
             var step = Host.Clock.RealDeltaTime;
             var alpha = canvasGroup.Alpha;
             canvasGroup.Alpha = MathF.Abs(targetAlpha - alpha) < step ? targetAlpha : alpha + MathF.Sign(targetAlpha - alpha) * step;
+            ShowCanvas();
         }
 
         // Upright while the craft turns.
@@ -104,6 +116,17 @@ public sealed partial class SpacecraftBorder : Component, IPointerEnterHandler, 
         if (canvasGroup is not null)
         {
             canvasGroup.Alpha = 0f;
+            ShowCanvas();
+        }
+    }
+
+    /// <summary>Draws the canvas only while the info block shows: the hit area alone is clear.</summary>
+    private void ShowCanvas()
+    {
+        var shown = canvasGroup is { Alpha: > 0f };
+        if (canvasRenderer is not null && canvasRenderer.Alive() && canvasRenderer.Enabled != shown)
+        {
+            canvasRenderer.Enabled = shown;
         }
     }
 

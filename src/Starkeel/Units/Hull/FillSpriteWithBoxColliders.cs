@@ -12,6 +12,9 @@ namespace Starkeel;
 public sealed partial class FillSpriteWithBoxColliders : Component
 {
     public Template<Damageable>? prefab;
+
+    /// <summary>Draws the cells in one pass, under the hull and inside its mask; without it each cell draws alone.</summary>
+    public SpriteGroup? cellGroup;
     public int polygonColLayer = HullLayers.OutlineMask;
     public ModuleSpawnerShip? moduleSpawnerShip;
     public int fighterSlotsAssigned;
@@ -81,6 +84,12 @@ public sealed partial class FillSpriteWithBoxColliders : Component
                     covered.Add((x, y));
                 }
             }
+        }
+
+        if (cellGroup is not null)
+        {
+            cellGroup.SortingOrder = root.orderInLayer - 1;
+            cellGroup.MaskedBy = body?.spriteMask;
         }
 
         for (var i = 0; i < covered.Count; i++)
@@ -224,6 +233,7 @@ public sealed partial class FillSpriteWithBoxColliders : Component
         {
             cell.spriteRenderer.SortingOrder = depth - 1;
             cell.spriteRenderer.MaskedBy = mask;
+            cell.spriteRenderer.Group = cellGroup;
         }
 
         if (!cell.Object.ActiveSelf)

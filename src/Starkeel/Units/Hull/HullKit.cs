@@ -56,9 +56,13 @@ public static class HullKit
         });
         var hangar = gridObj.Add(new FighterSpawner());
         fitter.fighterSpawner = hangar;
+
+        // A hull's cells keep still under its grid object and are drawn together from there.
+        var cellGroup = gridObj.Add(new SpriteGroup { Masking = MaskVisibility.InsideMask });
         var grid = gridObj.Add(new FillSpriteWithBoxColliders
         {
             prefab = CellTemplate,
+            cellGroup = cellGroup,
             // Every layer: the search keeps only this unit's own outline, so a template that
             // moves the hull to its fleet's layer cannot hide it from the build.
             polygonColLayer = ~0,
