@@ -12,7 +12,8 @@ namespace Starkeel;
 public static class MapPage
 {
     public const float infoHeight = 330f;
-    public const float legendRow = 30f;
+    // Fourteen rows and the station-level toggle below them fit a column 1080 tall with a gap to spare.
+    public const float legendRow = 27f;
     public const float questionWidth = 620f;
     public const float questionHeight = 250f;
 
