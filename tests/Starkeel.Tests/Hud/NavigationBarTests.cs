@@ -80,4 +80,41 @@ public sealed class NavigationBarTests
         Assert.Equal(NavigationBar.TabWidth, Asked(shortTab));
         Assert.InRange(Asked(longTab), NavigationBar.TabWidth + 40f, 1000f);
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1.6f, false)]
+    public void The_close_hint_stands_beside_a_full_bar_clear_of_the_tabs_and_of_the_pages_below(float interfaceScale, bool besideTheBar)
+    {
+        var f = new PagesFixture();
+        Theme.InterfaceScale = interfaceScale;
+        var nav = NavigationBar.Create(f.Hud, () => { }, out _);
+        // The German names make the widest bar the game has.
+        string[] names = ["KARTE", "AUSRÜSTUNG", "FORMATION", "STATION", "AUFTRÄGE", "REGELN", "SPEICHERN"];
+        foreach (var slot in Enum.GetValues<NavigationBar.Slot>())
+        {
+            nav.AddTab(slot, TextKey.Plain(names[(int)slot]), slot == NavigationBar.Slot.Map ? f.PageA : f.PageB, f.Pages);
+        }
+
+        var hint = InGamePages.CloseHint(f.Hud, nav.tabsRow.Get<UiRect>()!, () => { });
+        hint.SetActive(true);
+        f.Host.Run(3);
+
+        var area = f.Hud.Get<UiRect>()!.ScreenRect;
+        var box = hint.Get<UiRect>()!.ScreenRect;
+        var tabs = nav.tabsRow.Get<UiRect>()!.ScreenRect;
+        var unit = area.Width / f.Hud.Get<UiRect>()!.Size.X;
+        Assert.False(box.Overlaps(tabs));
+        Assert.True(box.X >= area.X && box.Max.X <= area.Max.X);
+        if (besideTheBar)
+        {
+            // Every page begins under the bar: a hint above that line covers none of them.
+            Assert.True(box.Y >= area.Max.Y - (HudKit.PageTop * unit) - 0.5f);
+            Assert.True(box.X >= tabs.Max.X);
+        }
+        else
+        {
+            Assert.True(box.Max.Y <= tabs.Y + 0.5f);
+        }
+    }
 }

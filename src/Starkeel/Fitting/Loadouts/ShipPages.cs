@@ -29,10 +29,12 @@ public static class ShipPages
         name.TextComponent.Bold = true;
         var edit = Kit.Button(inner.Object, "Rename", TextKey.Plain("✎"), null, Theme.ControlHeight);
         edit.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
+        // While the name is edited, confirm and cancel stand side by side where the edit button was.
         var confirm = Kit.IconButton(inner.Object, "Confirm Name", LineIcon.Check, null, Theme.ControlHeight);
-        confirm.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
+        confirm.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight), new Vector2(-(Theme.ControlHeight + 8f), 0f));
         var cancel = Kit.IconButton(inner.Object, "Cancel Name", LineIcon.Close, null, Theme.ControlHeight);
-        cancel.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight), new Vector2(0f, -(Theme.ControlHeight + 4f)));
+        cancel.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
+        inner.Object.Add(new NameFieldRoom { field = nameRect, cancel = cancel.Object });
 
         var slotText = Kit.Caption(inner.Object, "Fleet Slot", TextKey.Plain(""));
         slotText.Rect.Place(new Vector2(0f, 1f), new Vector2(200f, 28f), new Vector2(0f, -(Theme.ControlHeight + 4f)));
@@ -247,4 +249,21 @@ public sealed class ShowHide : Component
     protected override void OnEnable() => other.SetActive(false);
 
     protected override void OnDisable() => other.SetActive(true);
+}
+
+/// <summary>Narrows the ship's name field while its confirm and cancel buttons stand beside it.</summary>
+public sealed class NameFieldRoom : Component
+{
+    public required UiRect field;
+    public required SceneObject cancel;
+
+    protected override void OnLateFrame()
+    {
+        var buttons = cancel.ActiveSelf ? 2f : 1f;
+        var width = -buttons * (Theme.ControlHeight + 8f);
+        if (field.SizeDelta.X != width)
+        {
+            field.SizeDelta = new Vector2(width, field.SizeDelta.Y);
+        }
+    }
 }

@@ -199,7 +199,7 @@ public static class StationPage
         var caption = Kit.Caption(leftInner.Object, "For Sale", FitText.Key("shop.forSale"), upper: true);
         caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f));
         caption.Rect.AnchorMax = new Vector2(1f, 1f);
-        var hint = Kit.Caption(leftInner.Object, "Quick Trade", FitText.Key("shop.quickTrade"));
+        var hint = Kit.Caption(leftInner.Object, "Quick Trade", FitText.Key("shop.quickTrade").ForInput());
         hint.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 52f), new Vector2(0f, -30f));
         hint.Rect.AnchorMax = new Vector2(1f, 1f);
         hint.Wrap = true;

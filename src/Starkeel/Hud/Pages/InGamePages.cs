@@ -96,7 +96,8 @@ public static class InGamePages
     public static SceneObject HyperJump(SceneObject parent, Action cancel)
     {
         const float width = 620f;
-        var bar = UiFactory.Rect(parent, "Hyper Jump", new Vector2(0.5f, 1f), new Vector2(width, HudKit.NavBarHeight + 16f), new Vector2(0f, -Theme.Margin + 8f));
+        // As tall as the resources panel and level with it, so the top row reads as one line.
+        var bar = UiFactory.Rect(parent, "Hyper Jump", new Vector2(0.5f, 1f), new Vector2(width, ResourcesHud.Height), new Vector2(0f, -Theme.Margin));
         Kit.PanelLook(bar);
         var text = Kit.Text(bar.Object, "Text", HudText.Key("jump.preparing"), Theme.BodySize, Theme.Selected, TextAlign.Left, bold: true);
         text.Rect.Stretch(Theme.Margin, 0f, 240f + Theme.Gap, 0f);
