@@ -82,13 +82,15 @@ public sealed class NavigationBarTests
     }
 
     [Theory]
-    [InlineData(1f, true)]
-    [InlineData(1.6f, false)]
-    public void The_close_hint_stands_beside_a_full_bar_clear_of_the_tabs_and_of_the_pages_below(float interfaceScale, bool besideTheBar)
+    [InlineData(1f)]
+    [InlineData(1.2f)]
+    [InlineData(2f)]
+    public void The_tabs_keep_clear_of_the_corners_and_the_close_hint_stands_beside_them_above_the_pages(float interfaceScale)
     {
         var f = new PagesFixture();
         Theme.InterfaceScale = interfaceScale;
         var nav = NavigationBar.Create(f.Hud, () => { }, out _);
+
         // The German names make the widest bar the game has.
         string[] names = ["KARTE", "AUSRÜSTUNG", "FORMATION", "STATION", "AUFTRÄGE", "REGELN", "SPEICHERN"];
         foreach (var slot in Enum.GetValues<NavigationBar.Slot>())
@@ -104,17 +106,15 @@ public sealed class NavigationBarTests
         var box = hint.Get<UiRect>()!.ScreenRect;
         var tabs = nav.tabsRow.Get<UiRect>()!.ScreenRect;
         var unit = area.Width / f.Hud.Get<UiRect>()!.Size.X;
+        const float slack = 0.5f;
+
+        // The resources stand at the top left and the speed controls at the top right.
+        Assert.True(tabs.X >= area.X + ((Theme.Margin + ResourcesHud.Width) * unit) - slack);
+        Assert.True(tabs.Max.X <= area.Max.X - ((Theme.Margin + SpeedHud.Width) * unit) + slack);
+
+        // Every page begins under the bar: a hint above that line covers none of them.
         Assert.False(box.Overlaps(tabs));
-        Assert.True(box.X >= area.X && box.Max.X <= area.Max.X);
-        if (besideTheBar)
-        {
-            // Every page begins under the bar: a hint above that line covers none of them.
-            Assert.True(box.Y >= area.Max.Y - (HudKit.PageTop * unit) - 0.5f);
-            Assert.True(box.X >= tabs.Max.X);
-        }
-        else
-        {
-            Assert.True(box.Max.Y <= tabs.Y + 0.5f);
-        }
+        Assert.True(box.X >= tabs.Max.X && box.Max.X <= area.Max.X + slack);
+        Assert.True(box.Y >= area.Max.Y - (HudKit.PageTop * unit) - slack);
     }
 }

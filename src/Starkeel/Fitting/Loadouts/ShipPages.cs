@@ -100,6 +100,7 @@ public static class ShipPages
         Kit.Row(arrows, 8f);
         var prev = Kit.Button(arrows.Object, "Previous Ship", TextKey.Plain("‹"), null, TabSize);
         var next = Kit.Button(arrows.Object, "Next Ship", TextKey.Plain("›"), null, TabSize);
+        centre.Object.Add(new ShipTabsRoom { tabs = tabs, centre = centre, arrows = arrows });
 
         var pages = spawnerObject.Add(new ShipUISpawner
         {
@@ -264,6 +265,37 @@ public sealed class NameFieldRoom : Component
         if (field.SizeDelta.X != width)
         {
             field.SizeDelta = new Vector2(width, field.SizeDelta.Y);
+        }
+    }
+}
+
+/// <summary>
+/// Shrinks the row of ship tabs when a full fleet's tabs would run under the ship arrows (a
+/// narrow middle column at a large interface scale); the row keeps its top left corner.
+/// </summary>
+public sealed class ShipTabsRoom : Component
+{
+    public required UiRect tabs;
+    public required UiRect centre;
+    public required UiRect arrows;
+
+    protected override void OnLateFrame()
+    {
+        var count = 0;
+        foreach (var tab in tabs.Object.Children)
+        {
+            if (tab.ActiveSelf)
+            {
+                count++;
+            }
+        }
+
+        var needed = (count * ShipPages.TabSize) + (Math.Max(0, count - 1) * 8f);
+        var room = centre.Size.X - (2f * Theme.Gap) - arrows.SizeDelta.X - Theme.Gap;
+        var scale = needed > room && needed > 0f && room > 0f ? room / needed : 1f;
+        if (MathF.Abs(tabs.Object.LocalScale.X - scale) > 0.001f)
+        {
+            tabs.Object.LocalScale = new Vector2(scale);
         }
     }
 }

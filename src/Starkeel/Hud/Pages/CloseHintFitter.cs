@@ -11,7 +11,7 @@ namespace Starkeel;
 public sealed class CloseHintFitter : Component
 {
     public const float MaxWidth = 640f;
-    public const float MinWidth = 300f;
+    public const float MinWidth = 240f;
     public const float ButtonWidth = 40f;
     public const float BelowBarWidth = 560f;
 

@@ -96,7 +96,7 @@ public static class InGamePages
     public static SceneObject HyperJump(SceneObject parent, Action cancel)
     {
         const float width = 620f;
-        // As tall as the resources panel and level with it, so the top row reads as one line.
+        // In the navigation bar's place and of its height, level with the resources beside it.
         var bar = UiFactory.Rect(parent, "Hyper Jump", new Vector2(0.5f, 1f), new Vector2(width, ResourcesHud.Height), new Vector2(0f, -Theme.Margin));
         Kit.PanelLook(bar);
         var text = Kit.Text(bar.Object, "Text", HudText.Key("jump.preparing"), Theme.BodySize, Theme.Selected, TextAlign.Left, bold: true);

@@ -124,6 +124,7 @@ public sealed partial class NavigationBar : Component
         tabsLayout.ChildAlignment = ChildAlignment.MiddleCenter;
         tabs.Object.Add(new ContentSizeFitter { Horizontal = FitMode.PreferredSize });
         menuButton = Kit.Button(tabs.Object, "Menu Button", HudText.Key("nav.menu"), openMenu, MenuWidth);
+        bar.Object.Add(new TabsFitter { bar = bar, tabs = tabs });
         return bar.Object.Add(new NavigationBar { tabsRow = tabs.Object });
     }
 }
