@@ -17,4 +17,10 @@ public readonly record struct TextKey(string? Table, string Key)
     public static TextKey Menu(string key) => new("menu", key);
 
     public bool IsEmpty => Key.Length == 0;
+
+    /// <summary>
+    /// The words for the controls in use: on a touch screen the table's "KEY.touch" line, for
+    /// the hints that speak of clicks, Shift or the mouse.
+    /// </summary>
+    public TextKey ForInput() => PlatformInfo.useTouchControls && Table is not null ? new(Table, Key + ".touch") : this;
 }

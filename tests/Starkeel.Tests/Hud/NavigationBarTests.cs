@@ -80,4 +80,41 @@ public sealed class NavigationBarTests
         Assert.Equal(NavigationBar.TabWidth, Asked(shortTab));
         Assert.InRange(Asked(longTab), NavigationBar.TabWidth + 40f, 1000f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.2f)]
+    [InlineData(2f)]
+    public void The_tabs_keep_clear_of_the_corners_and_the_close_hint_stands_beside_them_above_the_pages(float interfaceScale)
+    {
+        var f = new PagesFixture();
+        Theme.InterfaceScale = interfaceScale;
+        var nav = NavigationBar.Create(f.Hud, () => { }, out _);
+
+        // The German names make the widest bar the game has.
+        string[] names = ["KARTE", "AUSRÜSTUNG", "FORMATION", "STATION", "AUFTRÄGE", "REGELN", "SPEICHERN"];
+        foreach (var slot in Enum.GetValues<NavigationBar.Slot>())
+        {
+            nav.AddTab(slot, TextKey.Plain(names[(int)slot]), slot == NavigationBar.Slot.Map ? f.PageA : f.PageB, f.Pages);
+        }
+
+        var hint = InGamePages.CloseHint(f.Hud, nav.tabsRow.Get<UiRect>()!, () => { });
+        hint.SetActive(true);
+        f.Host.Run(3);
+
+        var area = f.Hud.Get<UiRect>()!.ScreenRect;
+        var box = hint.Get<UiRect>()!.ScreenRect;
+        var tabs = nav.tabsRow.Get<UiRect>()!.ScreenRect;
+        var unit = area.Width / f.Hud.Get<UiRect>()!.Size.X;
+        const float slack = 0.5f;
+
+        // The resources stand at the top left and the speed controls at the top right.
+        Assert.True(tabs.X >= area.X + ((Theme.Margin + ResourcesHud.Width) * unit) - slack);
+        Assert.True(tabs.Max.X <= area.Max.X - ((Theme.Margin + SpeedHud.Width) * unit) + slack);
+
+        // Every page begins under the bar: a hint above that line covers none of them.
+        Assert.False(box.Overlaps(tabs));
+        Assert.True(box.X >= tabs.Max.X && box.Max.X <= area.Max.X + slack);
+        Assert.True(box.Y >= area.Max.Y - (HudKit.PageTop * unit) - slack);
+    }
 }

@@ -182,4 +182,26 @@ public sealed class GuidanceFlowTests
         pilot.Click(Target.Of("Close How To Play"));
         Assert.False(page.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_message_panel_steps_aside_while_a_page_is_open_and_comes_back_where_it_was()
+    {
+        using var f = new MenuFixture();
+        var pilot = NewGame(f, leftClick: 1);
+        var tutorial = References.instance.tutorialMain;
+        pilot.Click(Target.Of("Skip"));
+        pilot.Wait(3f);
+        pilot.Click(Target.Of("Next"));
+        var page = tutorial.currentMessageIndex;
+
+        // Over a page the panel would cover the cargo hold; it waits unseen, its dialogue kept.
+        pilot.Click(Target.Of("Loadouts Button"));
+        Assert.False(f.Shows("Next"));
+        Assert.True(tutorial.tutorialPanelObj!.ActiveSelf);
+
+        pilot.Click(Target.Of("Loadouts Button"));
+        Assert.True(f.Shows("Next"));
+        Assert.Equal(page, tutorial.currentMessageIndex);
+        Assert.Empty(pilot.Errors);
+    }
 }

@@ -176,6 +176,7 @@ public sealed partial class Node : Component
 
         nameLabel = nameLabelPrefab.Instantiate(Scene, Object);
         nameLabel.Text = sectorDataSave.sectorName;
+        KeepNameLabelClear();
     }
 
     private UiText? nameLabel;

@@ -133,7 +133,8 @@ public sealed partial class ShowMissionInfo : Component, IShowMissionInfo
         var top = storyCard is not null && storyCard.Alive() && storyCard.Object.ActiveSelf && storyCard.Object.Get<UiRect>() is { } storyRect
             ? storyRect.SizeDelta.Y + Theme.Gap
             : 8f;
-        noActiveMissionsTxt.Rect.Stretch(8f, 0f, 8f, top);
+        // In line with the words on the cards, and as far from the list's right edge.
+        noActiveMissionsTxt.Rect.Stretch(16f, 0f, 26f, top);
         noActiveMissionsTxt.Text = Kit.Resolve(Host, noActiveMissions) + "\n" + Kit.Resolve(Host, missions) + " > " + Kit.Resolve(Host, stationLocalized);
     }
 

@@ -61,14 +61,20 @@ public static class FormationPage
         lines.Object.Add(new RectMask());
     }
 
-    /// <summary>The fleet's waypoint at the centre, with its word below.</summary>
+    /// <summary>
+    /// The fleet's waypoint at the centre. Its word stands in a key at the board's lower left, since
+    /// ships placed near the centre would cover a word beside the mark.
+    /// </summary>
     private static void Waypoint(SceneObject board)
     {
+        var outline = ThemeArt.For(board.Scene.Host).Outline;
         var mark = UiFactory.Rect(board, "Waypoint", new Vector2(0.5f), new Vector2(18f));
-        mark.Object.Add(new UiImage { Sprite = ThemeArt.For(board.Scene.Host).Outline, Type = ImageType.Sliced, Color = Theme.Selected, RaycastTarget = false });
-        var word = Kit.Caption(board, "Waypoint Label", FitText.Key("formation.waypoint"));
-        word.Align = TextAlign.Center;
-        word.Rect.Place(new Vector2(0.5f), new Vector2(240f, 28f), new Vector2(0f, -28f));
+        mark.Object.Add(new UiImage { Sprite = outline, Type = ImageType.Sliced, Color = Theme.Selected, RaycastTarget = false });
+        var key = UiFactory.Rect(board, "Waypoint Key", Vector2.Zero, new Vector2(280f, 28f), new Vector2(Theme.Gap, Theme.Gap));
+        var keyMark = UiFactory.Rect(key.Object, "Mark", new Vector2(0f, 0.5f), new Vector2(18f), new Vector2(5f, 0f));
+        keyMark.Object.Add(new UiImage { Sprite = outline, Type = ImageType.Sliced, Color = Theme.Selected, RaycastTarget = false });
+        var word = Kit.Caption(key.Object, "Waypoint Label", FitText.Key("formation.waypoint"));
+        word.Rect.Stretch(28f + 8f, 0f, 0f, 0f);
     }
 
     /// <summary>One card: the hull at the ship's size over a faint plate, its fleet slot's number at the top left.</summary>

@@ -155,7 +155,7 @@ public static class GridSceneParts
         title.Rect.Pivot = new Vector2(0f, 1f);
         title.Rect.SizeDelta = new Vector2(-(40f + Theme.Gap), 44f);
         title.Rect.AnchoredPosition = Vector2.Zero;
-        var hint = HudKit.Paragraph(inner.Object, "Hint", GridText.Key("builder.hint"), Theme.TextDim);
+        var hint = HudKit.Paragraph(inner.Object, "Hint", GridText.Key("builder.hint").ForInput(), Theme.TextDim);
         hint.Rect.AnchorMin = new Vector2(0f, 1f);
         hint.Rect.AnchorMax = new Vector2(1f, 1f);
         hint.Rect.Pivot = new Vector2(0f, 1f);

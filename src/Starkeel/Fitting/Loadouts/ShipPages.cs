@@ -29,10 +29,12 @@ public static class ShipPages
         name.TextComponent.Bold = true;
         var edit = Kit.Button(inner.Object, "Rename", TextKey.Plain("✎"), null, Theme.ControlHeight);
         edit.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
+        // While the name is edited, confirm and cancel stand side by side where the edit button was.
         var confirm = Kit.IconButton(inner.Object, "Confirm Name", LineIcon.Check, null, Theme.ControlHeight);
-        confirm.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
+        confirm.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight), new Vector2(-(Theme.ControlHeight + 8f), 0f));
         var cancel = Kit.IconButton(inner.Object, "Cancel Name", LineIcon.Close, null, Theme.ControlHeight);
-        cancel.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight), new Vector2(0f, -(Theme.ControlHeight + 4f)));
+        cancel.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(Theme.ControlHeight));
+        inner.Object.Add(new NameFieldRoom { field = nameRect, cancel = cancel.Object });
 
         var slotText = Kit.Caption(inner.Object, "Fleet Slot", TextKey.Plain(""));
         slotText.Rect.Place(new Vector2(0f, 1f), new Vector2(200f, 28f), new Vector2(0f, -(Theme.ControlHeight + 4f)));
@@ -103,6 +105,7 @@ public static class ShipPages
         Kit.Row(arrows, 8f);
         var prev = Kit.Button(arrows.Object, "Previous Ship", TextKey.Plain("‹"), null, TabSize);
         var next = Kit.Button(arrows.Object, "Next Ship", TextKey.Plain("›"), null, TabSize);
+        centre.Object.Add(new ShipTabsRoom { tabs = tabs, centre = centre, arrows = arrows });
 
         var pages = spawnerObject.Add(new ShipUISpawner
         {
@@ -252,4 +255,52 @@ public sealed class ShowHide : Component
     protected override void OnEnable() => other.SetActive(false);
 
     protected override void OnDisable() => other.SetActive(true);
+}
+
+/// <summary>Narrows the ship's name field while its confirm and cancel buttons stand beside it.</summary>
+public sealed class NameFieldRoom : Component
+{
+    public required UiRect field;
+    public required SceneObject cancel;
+
+    protected override void OnLateFrame()
+    {
+        var buttons = cancel.ActiveSelf ? 2f : 1f;
+        var width = -buttons * (Theme.ControlHeight + 8f);
+        if (field.SizeDelta.X != width)
+        {
+            field.SizeDelta = new Vector2(width, field.SizeDelta.Y);
+        }
+    }
+}
+
+/// <summary>
+/// Shrinks the row of ship tabs when a full fleet's tabs would run under the ship arrows (a
+/// narrow middle column at a large interface scale); the row keeps its top left corner.
+/// </summary>
+public sealed class ShipTabsRoom : Component
+{
+    public required UiRect tabs;
+    public required UiRect centre;
+    public required UiRect arrows;
+
+    protected override void OnLateFrame()
+    {
+        var count = 0;
+        foreach (var tab in tabs.Object.Children)
+        {
+            if (tab.ActiveSelf)
+            {
+                count++;
+            }
+        }
+
+        var needed = (count * ShipPages.TabSize) + (Math.Max(0, count - 1) * 8f);
+        var room = centre.Size.X - (2f * Theme.Gap) - arrows.SizeDelta.X - Theme.Gap;
+        var scale = needed > room && needed > 0f && room > 0f ? room / needed : 1f;
+        if (MathF.Abs(tabs.Object.LocalScale.X - scale) > 0.001f)
+        {
+            tabs.Object.LocalScale = new Vector2(scale);
+        }
+    }
 }

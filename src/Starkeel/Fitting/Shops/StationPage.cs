@@ -60,8 +60,25 @@ public static class StationPage
         top.AnchorMax = Vector2.One;
         top.Pivot = new Vector2(0.5f, 1f);
         top.SizeDelta = new Vector2(0f, LoadoutSceneParts.StatsHeight - Theme.TabHeight - Theme.Gap);
+
+        // Until something is picked the price box is away; an empty box keeps the column whole.
+        var placeholder = Kit.Panel(top.Object, "Price Placeholder");
+        var inner = Kit.Inset(placeholder);
+        var caption = Kit.Caption(inner.Object, "Caption", FitText.Key("shop.price"), upper: true);
+        caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f));
+        caption.Rect.AnchorMax = new Vector2(1f, 1f);
+        var note = HudKit.Paragraph(inner.Object, "Note", FitText.Key("shop.priceEmpty"));
+        note.Rect.Stretch(0f, 0f, 0f, 28f + 8f);
         var centre = UiFactory.Fill(panel, "Centre", LoadoutSceneParts.LeftWidth + Theme.Gap, 0f, LoadoutSceneParts.RightWidth + Theme.Gap, 0f);
         return (left, centre, right, top);
+    }
+
+    private static void ShowInsteadOfPlaceholder(UiRect box, UiRect top)
+    {
+        if (top.Object.Find("Price Placeholder") is { } placeholder)
+        {
+            box.Object.Add(new EnableObjectsOnEnable()).disableOnEnable.Add(placeholder);
+        }
     }
 
     private static UiRect Grid(SceneObject parent, string name, Vector2 cell, int columns)
@@ -155,6 +172,7 @@ public static class StationPage
             emptyHintObj = emptyHint.Object,
         });
         confirm.Clicked.Add(shop.ConfirmBuySell);
+        ShowInsteadOfPlaceholder(box, top);
         box.Object.SetActive(false);
         mark.Object.SetActive(false);
         selection.Object.SetActive(false);
@@ -181,7 +199,7 @@ public static class StationPage
         var caption = Kit.Caption(leftInner.Object, "For Sale", FitText.Key("shop.forSale"), upper: true);
         caption.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 28f));
         caption.Rect.AnchorMax = new Vector2(1f, 1f);
-        var hint = Kit.Caption(leftInner.Object, "Quick Trade", FitText.Key("shop.quickTrade"));
+        var hint = Kit.Caption(leftInner.Object, "Quick Trade", FitText.Key("shop.quickTrade").ForInput());
         hint.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 52f), new Vector2(0f, -30f));
         hint.Rect.AnchorMax = new Vector2(1f, 1f);
         hint.Wrap = true;
@@ -221,6 +239,7 @@ public static class StationPage
         // Closing the trade panel hides the box with it.
         ModuleInfoParent.modulePriceInfo = price;
         confirm.Clicked.Add(price.OnClickConfirm);
+        ShowInsteadOfPlaceholder(box, top);
         var spawner = offers.Object.Add(new ShopModuleSpawner
         {
             moreModulesButton = more,

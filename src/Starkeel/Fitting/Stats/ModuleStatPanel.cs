@@ -16,7 +16,7 @@ public static class ModuleStatPanel
         name.Rect.SizeDelta = new Vector2(-(40f + Theme.Gap), 44f);
         name.Overflow = TextOverflow.Ellipsis;
 
-        var hint = HudKit.Paragraph(inner.Object, "Empty Hint", FitText.Key("stats.empty"));
+        var hint = HudKit.Paragraph(inner.Object, "Empty Hint", FitText.Key("stats.empty").ForInput());
         hint.Rect.Stretch(0f, 0f, 0f, 0f);
 
         var switchButton = Kit.Button(inner.Object, "Description Switch", TextKey.Plain(ModuleInfoParent.questionSprite), null, 40f);

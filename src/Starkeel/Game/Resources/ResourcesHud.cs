@@ -9,13 +9,19 @@ public static class ResourcesHud
     public const float CreditsWidth = 112f;
     public const float StellariteWidth = 72f;
     public const float IconSize = 28f;
-    public const float Height = 56f;
+    // The height of the navigation tabs beside it, so the top row reads as one line.
+    public const float Height = Theme.ControlHeight;
+
+    private const float IconGap = 10f;
+
+    /// <summary>The panel's width; the navigation bar keeps clear of it.</summary>
+    public const float Width = Theme.Margin * 2f + IconSize * 2f + IconGap * 2f + CreditsWidth + StellariteWidth + Theme.Gap;
 
     public static UiRect Build(SceneObject hud, PlayerResources resources)
     {
-        var gap = 10f;
+        var gap = IconGap;
         var height = Height;
-        var width = Theme.Margin * 2f + IconSize * 2f + gap * 2f + CreditsWidth + StellariteWidth + Theme.Gap;
+        var width = Width;
         var panel = Kit.Place(hud, "Resources", new Vector2(0f, 1f), new Vector2(width, height), new Vector2(Theme.Margin, -Theme.Margin));
         Kit.PanelLook(panel);
         var row = Kit.Fill(panel.Object, "Row", Theme.Margin, 0f, Theme.Margin, 0f);

@@ -7,14 +7,18 @@ namespace Starkeel;
 public static class SpeedHud
 {
     public const float SpeedTextWidth = 64f;
+    private const float ButtonGap = 8f;
+
+    /// <summary>The row's width; the navigation bar keeps clear of it.</summary>
+    public const float Width = (Theme.ControlHeight * 3f) + SpeedTextWidth + (ButtonGap * 2f) + (Theme.Gap * 2f);
 
     /// <summary>Builds the controls under <paramref name="hud"/> and wires them to <paramref name="time"/>; returns the row.</summary>
     public static UiRect Build(SceneObject hud, TimeManager time)
     {
         var host = hud.Scene.Host;
         var size = Theme.ControlHeight;
-        var gap = 8f;
-        var width = size * 3f + SpeedTextWidth + gap * 2f + Theme.Gap * 2f;
+        var gap = ButtonGap;
+        var width = Width;
         var row = Kit.Place(hud, "Game Speed", new Vector2(1f, 1f), new Vector2(width, size), new Vector2(-Theme.Margin, -Theme.Margin));
         Kit.Row(row, gap);
 

@@ -87,7 +87,7 @@ public static class HudSceneParts
         MakeRoomForTheBar(hudPage);
         pages.navButtonTopExpand = 0f;
         pages.navButtonTopShrink = Theme.ControlHeight - 3f;
-        pages.navButtonCloseInfoObj = InGamePages.CloseHint(navigationParent, () => pages.NavButtonCloseGotIt());
+        pages.navButtonCloseInfoObj = InGamePages.CloseHint(navigationParent, nav.tabsRow.Get<UiRect>()!, () => pages.NavButtonCloseGotIt());
         pages.hyperJumpObjs = InGamePages.HyperJump(navigationParent, () =>
         {
             pages.PlayClickAudio();
@@ -121,7 +121,12 @@ public static class HudSceneParts
         pages.titanMapAvailableInfoMessagePanel = InGamePages.Message(messages, "Titan Map Message", HudText.Key("titanMap.title"), HudText.Key("titanMap.text"), HudText.Key("gotIt"), () => pages.CloseTitanMapMessage());
         pause.escapeBlockers.Add(pages.strandedShipInfoMessagePanel);
 
-        var tutorial = TutorialMain.Build(messages, ctx.services, hudPage);
+        // The guidance pager speaks about the sector view; over a page it would cover that page's
+        // corner (the cargo hold), so it waits out of sight while a page is open.
+        var guidance = UiFactory.Fill(messages, "Guidance");
+        var withHud = hudPage.Get<EnableObjectsOnEnable>() ?? hudPage.Add(new EnableObjectsOnEnable());
+        withHud.enableOnEnable = guidance.Object;
+        var tutorial = TutorialMain.Build(guidance.Object, ctx.services, hudPage);
         tutorial.saveLoadButtonobj = saveTab.Object;
         ctx.references.tutorialMain = tutorial;
 

@@ -66,26 +66,28 @@ public static class InGamePages
         return page.Object;
     }
 
-    /// <summary>The close hint under the navigation bar: a short line and its acknowledge button.</summary>
-    public static SceneObject CloseHint(SceneObject parent, Action gotIt)
+    /// <summary>
+    /// The close hint: a short line and its acknowledge button at the top right, beside the
+    /// navigation bar. Every page begins under the bar, so the corner right of the tabs is the one
+    /// place that covers nothing (<see cref="CloseHintFitter"/> keeps it in that room).
+    /// </summary>
+    public static SceneObject CloseHint(SceneObject parent, UiRect tabs, Action gotIt)
     {
-        // Narrow enough to stay over the middle column of the fitting pages, clear of the side panels.
-        const float width = 640f;
-        const float buttonWidth = 168f;
-        var hint = UiFactory.Rect(parent, "Close Hint", new Vector2(0.5f, 1f), new Vector2(width, 64f), new Vector2(0f, -HudKit.PageTop + 8f));
+        var hint = UiFactory.Rect(parent, "Close Hint", new Vector2(1f, 1f), new Vector2(CloseHintFitter.MaxWidth, HudKit.NavBarHeight), new Vector2(-Theme.Margin, -Theme.Margin));
         Kit.PanelLook(hint);
-        var text = Kit.Text(hint.Object, "Text", HudText.Key("closeHint"), Theme.BodySize, Theme.Text);
-        text.Rect.Stretch(Theme.Margin, 0f, buttonWidth + Theme.Gap + 8f, 0f);
+        var text = Kit.Text(hint.Object, "Text", HudText.Key("closeHint"), Theme.SmallSize, Theme.Text);
+        text.Rect.Stretch(Theme.Gap, 2f, CloseHintFitter.ButtonWidth + Theme.Gap, 2f);
         text.AutoSize = true;
-        text.MinSize = 12f;
-        text.MaxSize = Theme.BodySize;
-        var ok = Kit.Button(hint.Object, "Got It", HudText.Key("gotIt"), null, buttonWidth);
-        ok.Object.Get<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(buttonWidth, 44f), new Vector2(-8f, 0f));
+        text.MinSize = 13f;
+        text.MaxSize = Theme.SmallSize;
+        var ok = Kit.IconButton(hint.Object, "Got It", LineIcon.Check, null, CloseHintFitter.ButtonWidth);
+        ok.Object.Get<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(CloseHintFitter.ButtonWidth), new Vector2(-4f, 0f));
         ok.Clicked.Add(() =>
         {
             gotIt();
             hint.Object.SetActive(false);
         });
+        hint.Object.Add(new CloseHintFitter { hint = hint, tabs = tabs });
         hint.Object.SetActive(false);
         return hint.Object;
     }
@@ -94,7 +96,8 @@ public static class InGamePages
     public static SceneObject HyperJump(SceneObject parent, Action cancel)
     {
         const float width = 620f;
-        var bar = UiFactory.Rect(parent, "Hyper Jump", new Vector2(0.5f, 1f), new Vector2(width, HudKit.NavBarHeight + 16f), new Vector2(0f, -Theme.Margin + 8f));
+        // In the navigation bar's place and of its height, level with the resources beside it.
+        var bar = UiFactory.Rect(parent, "Hyper Jump", new Vector2(0.5f, 1f), new Vector2(width, ResourcesHud.Height), new Vector2(0f, -Theme.Margin));
         Kit.PanelLook(bar);
         var text = Kit.Text(bar.Object, "Text", HudText.Key("jump.preparing"), Theme.BodySize, Theme.Selected, TextAlign.Left, bold: true);
         text.Rect.Stretch(Theme.Margin, 0f, 240f + Theme.Gap, 0f);

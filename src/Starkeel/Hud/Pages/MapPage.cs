@@ -12,7 +12,8 @@ namespace Starkeel;
 public static class MapPage
 {
     public const float infoHeight = 330f;
-    public const float legendRow = 30f;
+    // Fourteen rows and the station-level toggle below them fit a column 1080 tall with a gap to spare.
+    public const float legendRow = 27f;
     public const float questionWidth = 620f;
     public const float questionHeight = 250f;
 
@@ -138,19 +139,65 @@ public static class MapPage
         var height = entries.Count * legendRow + 44f + 2f * Theme.Margin;
         var box = UiFactory.Rect(column, "Legend", new Vector2(0f, 1f), new Vector2(MapParts.sidePanelWidth, height), new Vector2(0f, -84f - infoHeight - Theme.Gap));
         Kit.PanelLook(box);
-        box.Object.Add(new HudKit.PanelFitter { maxWidth = MapParts.sidePanelWidth, maxHeight = height });
         var inner = Kit.Inset(box);
         var caption = Kit.Caption(inner.Object, "Caption", MapText.Key("legend"), upper: true);
         caption.Rect.Place(new Vector2(0f, 1f), new Vector2(MapParts.sidePanelWidth - 2f * Theme.Margin, 24f));
-        var y = -36f;
+        var placed = new List<(UiRect Mark, UiText Text)>();
         foreach (var (sprite, colour, label) in entries)
         {
-            var mark = UiFactory.Rect(inner.Object, "Mark", new Vector2(0f, 1f), new Vector2(22f), new Vector2(0f, y - 4f));
+            var mark = UiFactory.Rect(inner.Object, "Mark", new Vector2(0f, 1f), new Vector2(22f));
             mark.Object.Add(new UiImage { Sprite = sprite, Color = colour, RaycastTarget = false, PreserveAspect = true });
             var text = Kit.Text(inner.Object, "Entry", label, Theme.SmallSize, Theme.TextDim);
-            text.Rect.Place(new Vector2(0f, 1f), new Vector2(MapParts.sidePanelWidth - 2f * Theme.Margin - 36f, legendRow), new Vector2(36f, y));
+            text.Wrap = false;
+            text.AutoSize = true;
+            text.MinSize = 13f;
+            text.MaxSize = Theme.SmallSize;
             text.Overflow = TextOverflow.Ellipsis;
-            y -= legendRow;
+            placed.Add((mark, text));
+        }
+
+        box.Object.Add(new LegendFitter { box = box, entries = placed.ToArray() });
+    }
+
+    /// <summary>
+    /// Lays the legend out in one column, or in two where the side column is too short for one
+    /// (a large interface scale, a very wide screen), so the legend never runs under the
+    /// station-level toggle at the column's foot.
+    /// </summary>
+    public sealed class LegendFitter : Component
+    {
+        public required UiRect box;
+        public (UiRect Mark, UiText Text)[] entries = [];
+        private int columns;
+
+        private const float Head = 44f + 2f * Theme.Margin;
+
+        protected override void OnLateFrame()
+        {
+            if (Object.Parent?.Get<UiRect>() is not { } column || column.Size.Y <= 0f)
+            {
+                return;
+            }
+
+            var room = column.Size.Y - (84f + infoHeight + Theme.Gap) - Theme.ControlHeight - Theme.Gap;
+            var wanted = (entries.Length * legendRow) + Head <= room ? 1 : 2;
+            if (wanted == columns)
+            {
+                return;
+            }
+
+            columns = wanted;
+            var rows = (entries.Length + columns - 1) / columns;
+            var columnWidth = (MapParts.sidePanelWidth - (2f * Theme.Margin) - ((columns - 1) * Theme.Gap)) / columns;
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var x = (i / rows) * (columnWidth + Theme.Gap);
+                var y = -36f - ((i % rows) * legendRow);
+                entries[i].Mark.Place(new Vector2(0f, 1f), new Vector2(22f), new Vector2(x, y - 4f));
+                entries[i].Text.Rect.Place(new Vector2(0f, 1f), new Vector2(columnWidth - 36f, legendRow), new Vector2(x + 36f, y));
+            }
+
+            box.SizeDelta = new Vector2(MapParts.sidePanelWidth, (rows * legendRow) + Head);
         }
     }
 

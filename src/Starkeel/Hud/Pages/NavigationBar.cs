@@ -94,7 +94,8 @@ public sealed partial class NavigationBar : Component
     /// </summary>
     private static void AddNewPageMarker(SceneObject tab, SceneObject page)
     {
-        var marker = UiFactory.Rect(tab, "New Page Marker", new Vector2(1f, 1f), new Vector2(NewMarkerSize), new Vector2(-NewMarkerSize, -NewMarkerSize));
+        // Tucked into the square corner, above the capitals of the name, so a long name stays clear of it.
+        var marker = UiFactory.Rect(tab, "New Page Marker", new Vector2(1f, 1f), new Vector2(NewMarkerSize), new Vector2(-NewMarkerInset, -NewMarkerInset));
         marker.Object.Add(new UiImage { Sprite = ThemeArt.For(tab.Scene.Host).Solid, Type = ImageType.Sliced, Color = Theme.Selected, RaycastTarget = false });
         marker.Object.Add(new EnlargeAndFade { relevantPanel = page });
         if (page.Get<PanelSeenMark>() is null)
@@ -104,6 +105,7 @@ public sealed partial class NavigationBar : Component
     }
 
     public const float NewMarkerSize = 8f;
+    public const float NewMarkerInset = 5f;
 
     /// <summary>The tab of a slot, or null while its page does not exist.</summary>
     public Button? Tab(Slot slot) => tabs.TryGetValue(slot, out var tab) ? tab : null;
@@ -122,6 +124,7 @@ public sealed partial class NavigationBar : Component
         tabsLayout.ChildAlignment = ChildAlignment.MiddleCenter;
         tabs.Object.Add(new ContentSizeFitter { Horizontal = FitMode.PreferredSize });
         menuButton = Kit.Button(tabs.Object, "Menu Button", HudText.Key("nav.menu"), openMenu, MenuWidth);
+        bar.Object.Add(new TabsFitter { bar = bar, tabs = tabs });
         return bar.Object.Add(new NavigationBar { tabsRow = tabs.Object });
     }
 }

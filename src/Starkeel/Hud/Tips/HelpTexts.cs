@@ -9,11 +9,17 @@ public sealed class ChangeHelpText : Component
     public TextKey relevantLocalization;
     public UiText? helpTxt;
 
+    /// <summary>
+    /// The words on a touch screen, where they differ. Chosen when the line shows, since the
+    /// input type is set after a page is built and can change in the settings.
+    /// </summary>
+    public TextKey? touchLocalization;
+
     protected override void OnEnable()
     {
         if (helpTxt is not null)
         {
-            Kit.SetText(helpTxt, relevantLocalization);
+            Kit.SetText(helpTxt, PlatformInfo.useTouchControls && touchLocalization is { } touch ? touch : relevantLocalization);
         }
     }
 }

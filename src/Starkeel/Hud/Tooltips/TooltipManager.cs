@@ -42,7 +42,17 @@ public sealed partial class TooltipManager : Component
     {
         instance = this;
         closeButtonObj?.SetActive(PlatformInfo.useTouchControls);
+
+        // The close button sits in the top right corner; the lines keep out of its way.
+        if (PlatformInfo.useTouchControls && panel?.Object.Get<RowLayout>() is { } column)
+        {
+            var p = column.Padding;
+            column.Padding = new Padding(p.Left, p.Bottom, p.Right + CloseButtonRoom, p.Top);
+        }
     }
+
+    /// <summary>Room the text leaves at the right for the close button on a touch screen.</summary>
+    public const float CloseButtonRoom = 40f;
 
     protected override void OnDestroy()
     {

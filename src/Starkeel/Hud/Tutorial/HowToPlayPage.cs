@@ -39,7 +39,7 @@ public static class HowToPlayPage
         var image = iconRect.Object.Add(new UiImage { Sprite = HudKit.Sprite(parent.Scene.Host, icon), Color = Theme.TextDim, RaycastTarget = false, PreserveAspect = true });
         var text = Kit.Text(line.Object, "Text", TextKey.Plain(""), Theme.SmallSize, Theme.TextDim);
         text.Rect.Stretch(64f, 0f, 0f, 0f);
-        line.Object.Add(new ChangeHelpText { helpTxt = text, relevantLocalization = TutorialText.Key(PlatformInfo.useTouchControls ? touchKey : mouseKey) });
+        line.Object.Add(new ChangeHelpText { helpTxt = text, relevantLocalization = TutorialText.Key(mouseKey), touchLocalization = TutorialText.Key(touchKey) });
         return image;
     }
 

@@ -76,6 +76,20 @@ public sealed partial class GraphicSettings
     {
         resolutions.Clear();
         resolutions.AddRange(Host.Screen.Resolutions);
+
+        // A window of a size the list lacks (an ultra-wide screen) is offered too, in its place by
+        // area, so the dropdown names the size the game really has rather than the first entry.
+        var here = (Host.Screen.Width, Host.Screen.Height);
+        if (here.Width > 0 && here.Height > 0 && !resolutions.Contains(here))
+        {
+            var at = 0;
+            while (at < resolutions.Count && (long)resolutions[at].Width * resolutions[at].Height >= (long)here.Width * here.Height)
+            {
+                at++;
+            }
+
+            resolutions.Insert(at, here);
+        }
         var texts = new string[resolutions.Count];
         var current = -1;
         for (var i = 0; i < resolutions.Count; i++)

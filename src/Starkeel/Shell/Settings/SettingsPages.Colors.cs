@@ -7,6 +7,7 @@ namespace Starkeel;
 public static partial class SettingsPages
 {
     private const float PickerWidth = 480f;
+    private const float SwatchWidth = 96f;
 
     private static readonly (string Key, string Label)[] Swatches =
     [
@@ -18,14 +19,17 @@ public static partial class SettingsPages
 
     private static void BuildColors(SceneObject page)
     {
-        var pickerRect = UiFactory.Rect(page, "Colour Picker", new Vector2(1f, 1f), new Vector2(PickerWidth, 500f));
+        // The swatches stand at the right like the controls of the other tabs; the picker opens
+        // between them and their names, so the colour being edited stays in sight.
+        var pickerRect = UiFactory.Rect(page, "Colour Picker", new Vector2(1f, 1f), new Vector2(PickerWidth, 500f), new Vector2(-(SwatchWidth + Theme.Gap), 0f));
         var picker = BuildPicker(pickerRect);
 
         var list = SettingsKit.Column(page, "Swatches");
-        list.Get<UiRect>()!.Stretch(0f, 0f, PickerWidth + (2f * Theme.Gap), 0f);
+        list.Get<UiRect>()!.Stretch(0f, 0f, 0f, 0f);
+        pickerRect.Object.SetSiblingIndex(page.ChildCount - 1);
         foreach (var (key, label) in Swatches)
         {
-            var slot = SettingsKit.Row(list, key + " Row", label, out _, 96f);
+            var slot = SettingsKit.Row(list, key + " Row", label, out _, SwatchWidth);
             // A themed control (hover, pressed) with the colour inset in it.
             var swatchRect = UiFactory.Fill(slot.Object, key);
             var background = swatchRect.Object.Add(new UiImage { Sprite = ThemeArt.For(page.Scene.Host).Control, Type = ImageType.Sliced, Color = Color.White });
@@ -40,6 +44,9 @@ public static partial class SettingsPages
         var hint = Kit.Caption(list, "Hint", SettingsKit.Key("color.hint"));
         hint.Wrap = true;
         Kit.Size(hint.Rect, height: 60f);
+
+        // The open picker lies over the hint's line; the hint steps aside meanwhile.
+        pickerRect.Object.Add(new EnableObjectsOnEnable()).disableOnEnable.Add(hint.Object);
         pickerRect.Object.SetActive(false);
     }
 

@@ -137,6 +137,10 @@ public static partial class SettingsPages
         group.AllowSwitchOff = false;
         always.Group = group;
         toggleSelect.Group = group;
+
+        // The choice a first run starts with: with touch controls the settings leave the pair as
+        // built, and a pair of one-of-two toggles with neither on looks broken.
+        toggleSelect.SetIsOnWithoutNotify(true);
         return root.Add(new ControlSettings
         {
             invertMouseToggle = invert,

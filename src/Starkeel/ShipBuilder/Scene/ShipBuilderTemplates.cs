@@ -55,8 +55,10 @@ public static class ShipBuilderTemplates
         label.Wrap = true;
         label.VerticalAlign = TextVerticalAlign.Middle;
         ImageDrop? drop = null;
-        var clear = Kit.IconButton(rect.Object, "Clear", LineIcon.Close, () => drop!.ClearShipImageButton(), 26f);
-        clear.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(26f), new Vector2(-3f, -3f));
+        // Large enough for a fingertip; it covers only the slot's empty top corner.
+        const float clearSize = 34f;
+        var clear = Kit.IconButton(rect.Object, "Clear", LineIcon.Close, () => drop!.ClearShipImageButton(), clearSize);
+        clear.Object.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(clearSize), new Vector2(-3f, -3f));
         clear.Object.SetActive(false);
         drop = obj.Add(new ImageDrop { factionNameTxt = label, shipImage = image, hint = hint.Object, clearButton = clear.Object });
         return drop;
