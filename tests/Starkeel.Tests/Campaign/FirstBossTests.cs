@@ -9,7 +9,7 @@ public sealed class FirstBossTests
     public void The_fleet_new_game_gives_loses_to_the_first_boss_and_barely_scratches_it()
     {
         GameStatics.ResetAll();
-        var result = new CampaignRun(1, new CampaignOptions()).PlayFirstBoss(credits: 0f);
+        var result = new CampaignRun(1, new CampaignOptions()).PlayBoss(credits: 0f);
 
         Assert.Equal("fleet lost", result.Stop);
         Assert.False(result.Won);

@@ -38,7 +38,7 @@ public sealed class ContentRulesTests
                 "module Broken: template key 'modules/Autocannon'",
                 "module Broken: text 'modules/BrokenDesc' is missing in en",
                 "module LeakyBay: a hangar type needs hullRepair",
-                "module LeakyBay: craft hull must lie between 1 and 20",
+                "module LeakyBay: craft hull must lie between 1 and 30",
                 "module LeakyBay: no craft weapon 'NoSuchGun'",
                 "module LeakyBay: text 'modules/LeakyBayReason' is missing in de",
                 "ship type Vireo has stale slot counts",

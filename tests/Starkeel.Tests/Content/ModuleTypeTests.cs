@@ -88,7 +88,7 @@ public sealed class ModuleTypeTests
 
         if (m.isFighter)
         {
-            Assert.All(m.shipHull!, h => Assert.InRange(h, 1f, 20f));
+            Assert.All(m.shipHull!, h => Assert.InRange(h, 1f, Starkeel.Tools.Check.ContentRules.MaxCraftHull));
             Assert.All(m.buildTime!, t => Assert.True(t > 0f));
         }
 

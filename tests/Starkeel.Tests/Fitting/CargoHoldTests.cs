@@ -49,8 +49,8 @@ public sealed class CargoHoldTests
         Assert.Equal(1, FittingFixture.Save.expandCargoHold);
         Assert.Equal(References.cargoHoldBaseCells + References.cargoHoldGrowth, hold.SlotCount);
 
-        // The first fit of the nine cells in the grown rows: the L-less 3 x 3 starts at the first new row.
-        Assert.Equal(9, torpedo.moduleDataSave!.siblingIndexes.Count);
+        // Every cell of the tier III torpedo lands in the grown rows.
+        Assert.Equal(ContentCatalogue.allSubModuleData["Torpedo"].baseModuleCellCount![2], torpedo.moduleDataSave!.siblingIndexes.Count);
         Assert.True(torpedo.moduleDataSave.siblingIndexes.TrueForAll(i => i >= References.cargoHoldBaseCells));
         Assert.Equal(torpedo.moduleDataSave.siblingIndexes[0], torpedo.moduleDataSave.slotSiblingIndexBelowParentPivot);
     }

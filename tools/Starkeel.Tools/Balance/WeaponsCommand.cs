@@ -1,6 +1,9 @@
 namespace Starkeel.Tools.Balance;
 
-/// <summary>Prints the weapon table of every tier; fails when one weapon leads its slot in every measure.</summary>
+/// <summary>
+/// Prints the weapon table of every tier and the tiers of every module; fails when one weapon leads
+/// its slot in every measure, or a higher tier is not worth its cells or its price.
+/// </summary>
 public static class WeaponsCommand
 {
     public const string Usage = "usage: weapons [--content DIR]";
@@ -32,6 +35,15 @@ public static class WeaponsCommand
                 Console.WriteLine($"{row.Module} tier {tier + 1} is best at everything its slot is measured by.");
                 failed = true;
             }
+        }
+
+        var tiers = TierTable.Rows(catalogue);
+        Console.WriteLine("tiers");
+        Console.WriteLine(TierTable.Format(tiers));
+        foreach (var fault in TierTable.Faults(tiers))
+        {
+            Console.WriteLine(fault + ".");
+            failed = true;
         }
 
         return failed ? 1 : 0;

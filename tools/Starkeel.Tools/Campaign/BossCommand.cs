@@ -3,12 +3,13 @@ using System.Globalization;
 namespace Starkeel.Tools.Campaign;
 
 /// <summary>
-/// `campaign --boss`: the first boss against the fleet New Game gives and against that fleet after the
-/// campaign player has spent a purse on it, one line a seed and purse.
+/// `campaign --boss`: a boss (the first unless `--fight` names another) against the fleet New Game gives
+/// and against that fleet after the campaign player has spent a purse on it (and, with `--build`, made
+/// higher tiers of its modules), one line a seed and purse.
 /// </summary>
 public static class BossCommand
 {
-    public const string Usage = "usage: campaign --boss [--seeds N] [--seed FIRST] [--credits N[,N...]] [--hulls TYPE,TYPE...] [--verbose]";
+    public const string Usage = "usage: campaign --boss [--seeds N] [--seed FIRST] [--credits N[,N...]] [--hulls TYPE,TYPE...] [--fight 1-4] [--build] [--verbose]";
 
     public static int Run(string[] args)
     {
@@ -16,6 +17,8 @@ public static class BossCommand
         var first = 1;
         var purses = new List<float> { 0f, 60000f };
         var verbose = false;
+        var fight = 0;
+        var build = false;
         string[]? hulls = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -35,6 +38,12 @@ public static class BossCommand
                 case "--hulls" when i + 1 < args.Length:
                     hulls = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
+                case "--fight" when i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var f) && f > 0:
+                    fight = f - 1;
+                    break;
+                case "--build":
+                    build = true;
+                    break;
                 case "--verbose":
                     verbose = true;
                     break;
@@ -51,7 +60,7 @@ public static class BossCommand
             for (var seed = first; seed < first + seeds; seed++)
             {
                 GameStatics.ResetAll();
-                var r = new CampaignRun(seed, new CampaignOptions { Verbose = verbose }).PlayFirstBoss(purse, hulls);
+                var r = new CampaignRun(seed, new CampaignOptions { Verbose = verbose }).PlayBoss(purse, hulls, fight, build);
                 won += r.Won ? 1 : 0;
                 Console.WriteLine(string.Create(c, $"seed {seed}, purse {purse:0}: {r.Ships} ships, strength {r.FleetStrength:0}; {(r.Won ? "won" : "lost")} after {r.Seconds:0} s ({r.Stop}), {r.ShipsLeft} ships left, boss hull left {r.BossHullShare:P0}"));
             }

@@ -4,11 +4,12 @@ using Starkeel.Tools.Pilot;
 
 namespace Starkeel.Tools.Campaign;
 
-/// <summary>How a fleet fared against the first boss: the fight's length, who was left, and the strength it brought.</summary>
+/// <summary>How a fleet fared against a boss: the fight's length, who was left, and the strength it brought.</summary>
 public readonly record struct BossTrialResult(bool Won, float Seconds, int ShipsLeft, float BossHullShare, float FleetStrength, int Ships, string Stop);
 
-// The first boss of the titan region against the fleet New Game gives, or against that fleet after
-// the campaign player has shopped with a given purse, as its runs improve a fleet between fights.
+// A boss of the titan region (the first unless told otherwise) against the fleet New Game gives, or
+// against that fleet after the campaign player has shopped with a given purse, as its runs improve a
+// fleet between fights.
 public sealed partial class CampaignRun
 {
     // Stations a buyer visits on the way; each visit stands for another sector's station, with offers of its own.
@@ -20,9 +21,10 @@ public sealed partial class CampaignRun
 
     /// <summary>
     /// Starts a new game, shops with <paramref name="credits"/> when they are more than nothing, and
-    /// fights the first boss of the content's fight table in its sector, as the story brings the fleet there.
+    /// fights boss <paramref name="fight"/> (0 for the first) of the content's fight table in its
+    /// sector, as the story brings the fleet there.
     /// </summary>
-    public BossTrialResult PlayFirstBoss(float credits, IReadOnlyList<string>? hulls = null)
+    public BossTrialResult PlayBoss(float credits, IReadOnlyList<string>? hulls = null, int fight = 0, bool build = false)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "starkeel-campaign", Guid.NewGuid().ToString("N"));
         try
@@ -40,9 +42,14 @@ public sealed partial class CampaignRun
                     Improve(credits);
                 }
 
+                if (build)
+                {
+                    BuildTiers();
+                }
+
                 var strength = EnemyAllyList.instance.Player.strength;
                 var ships = FleetCount();
-                EnterFirstBossSector();
+                EnterBossSector(fight);
                 return FightBoss(strength, ships);
             }
         }
@@ -89,6 +96,69 @@ public sealed partial class CampaignRun
     }
 
     /// <summary>
+    /// The fleet as the module builder would leave it: on every ship, each set of tier I modules of a
+    /// type as large as its tier III becomes one, and a set left over as large as its tier II one of
+    /// those. Every module of the ship is then fitted afresh, the largest first, where its cells fit.
+    /// </summary>
+    private void BuildTiers()
+    {
+        var made = new int[3];
+        foreach (var ship in Save.playerFleetData.capitalShipsData ?? [])
+        {
+            if (ship is null)
+            {
+                continue;
+            }
+
+            var kept = new List<ModuleDataSave>();
+            var single = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var module in ship.moduleDataSaves)
+            {
+                if (module.tier == 0 && module.name is { } name && ContentCatalogue.allSubModuleData.TryGetValue(name, out var type) && type.isBaseModule)
+                {
+                    single[name] = single.GetValueOrDefault(name) + 1;
+                }
+                else
+                {
+                    kept.Add(module);
+                }
+            }
+
+            foreach (var (name, count) in single)
+            {
+                var cells = ContentCatalogue.allSubModuleData[name].baseModuleCellCount ?? [1];
+                var left = count;
+                for (var tier = cells.Length - 1; tier >= 0; tier--)
+                {
+                    var size = Math.Max(1, cells[tier]);
+                    for (; left >= size; left -= size)
+                    {
+                        kept.Add(new ModuleDataSave { name = name, tier = tier });
+                        made[tier] += tier > 0 ? 1 : 0;
+                    }
+                }
+            }
+
+            // The largest first, in a stable order, so that the small ones fill what is left.
+            kept = kept.OrderByDescending(Cells).ToList();
+            foreach (var module in kept)
+            {
+                module.haveValidPos = false;
+                module.siblingIndexes.Clear();
+                module.subModulesDataSave.Clear();
+            }
+
+            ship.moduleDataSaves = kept;
+        }
+
+        Reenter();
+        Say($"built {made[1]} tier II and {made[2]} tier III modules ({made[1] * 2 + made[2] * 4} stellarite), strength {EnemyAllyList.instance.Player.strength:0}");
+    }
+
+    private static int Cells(ModuleDataSave module) =>
+        module.name is not null && ContentCatalogue.allSubModuleData.TryGetValue(module.name, out var type) && type.baseModuleCellCount is { } cells && module.tier < cells.Length ? cells[module.tier] : 1;
+
+    /// <summary>
     /// The fleet as the shipyard would leave it after bigger hulls were bought in place of the
     /// ones New Game gives, their modules moved to the hold; the shopping that follows fits them.
     /// </summary>
@@ -113,19 +183,19 @@ public sealed partial class CampaignRun
         Reenter();
     }
 
-    /// <summary>Into the titan region's first boss sector, as the story's wormhole leads there, fresh: nothing of it spawned yet.</summary>
-    private void EnterFirstBossSector()
+    /// <summary>Into a boss sector of the titan region, as the story's wormhole leads there, fresh: nothing of it spawned yet.</summary>
+    private void EnterBossSector(int fight)
     {
         Save.activeStoryMission = 4;
         Save.insideTitansRegion = true;
         Save.currentSectorIndex = 0;
         Reenter();
-        if (Save.titanSectorsWithBosses.Count == 0)
+        if (Save.titanSectorsWithBosses.Count <= fight)
         {
-            throw new InvalidOperationException("the titan region has no boss sector");
+            throw new InvalidOperationException($"the titan region has {Save.titanSectorsWithBosses.Count} boss sectors");
         }
 
-        Save.currentSectorIndex = Save.titanSectorsWithBosses[0];
+        Save.currentSectorIndex = Save.titanSectorsWithBosses[fight];
         Save.spawnedFactions = new();
         Reenter();
     }

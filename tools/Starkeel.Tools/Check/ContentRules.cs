@@ -15,7 +15,7 @@ public static class ContentRules
 {
     public const string Primary = "PrimarySlot", Support = "SupportSlot", Engine = "EngineSlot", Hangar = "FighterSlot";
     public const int MaxCells = 9;
-    public const float MaxCraftHull = 20f;
+    public const float MaxCraftHull = 30f;
     public const int BossFightCount = 4;
     public const int SideCount = 7;
     public static readonly string[] SlotTags = [Primary, Support, Engine, Hangar];

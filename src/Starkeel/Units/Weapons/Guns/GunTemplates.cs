@@ -128,7 +128,7 @@ public static class GunTemplates
         return obj.Add(gun);
     }
 
-    // The turret stands out over the cells of its tier as the fitter lays them (1, 3 or 6 and
+    // The turret stands out over the cells of its tier as the fitter lays them (1, 2 or 3 and
     // more cells), so that a mount reads at fleet zoom.
     private static float TierScale(Sprite? sprite, int tier)
     {
