@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
@@ -128,6 +129,58 @@ public sealed class StoryTests
         Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
         Assert.Equal(3, f.Save.activeStoryMission);
         Assert.Equal(12, f.Save.shipsRetrievedCount);
+    }
+
+    [Fact]
+    public void A_fleet_ordered_in_while_the_repaired_titan_fades_inside_the_portal_still_goes_through()
+    {
+        using var f = new MissionFixture();
+        f.sector.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        f.Save.activeStoryMission = 2;
+        f.Save.insideTitansSector = true;
+        f.Save.wormholeSectorIndexNTimeLeft[f.Save.currentSectorIndex] = 5;
+        f.Save.spawnedFactions.Clear();
+        f.sector.Continue();
+        f.Pilot.Frames(6);
+        foreach (var alert in CarrierSpawner.instance.reinforcementAlertParent.Children.ToList())
+        {
+            alert.Destroy();
+        }
+
+        var titans = MissionFixture.Ships(Constants.faction5Tag);
+        var marked = titans.Find(t => t.targetMarkTitanMission!.ActiveSelf)!;
+        foreach (var escort in titans)
+        {
+            if (escort != marked)
+            {
+                MissionFixture.Kill(escort);
+            }
+        }
+
+        // The titan is taken right at the portal, so once repaired it goes in before the fleet.
+        MissionFixture.Kill(marked);
+        var wormhole = References.instance.wormholeScript!;
+        wormhole.Object.Position = new Vector3(marked.Object.Position2, 0f);
+        for (var waited = 0f; !wormhole.shipsRbAlreadyEnteredWormhole.Contains(marked.rb); waited += 0.1f)
+        {
+            Assert.True(waited < 60f, "The repaired titan did not go into the portal.");
+            f.Pilot.Wait(0.1f);
+        }
+
+        // Ordered in while the titan still fades: it is through already and is not waited for.
+        Assert.True(marked.Object.ActiveInHierarchy);
+        f.Pilot.Click(Target.Of("Enter Wormhole"));
+        Assert.Equal(PlayerResources.instance.allPlayerCarriers.Count(s => s.Alive()), References.instance.playerShipsJumpingCount);
+        var before = References.instance;
+        for (var waited = 0f; References.instance == before || References.instance?.activeSectorNode is null; waited += 0.25f)
+        {
+            Assert.True(waited < 120f, "The fleet did not come out of the wormhole.");
+            f.Pilot.Wait(0.25f);
+        }
+
+        f.Pilot.Wait(1f);
+        Assert.False(f.Save.insideTitansSector);
+        Assert.Equal(1, f.Save.shipsRetrievedCount);
     }
 
     [Fact]

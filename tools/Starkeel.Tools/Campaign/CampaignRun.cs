@@ -37,7 +37,6 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private References? lostScene;
     private bool fledHere;
     private bool jumpPending;
-    private float mainMapStrength;
 
     private (bool Titans, int Index) SectorKey() => (Save.insideTitansRegion, Active.Index);
 
@@ -170,8 +169,11 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
             if (Save.insideTitansSector)
             {
-                titanLosses++;
-                strengthAtTitanLoss = mainMapStrength;
+                if (++titanLosses >= TitanLossesBeforePause)
+                {
+                    titanLosses = 0;
+                    titansPausedUntilJump = result.Jumps + TitanPauseJumps;
+                }
             }
 
             lossesHere = ReferenceEquals(lostScene, null) || lostSector != SectorKey() ? 1 : lossesHere + 1;
@@ -243,6 +245,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             // Ships flying out to jump are left to it.
             if (!fledHere)
             {
+                FocusFire();
                 Advance();
             }
 
@@ -300,6 +303,12 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.StoryStep = Save.activeStoryMission;
+        if (Save.shipsRetrievedCount > result.TitansBack)
+        {
+            titanLosses = 0;
+        }
+
+        result.TitansBack = Save.shipsRetrievedCount;
         if (Save.wormholeSectorIndexNTimeLeft.ContainsKey(Save.currentSectorIndex) || Save.insideTitansSector)
         {
             var enter = References.instance.wormholeScript?.enterWormholeButtonObj;
@@ -307,14 +316,10 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
-        if (!Save.insideTitansSector)
-        {
-            mainMapStrength = result.PlayerStrength;
-        }
 
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
-        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
+        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, titans back {Save.shipsRetrievedCount}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
     }
 
     private void EndFight(bool won)
