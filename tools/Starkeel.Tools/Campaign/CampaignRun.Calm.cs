@@ -36,6 +36,13 @@ public sealed partial class CampaignRun
             return;
         }
 
+        // Beaten at a boss, the fleet waits here for the portal home instead of flying on.
+        if (Save.insideTitansRegion && Save.activeStoryMission == 4 && TitansPaused)
+        {
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
         if (!attackedHere && TryAttackOwner())
         {
             return;
@@ -57,8 +64,7 @@ public sealed partial class CampaignRun
     /// <summary>The story's own controls: the wormhole to enter, the portal to open.</summary>
     private bool StoryAction()
     {
-        // Beaten again and again behind a wormhole, a player spends a few jumps growing the fleet first.
-        if (!Save.insideTitansSector && TitansPaused)
+        if (!PortalWanted())
         {
             return false;
         }
@@ -69,7 +75,17 @@ public sealed partial class CampaignRun
             {
                 Say("story: " + label);
                 pilot.Click(Target.Of(label));
-                WaitForNewScene(90f, jump: false);
+
+                // Opening the portal only shows it; entering it changes the sector.
+                if (label == "Open Wormhole")
+                {
+                    pilot.Wait(4f);
+                }
+                else
+                {
+                    WaitForNewScene(90f, jump: false);
+                }
+
                 return true;
             }
         }
@@ -78,6 +94,19 @@ public sealed partial class CampaignRun
     }
 
     private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
+
+    /// <summary>
+    /// Whether the story wants the fleet through the portal now: for the titan ships; into the
+    /// titan region, and out of it only to grow after losing at a boss; out of it once the
+    /// bosses are beaten. Beaten again and again, a player spends a few jumps growing the fleet first.
+    /// </summary>
+    private bool PortalWanted() => Save.activeStoryMission switch
+    {
+        <= 2 => Save.insideTitansSector || !TitansPaused,
+        4 => Save.insideTitansRegion == TitansPaused,
+        5 => Save.insideTitansRegion,
+        _ => false,
+    };
 
     // Titan fights lost in a row before the story waits, and the jumps it then waits.
     private const int TitanLossesBeforePause = 3;
@@ -221,12 +250,15 @@ public sealed partial class CampaignRun
         }
         else if (save.insideTitansRegion)
         {
+            // The nearest boss not yet beaten.
+            var hops = int.MaxValue;
             foreach (var boss in save.titanSectorsWithBosses)
             {
-                if (!save.clearedTitanSectors.Contains(boss))
+                if (!save.clearedTitanSectors.Contains(boss) && nodes.Find(n => n.Index == boss) is { } lair
+                    && (lair == Active ? 1 : MyAStar.FindPath(Active, lair)?.Count ?? int.MaxValue) is var count && count < hops)
                 {
+                    hops = count;
                     want = boss;
-                    break;
                 }
             }
         }

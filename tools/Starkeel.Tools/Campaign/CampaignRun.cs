@@ -167,7 +167,8 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 lostAt.Add(Active.Index);
             }
 
-            if (Save.insideTitansSector)
+            // Lost behind a wormhole or at a boss: after a few in a row the fleet goes to grow first.
+            if (Save.insideTitansSector || (Save.insideTitansRegion && Save.titanSectorsWithBosses.Contains(Save.currentSectorIndex)))
             {
                 if (++titanLosses >= TitanLossesBeforePause)
                 {
@@ -309,6 +310,18 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.TitansBack = Save.shipsRetrievedCount;
+        var bosses = 0;
+        foreach (var boss in Save.titanSectorsWithBosses)
+        {
+            bosses += Save.clearedTitanSectors.Contains(boss) ? 1 : 0;
+        }
+
+        if (bosses > result.BossesBeaten)
+        {
+            titanLosses = 0;
+        }
+
+        result.BossesBeaten = bosses;
         if (Save.wormholeSectorIndexNTimeLeft.ContainsKey(Save.currentSectorIndex) || Save.insideTitansSector)
         {
             var enter = References.instance.wormholeScript?.enterWormholeButtonObj;
@@ -319,7 +332,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
-        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, titans back {Save.shipsRetrievedCount}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
+        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, titans back {Save.shipsRetrievedCount}, bosses {result.BossesBeaten}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
     }
 
     private void EndFight(bool won)
@@ -367,7 +380,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
     private void SetTopSpeed()
     {
-        for (var i = 0; i < 4 && pilot.Host.Clock.TimeScale < 4f && pilot.TryFind("Faster Button", out _); i++)
+        for (var i = 0; i < 4 && pilot.Host.Clock.TimeScale < 4f && Clickable("Faster Button"); i++)
         {
             pilot.Click(Target.Of("Faster Button"));
         }
