@@ -37,7 +37,7 @@ public sealed partial class CampaignRun
         }
 
         // Beaten at a boss, the fleet waits here for the portal home instead of flying on.
-        if (Save.insideTitansRegion && Save.activeStoryMission == 4 && TitansPaused)
+        if (Save.insideTitansRegion && Save.activeStoryMission == 4 && leaveRegionToGrow)
         {
             pilot.Wait(TickSeconds);
             return;
@@ -103,7 +103,7 @@ public sealed partial class CampaignRun
     private bool PortalWanted() => Save.activeStoryMission switch
     {
         <= 2 => Save.insideTitansSector || !TitansPaused,
-        4 => Save.insideTitansRegion == TitansPaused,
+        4 => Save.insideTitansRegion ? leaveRegionToGrow : !TitansPaused,
         5 => Save.insideTitansRegion,
         _ => false,
     };
@@ -122,6 +122,9 @@ public sealed partial class CampaignRun
     private int titansPausedUntilJump;
 
     private bool TitansPaused => result.Jumps < titansPausedUntilJump;
+
+    // Beaten at a boss again and again: the fleet leaves the titan region to grow.
+    private bool leaveRegionToGrow;
 
     private bool TryAttackOwner()
     {

@@ -168,12 +168,19 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             }
 
             // Lost behind a wormhole or at a boss: after a few in a row the fleet goes to grow first.
-            if (Save.insideTitansSector || (Save.insideTitansRegion && Save.titanSectorsWithBosses.Contains(Save.currentSectorIndex)))
+            var atBoss = Save.insideTitansRegion && Save.titanSectorsWithBosses.Contains(Save.currentSectorIndex);
+            if ((Save.insideTitansSector || atBoss) && ++titanLosses >= TitanLossesBeforePause)
             {
-                if (++titanLosses >= TitanLossesBeforePause)
+                titanLosses = 0;
+                if (atBoss)
                 {
-                    titanLosses = 0;
+                    leaveRegionToGrow = true;
+                    Say("lost at this boss again and again; going home through the portal to grow the fleet");
+                }
+                else
+                {
                     titansPausedUntilJump = result.Jumps + TitanPauseJumps;
+                    Say($"lost behind the wormhole again and again; growing the fleet for {TitanPauseJumps} jumps");
                 }
             }
 
@@ -310,6 +317,13 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.TitansBack = Save.shipsRetrievedCount;
+
+        // Home from the titan region to grow: the jumps of growing count from here.
+        if (leaveRegionToGrow && !Save.insideTitansRegion)
+        {
+            leaveRegionToGrow = false;
+            titansPausedUntilJump = result.Jumps + TitanPauseJumps;
+        }
         var bosses = 0;
         foreach (var boss in Save.titanSectorsWithBosses)
         {
