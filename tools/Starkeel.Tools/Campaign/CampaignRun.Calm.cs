@@ -36,8 +36,8 @@ public sealed partial class CampaignRun
             return;
         }
 
-        // Beaten at a boss, the fleet waits here for the portal home instead of flying on.
-        if (Save.insideTitansRegion && Save.activeStoryMission == 4 && leaveRegionToGrow)
+        // Beaten at a boss, the fleet waits a while here for the portal home before it looks for a quieter sector.
+        if (Save.insideTitansRegion && Save.activeStoryMission == 4 && leaveRegionToGrow && GameTime - calmSince < PortalPatience)
         {
             pilot.Wait(TickSeconds);
             return;
@@ -112,6 +112,9 @@ public sealed partial class CampaignRun
     private const int TitanLossesBeforePause = 3;
     private const int TitanPauseJumps = 4;
     private const float MissionPatience = 120f;
+
+    // Longer than a titan sector bars the portal after arrival.
+    private const float PortalPatience = 45f;
     private const int HulkTries = 10;
     private static readonly string[] LeaveAnswers = ["Abandon", "Confirm"];
     private readonly List<UiHit> hits = new();
@@ -253,11 +256,13 @@ public sealed partial class CampaignRun
         }
         else if (save.insideTitansRegion)
         {
-            // The nearest boss not yet beaten.
+            // The nearest boss not yet beaten; on the way home to grow, the nearest cleared sector,
+            // where no titan bars the portal.
             var hops = int.MaxValue;
-            foreach (var boss in save.titanSectorsWithBosses)
+            var goals = leaveRegionToGrow ? (IEnumerable<int>)save.clearedTitanSectors : save.titanSectorsWithBosses;
+            foreach (var boss in goals)
             {
-                if (!save.clearedTitanSectors.Contains(boss) && nodes.Find(n => n.Index == boss) is { } lair
+                if ((leaveRegionToGrow || !save.clearedTitanSectors.Contains(boss)) && nodes.Find(n => n.Index == boss) is { } lair
                     && (lair == Active ? 1 : MyAStar.FindPath(Active, lair)?.Count ?? int.MaxValue) is var count && count < hops)
                 {
                     hops = count;

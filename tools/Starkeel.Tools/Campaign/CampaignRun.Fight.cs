@@ -13,6 +13,9 @@ public sealed partial class CampaignRun
     private const float OrderEverySeconds = 15f;
     private const float MarkedTitanPreference = 10000f;
 
+    private const float FleeEverySeconds = 5f;
+    private const float FleeDistance = 300f;
+
     // Close enough to the portal that the fleet is inside it a moment after the order to enter.
     private const float PortalDistance = 12f;
 
@@ -24,7 +27,8 @@ public sealed partial class CampaignRun
 
     private int orderedAtTask;
 
-    private void Advance()
+    /// <param name="flee">Away from the nearest enemy instead: a fight lost again and again is left, and under fire the way out opens only after a while.</param>
+    private void Advance(bool flee = false)
     {
         // The titan taken or repaired calls for a new order at once.
         if (Save.insideTitansSector && MissionInCurrentSector.instance is { } mission && mission.taskIndex != orderedAtTask)
@@ -33,7 +37,7 @@ public sealed partial class CampaignRun
             lastOrder = double.NegativeInfinity;
         }
 
-        if (GameTime - lastOrder < OrderEverySeconds)
+        if (GameTime - lastOrder < (flee ? FleeEverySeconds : OrderEverySeconds))
         {
             return;
         }
@@ -42,6 +46,11 @@ public sealed partial class CampaignRun
         if (!NearestEnemy(out var fleetCentre, out var enemy))
         {
             return;
+        }
+
+        if (flee)
+        {
+            enemy = Away(fleetCentre, enemy);
         }
 
         // With the titan taken, the fleet waits at the portal to go through the moment it opens.
@@ -55,7 +64,7 @@ public sealed partial class CampaignRun
                 return;
             }
         }
-        else if (Vector2.Distance(fleetCentre, enemy) < EngageDistance)
+        else if (!flee && Vector2.Distance(fleetCentre, enemy) < EngageDistance)
         {
             return;
         }
@@ -73,7 +82,7 @@ public sealed partial class CampaignRun
             pilot.Click(Target.At(thumb.X, thumb.Y), PointerButton.Right);
             pilot.Wait(0.8f);
             NearestEnemy(out fleetCentre, out var nearest);
-            enemy = homeward ? enemy : nearest;
+            enemy = homeward ? enemy : flee ? Away(fleetCentre, nearest) : nearest;
         }
 
         var from = ToShot(cam.WorldToScreenPoint(new Vector3(fleetCentre, 0f)));
@@ -99,7 +108,14 @@ public sealed partial class CampaignRun
         {
             pilot.Shot(Path.Combine(shots, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"order-{seed}-{GameTime:0}-{point.X:0}-{point.Y:0}.png")));
         }
-        Say($"ordered the fleet towards the {(homeward ? "portal" : "enemy")} {Vector2.Distance(fleetCentre, enemy):0} away");
+        Say($"ordered the fleet {(flee ? "away from the enemy" : homeward ? "towards the portal" : "towards the enemy")} {Vector2.Distance(fleetCentre, enemy):0} away");
+    }
+
+    // A point well beyond the fleet on the side away from the enemy.
+    private static Vector2 Away(Vector2 fleetCentre, Vector2 enemy)
+    {
+        var away = fleetCentre - enemy;
+        return fleetCentre + (away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitY) * FleeDistance;
     }
 
     private const float FocusEverySeconds = 3f;

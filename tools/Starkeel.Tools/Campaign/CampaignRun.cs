@@ -215,7 +215,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         // A save taken on arrival in a fight that keeps being lost is left by jumping out, as a player would.
-        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && Clickable("Map Button"))
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && !Save.insideTitansSector && Clickable("Map Button"))
         {
             fledHere = true;
             Say("this fight was lost twice; jumping out");
@@ -232,6 +232,15 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 }
             }
 
+            return;
+        }
+
+        // Until the way out opens (a titan region sector bars it for half a minute) the fleet keeps away.
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && !Save.insideTitansSector)
+        {
+            NoteFoes();
+            Advance(flee: true);
+            pilot.Wait(TickSeconds);
             return;
         }
 
