@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
@@ -74,33 +75,8 @@ public sealed class StoryTests
     public void The_twelfth_titan_ship_captured_repaired_and_flown_out_through_the_wormhole_ends_the_retrieval_and_a_reload_keeps_it()
     {
         using var f = new MissionFixture();
-        f.sector.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
-        f.Save.activeStoryMission = 2;
-        f.Save.shipsRetrievedCount = 11;
-        f.Save.insideTitansSector = true;
-        f.Save.wormholeSectorIndexNTimeLeft[f.Save.currentSectorIndex] = 5;
-        f.Save.spawnedFactions.Clear();
-        f.sector.Continue();
-        f.Pilot.Frames(6);
-
-        // Only the titans on the field: the announced ones are called off so the fleet keeps its ships.
-        foreach (var alert in CarrierSpawner.instance.reinforcementAlertParent.Children.ToList())
-        {
-            alert.Destroy();
-        }
-
-        // The escort falls first, then the marked ship is disabled and taken in tow.
-        var titans = MissionFixture.Ships(Constants.faction5Tag);
-        var marked = titans.Find(t => t.targetMarkTitanMission!.ActiveSelf)!;
-        foreach (var escort in titans)
-        {
-            if (escort != marked)
-            {
-                MissionFixture.Kill(escort);
-            }
-        }
-
-        MissionFixture.Kill(marked);
+        InTitanSector(f, brought: 11);
+        CaptureMarkedTitan();
         Assert.Equal(1, f.Controller.taskIndex);
         for (var waited = 0f; f.Controller.taskIndex < 2; waited += 0.5f)
         {
@@ -128,6 +104,72 @@ public sealed class StoryTests
         Saves.mainAutoSave = Saves.GetLastModifiedAutoSave();
         Assert.Equal(3, f.Save.activeStoryMission);
         Assert.Equal(12, f.Save.shipsRetrievedCount);
+    }
+
+    [Fact]
+    public void A_fleet_ordered_in_while_the_repaired_titan_fades_inside_the_portal_still_goes_through()
+    {
+        using var f = new MissionFixture();
+        InTitanSector(f, brought: 0);
+
+        // The titan is taken right at the portal, so once repaired it goes in before the fleet.
+        var marked = CaptureMarkedTitan();
+        var wormhole = References.instance.wormholeScript!;
+        wormhole.Object.Position = new Vector3(marked.Object.Position2, 0f);
+        for (var waited = 0f; !wormhole.shipsRbAlreadyEnteredWormhole.Contains(marked.rb); waited += 0.1f)
+        {
+            Assert.True(waited < 60f, "The repaired titan did not go into the portal.");
+            f.Pilot.Wait(0.1f);
+        }
+
+        // Ordered in while the titan still fades: it is through already and is not waited for.
+        Assert.True(marked.Object.ActiveInHierarchy);
+        f.Pilot.Click(Target.Of("Enter Wormhole"));
+        Assert.Equal(PlayerResources.instance.allPlayerCarriers.Count(s => s.Alive()), References.instance.playerShipsJumpingCount);
+        var before = References.instance;
+        for (var waited = 0f; References.instance == before || References.instance?.activeSectorNode is null; waited += 0.25f)
+        {
+            Assert.True(waited < 120f, "The fleet did not come out of the wormhole.");
+            f.Pilot.Wait(0.25f);
+        }
+
+        f.Pilot.Wait(1f);
+        Assert.False(f.Save.insideTitansSector);
+        Assert.Equal(1, f.Save.shipsRetrievedCount);
+    }
+
+    /// <summary>The titans' sector of the retrieval, with the announced titans called off so the fleet keeps its ships.</summary>
+    private static void InTitanSector(MissionFixture f, int brought)
+    {
+        f.sector.Host.Preferences.SetInt(PageManager.navButtonCloseKey, 1);
+        f.Save.activeStoryMission = 2;
+        f.Save.shipsRetrievedCount = brought;
+        f.Save.insideTitansSector = true;
+        f.Save.wormholeSectorIndexNTimeLeft[f.Save.currentSectorIndex] = 5;
+        f.Save.spawnedFactions.Clear();
+        f.sector.Continue();
+        f.Pilot.Frames(6);
+        foreach (var alert in CarrierSpawner.instance.reinforcementAlertParent.Children.ToList())
+        {
+            alert.Destroy();
+        }
+    }
+
+    /// <summary>The escort falls first, then the marked ship is disabled and taken in tow.</summary>
+    private static Capitalship CaptureMarkedTitan()
+    {
+        var titans = MissionFixture.Ships(Constants.faction5Tag);
+        var marked = titans.Find(t => t.targetMarkTitanMission!.ActiveSelf)!;
+        foreach (var escort in titans)
+        {
+            if (escort != marked)
+            {
+                MissionFixture.Kill(escort);
+            }
+        }
+
+        MissionFixture.Kill(marked);
+        return marked;
     }
 
     [Fact]

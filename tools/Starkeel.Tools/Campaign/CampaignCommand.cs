@@ -67,7 +67,8 @@ public static class CampaignCommand
 /// <summary>Limits of one campaign run.</summary>
 public sealed record CampaignOptions
 {
-    public int MaxJumps { get; init; } = 150;
+    // Twelve titan trips, the waiting chapter and the titan region need a few hundred jumps.
+    public int MaxJumps { get; init; } = 400;
 
     public int MaxRealMinutes { get; init; } = 20;
 

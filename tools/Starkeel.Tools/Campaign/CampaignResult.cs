@@ -18,6 +18,12 @@ public sealed class CampaignResult
 
     public int StoryStep { get; set; }
 
+    /// <summary>Titan ships brought back through the wormhole.</summary>
+    public int TitansBack { get; set; }
+
+    /// <summary>Boss sectors of the titan region cleared.</summary>
+    public int BossesBeaten { get; set; }
+
     public int Reloads { get; set; }
 
     public bool ReachedEnd { get; set; }
@@ -42,7 +48,7 @@ public sealed class CampaignResult
         sb.AppendJoin(' ', won.ConvertAll(f => f.Seconds.ToString("0", c)));
         sb.Append(c, $"] lost {lost.Count} [");
         sb.AppendJoin(' ', lost.ConvertAll(f => f.Seconds.ToString("0", c)));
-        sb.Append(c, $"], reloads {Reloads}, story {StoryStep}, strength {PlayerStrength:0}, ");
+        sb.Append(c, $"], reloads {Reloads}, story {StoryStep}, titans back {TitansBack}, bosses {BossesBeaten}, strength {PlayerStrength:0}, ");
         sb.Append(ReachedEnd ? "reached the end" : "stopped: " + Stop);
         sb.Append(c, $" ({RealSeconds:0} s)");
         return sb.ToString();

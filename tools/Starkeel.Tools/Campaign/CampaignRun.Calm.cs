@@ -9,7 +9,8 @@ public sealed partial class CampaignRun
 {
     private void Calm()
     {
-        if (StoryAction())
+        // Behind a wormhole nothing is mended: the way home is taken as soon as it opens.
+        if (Save.insideTitansSector && StoryAction())
         {
             return;
         }
@@ -21,16 +22,29 @@ public sealed partial class CampaignRun
             return;
         }
 
-        if (!attackedHere && TryAttackOwner())
-        {
-            return;
-        }
-
+        // A fleet is mended and its lost ships recovered before it goes anywhere or picks a fight.
         Repair();
         if (hulkLeft && hulkTries++ < HulkTries)
         {
             repairedHere = false;
             pilot.Wait(1f);
+            return;
+        }
+
+        if (StoryAction())
+        {
+            return;
+        }
+
+        // Beaten at a boss, the fleet waits a while here for the portal home before it looks for a quieter sector.
+        if (Save.insideTitansRegion && Save.activeStoryMission == 4 && leaveRegionToGrow && GameTime - calmSince < PortalPatience)
+        {
+            pilot.Wait(TickSeconds);
+            return;
+        }
+
+        if (!attackedHere && TryAttackOwner())
+        {
             return;
         }
 
@@ -50,8 +64,7 @@ public sealed partial class CampaignRun
     /// <summary>The story's own controls: the wormhole to enter, the portal to open.</summary>
     private bool StoryAction()
     {
-        // Beaten twice behind a wormhole, a player grows the fleet before going through again.
-        if (!Save.insideTitansSector && titanLosses >= 2 && EnemyAllyList.instance.Player.strength < strengthAtTitanLoss + TitanRetryGrowth)
+        if (!PortalWanted())
         {
             return false;
         }
@@ -62,7 +75,17 @@ public sealed partial class CampaignRun
             {
                 Say("story: " + label);
                 pilot.Click(Target.Of(label));
-                WaitForNewScene(90f, jump: false);
+
+                // Opening the portal only shows it; entering it changes the sector.
+                if (label == "Open Wormhole")
+                {
+                    pilot.Wait(4f);
+                }
+                else
+                {
+                    WaitForNewScene(90f, jump: false);
+                }
+
                 return true;
             }
         }
@@ -72,8 +95,26 @@ public sealed partial class CampaignRun
 
     private static readonly string[] StoryLabels = ["Enter Wormhole", "Open Wormhole"];
 
-    private const float TitanRetryGrowth = 10000f;
+    /// <summary>
+    /// Whether the story wants the fleet through the portal now: for the titan ships; into the
+    /// titan region, and out of it only to grow after losing at a boss; out of it once the
+    /// bosses are beaten. Beaten again and again, a player spends a few jumps growing the fleet first.
+    /// </summary>
+    private bool PortalWanted() => Save.activeStoryMission switch
+    {
+        <= 2 => Save.insideTitansSector || !TitansPaused,
+        4 => Save.insideTitansRegion ? leaveRegionToGrow : !TitansPaused,
+        5 => Save.insideTitansRegion,
+        _ => false,
+    };
+
+    // Titan fights lost in a row before the story waits, and the jumps it then waits.
+    private const int TitanLossesBeforePause = 3;
+    private const int TitanPauseJumps = 4;
     private const float MissionPatience = 120f;
+
+    // Longer than a titan sector bars the portal after arrival.
+    private const float PortalPatience = 45f;
     private const int HulkTries = 10;
     private static readonly string[] LeaveAnswers = ["Abandon", "Confirm"];
     private readonly List<UiHit> hits = new();
@@ -81,7 +122,12 @@ public sealed partial class CampaignRun
     // Sectors whose map label could not be pressed from this sector; another way is taken.
     private readonly HashSet<int> blockedHops = new();
     private int titanLosses;
-    private float strengthAtTitanLoss;
+    private int titansPausedUntilJump;
+
+    private bool TitansPaused => result.Jumps < titansPausedUntilJump;
+
+    // Beaten at a boss again and again: the fleet leaves the titan region to grow.
+    private bool leaveRegionToGrow;
 
     private bool TryAttackOwner()
     {
@@ -93,7 +139,7 @@ public sealed partial class CampaignRun
             return false;
         }
 
-        var player = EnemyAllyList.instance.Player.strength;
+        var player = EnemyAllyList.instance.Player.strength * HullShare();
         if (faction.strength > AttackRatio * player || !pilot.TryFind("Faction " + owner, out _))
         {
             Say($"leaving {owner} ({faction.strength:0}) alone");
@@ -112,13 +158,31 @@ public sealed partial class CampaignRun
         return true;
     }
 
+    /// <summary>The fleet's hull left, as a share of its whole: a battered fleet fights as a smaller one.</summary>
+    private static float HullShare()
+    {
+        var left = 0f;
+        var whole = 0f;
+        foreach (var ship in PlayerResources.instance.allPlayerCarriers)
+        {
+            if (ship is not null && ship.Alive() && !ship.root.isKilled)
+            {
+                var hull = ship.shipOrStation.hullSlider;
+                left += hull.Value;
+                whole += hull.maxValue;
+            }
+        }
+
+        return whole > 0f ? left / whole : 0f;
+    }
+
     // Missions a careful player carries at once: enough that every jump goes somewhere paid.
     private const int MissionsAtOnce = 5;
 
     /// <summary>Accepts the best-paid offers of the station board that lie near and in friendly space.</summary>
     private void TakeMission()
     {
-        if (OpenMissions() >= MissionsAtOnce || Save.activeStoryMission >= 3 || !pilot.TryFind("Missions Button", out _))
+        if (OpenMissions() >= MissionsAtOnce || Save.activeStoryMission >= 3 || !Clickable("Missions Button"))
         {
             return;
         }
@@ -161,7 +225,7 @@ public sealed partial class CampaignRun
         }
 
         var pages = References.instance.pageManager;
-        if (pages.lastSelectedPage != pages.inGamePage && pilot.TryFind("Missions Button", out _))
+        if (pages.lastSelectedPage != pages.inGamePage && Clickable("Missions Button"))
         {
             pilot.Click(Target.Of("Missions Button"));
         }
@@ -192,22 +256,34 @@ public sealed partial class CampaignRun
         }
         else if (save.insideTitansRegion)
         {
-            foreach (var boss in save.titanSectorsWithBosses)
+            // The nearest boss not yet beaten; on the way home to grow, the nearest cleared sector,
+            // where no titan bars the portal.
+            var hops = int.MaxValue;
+            var goals = leaveRegionToGrow ? (IEnumerable<int>)save.clearedTitanSectors : save.titanSectorsWithBosses;
+            foreach (var boss in goals)
             {
-                if (!save.clearedTitanSectors.Contains(boss))
+                if ((leaveRegionToGrow || !save.clearedTitanSectors.Contains(boss)) && nodes.Find(n => n.Index == boss) is { } lair
+                    && (lair == Active ? 1 : MyAStar.FindPath(Active, lair)?.Count ?? int.MaxValue) is var count && count < hops)
                 {
+                    hops = count;
                     want = boss;
-                    break;
                 }
             }
         }
         else if (save.activeStoryMission is 1 or 2 && save.wormholeSectorIndexNTimeLeft.Count > 0
-            && (titanLosses < 2 || EnemyAllyList.instance.Player.strength >= strengthAtTitanLoss + TitanRetryGrowth))
+            && !TitansPaused)
         {
-            foreach (var index in save.wormholeSectorIndexNTimeLeft.Keys)
+            // The nearest wormhole that stays open until the fleet gets there.
+            var hops = int.MaxValue;
+            foreach (var (index, life) in save.wormholeSectorIndexNTimeLeft)
             {
-                want = index;
-                break;
+                if (nodes.Find(n => n.Index == index) is { } portal
+                    && (portal == Active ? 1 : MyAStar.FindPath(Active, portal)?.Count ?? int.MaxValue) is var count
+                    && count <= life && count < hops)
+                {
+                    hops = count;
+                    want = index;
+                }
             }
         }
         else if (OpenMission() is { } mission)
@@ -358,6 +434,12 @@ public sealed partial class CampaignRun
                 }
 
                 pilot.Frames(2);
+                return;
+            }
+
+            // The fleet was lost on its way out: the player reloads at once rather than watch.
+            if (pilot.TryFind("Load last save", out _))
+            {
                 return;
             }
 

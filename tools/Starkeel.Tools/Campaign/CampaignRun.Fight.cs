@@ -13,21 +13,58 @@ public sealed partial class CampaignRun
     private const float OrderEverySeconds = 15f;
     private const float MarkedTitanPreference = 10000f;
 
+    private const float FleeEverySeconds = 5f;
+    private const float FleeDistance = 300f;
+
+    // Close enough to the portal that the fleet is inside it a moment after the order to enter.
+    private const float PortalDistance = 12f;
+
     // The part of the screen that shows the sector and no panel, in screenshot pixels.
     private static readonly Vector2 PlayMin = new(520f, 210f);
     private static readonly Vector2 PlayMax = new(1480f, 840f);
 
     private double lastOrder;
 
-    private void Advance()
+    private int orderedAtTask;
+
+    /// <param name="flee">Away from the nearest enemy instead: a fight lost again and again is left, and under fire the way out opens only after a while.</param>
+    private void Advance(bool flee = false)
     {
-        if (GameTime - lastOrder < OrderEverySeconds)
+        // The titan taken or repaired calls for a new order at once.
+        if (Save.insideTitansSector && MissionInCurrentSector.instance is { } mission && mission.taskIndex != orderedAtTask)
+        {
+            orderedAtTask = mission.taskIndex;
+            lastOrder = double.NegativeInfinity;
+        }
+
+        if (GameTime - lastOrder < (flee ? FleeEverySeconds : OrderEverySeconds))
         {
             return;
         }
 
         lastOrder = GameTime;
-        if (!NearestEnemy(out var fleetCentre, out var enemy) || Vector2.Distance(fleetCentre, enemy) < EngageDistance)
+        if (!NearestEnemy(out var fleetCentre, out var enemy))
+        {
+            return;
+        }
+
+        if (flee)
+        {
+            enemy = Away(fleetCentre, enemy);
+        }
+
+        // With the titan taken, the fleet waits at the portal to go through the moment it opens.
+        var homeward = Save.insideTitansSector && MissionInCurrentSector.instance is { taskIndex: >= 1 }
+            && References.instance.wormholeScript is { } portal && portal.Object.ActiveInHierarchy;
+        if (homeward)
+        {
+            enemy = References.instance.wormholeScript!.Object.Position2;
+            if (Vector2.Distance(fleetCentre, enemy) < PortalDistance)
+            {
+                return;
+            }
+        }
+        else if (!flee && Vector2.Distance(fleetCentre, enemy) < EngageDistance)
         {
             return;
         }
@@ -44,7 +81,8 @@ public sealed partial class CampaignRun
         {
             pilot.Click(Target.At(thumb.X, thumb.Y), PointerButton.Right);
             pilot.Wait(0.8f);
-            NearestEnemy(out fleetCentre, out enemy);
+            NearestEnemy(out fleetCentre, out var nearest);
+            enemy = homeward ? enemy : flee ? Away(fleetCentre, nearest) : nearest;
         }
 
         var from = ToShot(cam.WorldToScreenPoint(new Vector3(fleetCentre, 0f)));
@@ -70,7 +108,148 @@ public sealed partial class CampaignRun
         {
             pilot.Shot(Path.Combine(shots, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"order-{seed}-{GameTime:0}-{point.X:0}-{point.Y:0}.png")));
         }
-        Say($"ordered the fleet towards the enemy {Vector2.Distance(fleetCentre, enemy):0} away");
+        Say($"ordered the fleet {(flee ? "away from the enemy" : homeward ? "towards the portal" : "towards the enemy")} {Vector2.Distance(fleetCentre, enemy):0} away");
+    }
+
+    // A point well beyond the fleet on the side away from the enemy.
+    private static Vector2 Away(Vector2 fleetCentre, Vector2 enemy)
+    {
+        var away = fleetCentre - enemy;
+        return fleetCentre + (away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitY) * FleeDistance;
+    }
+
+    private const float FocusEverySeconds = 3f;
+    private double lastFocus;
+    private SceneObject? focused;
+
+    /// <summary>
+    /// Behind a story wormhole the guns go where the story needs them: a left click on the marked
+    /// titan with the fleet selected makes it every ship's target; once it is disabled, the nearest
+    /// titan is picked instead, so that the fleet does not keep firing at its prize.
+    /// </summary>
+    private void FocusFire()
+    {
+        if (!Save.insideTitansSector || GameTime - lastFocus < FocusEverySeconds || pilot.Host.Graphics.MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        lastFocus = GameTime;
+        if (FocusTarget() is not { } target || AllAimAt(target))
+        {
+            return;
+        }
+
+        BringIntoView(target.Position2);
+        var at = ToShot(cam.WorldToScreenPoint(new Vector3(target.Position2, 0f)));
+        if (at.X < PlayMin.X || at.X > PlayMax.X || at.Y < PlayMin.Y || at.Y > PlayMax.Y)
+        {
+            return;
+        }
+
+        // A control drawn over the titan (the portal's button, a card) would take the click instead.
+        pilot.Move(Target.At(at.X, at.Y));
+        pilot.Frames(1);
+        if (PresentEverywhere.IsPointerOverUI())
+        {
+            return;
+        }
+
+        SelectWholeFleet();
+        pilot.Click(Target.At(at.X, at.Y));
+        pilot.Frames(2);
+
+        // A unit clicked while already picked is let go; the second click picks it again.
+        if (!AllAimAt(target))
+        {
+            pilot.Click(Target.At(at.X, at.Y));
+            pilot.Frames(2);
+        }
+
+        if (!ReferenceEquals(focused, target))
+        {
+            focused = target;
+            Say($"focused the fleet's fire on {target.Name}{(AllAimAt(target) ? "" : " (the click did not take)")}");
+        }
+    }
+
+    /// <summary>Pans the view with the arrow keys until a point of the sector lies on the open part of the screen.</summary>
+    private void BringIntoView(Vector2 world)
+    {
+        if (pilot.Host.Graphics.MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        for (var i = 0; i < 40; i++)
+        {
+            var at = ToShot(cam.WorldToScreenPoint(new Vector3(world, 0f)));
+            var key = at.X < PlayMin.X ? Key.LeftArrow : at.X > PlayMax.X ? Key.RightArrow
+                : at.Y < PlayMin.Y ? Key.UpArrow : at.Y > PlayMax.Y ? Key.DownArrow : (Key?)null;
+            if (key is not { } k)
+            {
+                return;
+            }
+
+            pilot.Hold(k);
+            pilot.Wait(0.2f);
+            pilot.Release(k);
+        }
+    }
+
+    private static SceneObject? FocusTarget()
+    {
+        NearestEnemy(out var centre, out _);
+        SceneObject? best = null;
+        var bestDistance = float.MaxValue;
+        var capturing = MissionInCurrentSector.instance is { taskIndex: 0 };
+        foreach (var (_, faction) in EnemyAllyList.instance.factions)
+        {
+            if (!faction.AttacksPlayer)
+            {
+                continue;
+            }
+
+            foreach (var unit in faction.shipAndStations)
+            {
+                if (!unit.Alive() || unit.root.isKilled)
+                {
+                    continue;
+                }
+
+                var d = Vector2.Distance(unit.Object.Position2, centre);
+                if (capturing && unit.Object.Get<Capitalship>() is { targetMarkTitanMission.ActiveSelf: true })
+                {
+                    d -= MarkedTitanPreference;
+                }
+
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = unit.Object;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static bool AllAimAt(SceneObject target)
+    {
+        var any = false;
+        foreach (var ship in PlayerResources.instance.allPlayerCarriers)
+        {
+            if (ship is not null && ship.Alive() && !ship.root.isKilled)
+            {
+                any = true;
+                if (!ReferenceEquals(ship.preferredTarget, target))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return any;
     }
 
     private readonly List<VisibleElement> seen = new();

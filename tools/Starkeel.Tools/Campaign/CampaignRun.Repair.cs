@@ -55,9 +55,15 @@ public sealed partial class CampaignRun
 
         foreach (var body in References.instance.Object.Scene.FindAll<ShipOrStation>())
         {
-            if (FleetCount() >= Constants.maxPlayerShip || body.Object.Tag != EnemyAllyList.PlayerTag || !body.root.isKilled
-                || body.repairCanvasObj is not { ActiveInHierarchy: true } canvas || canvas.Find("Repair Button") is not { } open)
+            if (FleetCount() >= Constants.maxPlayerShip || body.Object.Tag != EnemyAllyList.PlayerTag || !body.root.isKilled)
             {
+                continue;
+            }
+
+            // A ship that has just died shows its repair panel only after its explosions.
+            if (body.repairCanvasObj is not { ActiveInHierarchy: true } canvas || canvas.Find("Repair Button") is not { } open)
+            {
+                hulkLeft |= body.repairCanvasObj is not null && body.Object.ActiveInHierarchy;
                 continue;
             }
 

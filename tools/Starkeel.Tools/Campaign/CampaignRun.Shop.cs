@@ -31,8 +31,9 @@ public sealed partial class CampaignRun
                 FitFromHold();
             }
 
-            // Once what the hold cannot place piles up, the slots are full and a bigger fleet is next.
-            if (Save.cargoHoldModuleDataSaves.Count > SpareInHold)
+            // Once what the hold cannot place piles up, the slots are full and a bigger fleet is
+            // next; credits left over after the modules also go to a ship for an empty fleet slot.
+            if (Save.cargoHoldModuleDataSaves.Count > SpareInHold || FleetCount() < Constants.maxPlayerShip)
             {
                 BuyShip();
                 FitFromHold();

@@ -37,7 +37,6 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private References? lostScene;
     private bool fledHere;
     private bool jumpPending;
-    private float mainMapStrength;
 
     private (bool Titans, int Index) SectorKey() => (Save.insideTitansRegion, Active.Index);
 
@@ -168,10 +167,21 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 lostAt.Add(Active.Index);
             }
 
-            if (Save.insideTitansSector)
+            // Lost behind a wormhole or at a boss: after a few in a row the fleet goes to grow first.
+            var atBoss = Save.insideTitansRegion && Save.titanSectorsWithBosses.Contains(Save.currentSectorIndex);
+            if ((Save.insideTitansSector || atBoss) && ++titanLosses >= TitanLossesBeforePause)
             {
-                titanLosses++;
-                strengthAtTitanLoss = mainMapStrength;
+                titanLosses = 0;
+                if (atBoss)
+                {
+                    leaveRegionToGrow = true;
+                    Say("lost at this boss again and again; going home through the portal to grow the fleet");
+                }
+                else
+                {
+                    titansPausedUntilJump = result.Jumps + TitanPauseJumps;
+                    Say($"lost behind the wormhole again and again; growing the fleet for {TitanPauseJumps} jumps");
+                }
             }
 
             lossesHere = ReferenceEquals(lostScene, null) || lostSector != SectorKey() ? 1 : lossesHere + 1;
@@ -205,7 +215,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         // A save taken on arrival in a fight that keeps being lost is left by jumping out, as a player would.
-        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && Clickable("Map Button"))
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && !Save.insideTitansSector && Clickable("Map Button"))
         {
             fledHere = true;
             Say("this fight was lost twice; jumping out");
@@ -222,6 +232,15 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
                 }
             }
 
+            return;
+        }
+
+        // Until the way out opens (a titan region sector bars it for half a minute) the fleet keeps away.
+        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && !Save.insideTitansSector)
+        {
+            NoteFoes();
+            Advance(flee: true);
+            pilot.Wait(TickSeconds);
             return;
         }
 
@@ -243,6 +262,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             // Ships flying out to jump are left to it.
             if (!fledHere)
             {
+                FocusFire();
                 Advance();
             }
 
@@ -300,6 +320,31 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.StoryStep = Save.activeStoryMission;
+        if (Save.shipsRetrievedCount > result.TitansBack)
+        {
+            titanLosses = 0;
+        }
+
+        result.TitansBack = Save.shipsRetrievedCount;
+
+        // Home from the titan region to grow: the jumps of growing count from here.
+        if (leaveRegionToGrow && !Save.insideTitansRegion)
+        {
+            leaveRegionToGrow = false;
+            titansPausedUntilJump = result.Jumps + TitanPauseJumps;
+        }
+        var bosses = 0;
+        foreach (var boss in Save.titanSectorsWithBosses)
+        {
+            bosses += Save.clearedTitanSectors.Contains(boss) ? 1 : 0;
+        }
+
+        if (bosses > result.BossesBeaten)
+        {
+            titanLosses = 0;
+        }
+
+        result.BossesBeaten = bosses;
         if (Save.wormholeSectorIndexNTimeLeft.ContainsKey(Save.currentSectorIndex) || Save.insideTitansSector)
         {
             var enter = References.instance.wormholeScript?.enterWormholeButtonObj;
@@ -307,14 +352,10 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
-        if (!Save.insideTitansSector)
-        {
-            mainMapStrength = result.PlayerStrength;
-        }
 
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
-        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
+        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, titans back {Save.shipsRetrievedCount}, bosses {result.BossesBeaten}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
     }
 
     private void EndFight(bool won)
@@ -362,7 +403,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
     private void SetTopSpeed()
     {
-        for (var i = 0; i < 4 && pilot.Host.Clock.TimeScale < 4f && pilot.TryFind("Faster Button", out _); i++)
+        for (var i = 0; i < 4 && pilot.Host.Clock.TimeScale < 4f && Clickable("Faster Button"); i++)
         {
             pilot.Click(Target.Of("Faster Button"));
         }

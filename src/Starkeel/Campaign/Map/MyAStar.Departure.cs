@@ -156,7 +156,11 @@ public sealed partial class MyAStar
             }
         }
 
-        if (!isJumping && Capitalship.titanShipBeingRepaired.Alive() && Capitalship.titanShipBeingRepaired.ActiveInHierarchy)
+        // A repaired titan still fading inside the portal has gone through already; waiting for it
+        // again would leave the fleet inside with no sector change.
+        if (!isJumping && Capitalship.titanShipBeingRepaired is { } titan && titan.Alive() && titan.ActiveInHierarchy
+            && !(titan.Get<Capitalship>() is { } towed && References.instance.wormholeScript is { } portal
+                && portal.shipsRbAlreadyEnteredWormhole.Contains(towed.rb)))
         {
             count++;
         }
