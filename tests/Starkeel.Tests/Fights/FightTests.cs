@@ -78,6 +78,13 @@ public sealed class FightTests
         f.Pilot.Click(Target.Of("Faction " + f.Owner));
         f.Pilot.Click(Target.Of("Cease Fire"));
         Assert.True(f.Until(() => !PlayerResources.instance.isAttackModeOn && f.Pilot.TryFind("Repair", out _) && !f.Pilot.TryFind("Got It", out _), 20f), "the hulk offers no repair");
+        // The first loss brings its message a moment after the hulk's panel: read it first.
+        if (!f.Pilot.Host.Preferences.HasKey(ShipOrStation.strandedShipMessageShownKey))
+        {
+            Assert.True(f.Until(() => f.Pilot.TryFind("Got It", out _), 3f), "the first loss brought no message");
+            f.Pilot.Click(Target.Of("Got It"));
+        }
+
         var wreck = lost!.Object.Get<ShipWreck>()!;
         Assert.True(wreck.isWrecked);
         Assert.True(wreck.hull!.Color.R < 0.5f, "the hulk is not charred");
