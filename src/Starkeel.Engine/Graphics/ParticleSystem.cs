@@ -129,12 +129,13 @@ public sealed class ParticleSystem : Renderer
     public void Emit(int count)
     {
         EnsurePool(count);
-        var world = Object.WorldMatrix;
-        var origin = Object.Position2;
+
+        // The object's pose is the same for every particle of the call: read it once.
+        var pose = new EmitterPose(Object);
         for (var i = 0; i < count && alive < particles.Length; i++)
         {
             ref var p = ref particles[alive++];
-            Spawn(ref p, world, origin);
+            Spawn(ref p, pose);
             boundsMin = Vector2.Min(boundsMin, p.Position);
             boundsMax = Vector2.Max(boundsMax, p.Position);
             biggest = MathF.Max(biggest, p.Size);
@@ -153,8 +154,9 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void OnFrame()
     {
+        // A pooled effect that has played out stays enabled with nothing to move: most systems of a battle.
         var dt = Clock.DeltaTime;
-        if (dt <= 0f)
+        if (dt <= 0f || (alive == 0 && !IsPlaying))
         {
             return;
         }
@@ -353,9 +355,9 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    private void Spawn(ref Particle p, in Matrix3x2 world, Vector2 origin)
+    private void Spawn(ref Particle p, in EmitterPose pose)
     {
-        var up = Object.Up;
+        var up = pose.Up;
         Vector2 start = Vector2.Zero;
         Vector2 dir;
         switch (Shape)
@@ -378,21 +380,41 @@ public sealed class ParticleSystem : Renderer
 
         if (Shape == ParticleShape.Circle)
         {
-            start = Object.TransformDirection(start);
+            start = new Vector2(start.X * pose.Cos - start.Y * pose.Sin, start.X * pose.Sin + start.Y * pose.Cos);
         }
 
-        p.Position = (WorldSpace ? origin : Vector2.Zero) + start;
+        p.Position = (WorldSpace ? pose.Origin : Vector2.Zero) + start;
         p.Velocity = dir * Speed.Sample(rng);
         p.Lifetime = MathF.Max(1e-3f, Lifetime.Sample(rng));
         p.Remaining = p.Lifetime;
         p.Size = Size.Sample(rng);
-        p.Rotation = Rotation.Sample(rng) + (WorldSpace ? Object.Rotation : 0f);
+        p.Rotation = Rotation.Sample(rng) + (WorldSpace ? pose.Rotation : 0f);
         p.AngularVelocity = AngularVelocity.Sample(rng);
 
         // Most particles never turn: their sine and cosine are taken once, at birth.
         (p.Sin, p.Cos) = p.Rotation == 0f ? (0f, 1f) : MathF.SinCos(p.Rotation * (MathF.PI / 180f));
         p.Color = StartColor;
-        _ = world;
+    }
+
+    /// <summary>
+    /// Where the object stands and faces, worked out as its own properties give them (up from the
+    /// sine and cosine apart, turns from both at once), so particles are born exactly as before.
+    /// </summary>
+    private readonly struct EmitterPose
+    {
+        public readonly Vector2 Origin;
+        public readonly float Rotation;
+        public readonly Vector2 Up;
+        public readonly float Sin;
+        public readonly float Cos;
+
+        public EmitterPose(SceneObject obj)
+        {
+            Origin = obj.Position2;
+            Rotation = obj.Rotation;
+            Up = obj.Up;
+            (Sin, Cos) = MathF.SinCos(Rotation * (MathF.PI / 180f));
+        }
     }
 
     // The pool grows with what is emitted, up to the cap: most bursts are a few sparks, and a full

@@ -16,6 +16,13 @@ public sealed class TrailRenderer : Renderer
     private int head;
     private int count;
 
+    // The ring in age order and its box, taken in one walk for the camera's culling and kept for
+    // the build that follows: both would otherwise walk every point of every trail each frame.
+    private int ringVersion;
+    private int copiedVersion = -1;
+    private Vector2 copiedMin;
+    private Vector2 copiedMax;
+
     /// <summary>Seconds a point lives.</summary>
     public float Time { get; set; } = 0.5f;
 
@@ -39,6 +46,7 @@ public sealed class TrailRenderer : Renderer
     {
         count = 0;
         head = 0;
+        ringVersion++;
     }
 
     protected override void OnRendererEnabled() => Clear();
@@ -46,6 +54,7 @@ public sealed class TrailRenderer : Renderer
     protected internal override void OnLateFrame()
     {
         var now = Clock.Time;
+        ringVersion++;
         while (count > 0 && now - times[Index(count - 1)] > Time)
         {
             count--;
@@ -78,23 +87,17 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
-        min = new Vector2(float.MaxValue);
-        max = new Vector2(float.MinValue);
-        for (var i = 0; i < count; i++)
-        {
-            min = Vector2.Min(min, points[Index(i)]);
-            max = Vector2.Max(max, points[Index(i)]);
-        }
-
+        CopyRing();
         var pad = MathF.Max(StartWidth, EndWidth);
-        min -= new Vector2(pad);
-        max += new Vector2(pad);
+        min = copiedMin - new Vector2(pad);
+        max = copiedMax + new Vector2(pad);
         return true;
     }
 
-    protected internal override void Build(DrawList list, Camera camera)
+    /// <summary>The points newest first into the scratch list, with their box, unless they are there already.</summary>
+    private void CopyRing()
     {
-        if (count < 2)
+        if (copiedVersion == ringVersion)
         {
             return;
         }
@@ -104,11 +107,29 @@ public sealed class TrailRenderer : Renderer
             Array.Resize(ref scratch, points.Length);
         }
 
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (var i = 0; i < count; i++)
         {
-            scratch[i] = points[Index(i)];
+            var p = points[Index(i)];
+            scratch[i] = p;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
 
+        copiedMin = min;
+        copiedMax = max;
+        copiedVersion = ringVersion;
+    }
+
+    protected internal override void Build(DrawList list, Camera camera)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+
+        CopyRing();
         var (white, whiteUv) = Host.Graphics.WhiteTexel;
         Strip.Build(list, white, Material, scratch.AsSpan(0, count), StartWidth, EndWidth, StartColor, EndColor, whiteUv, whiteUv, false, Additive, ref verts, ref tris);
     }
@@ -130,5 +151,6 @@ public sealed class TrailRenderer : Renderer
         points = newPoints;
         times = newTimes;
         head = 0;
+        ringVersion++;
     }
 }
