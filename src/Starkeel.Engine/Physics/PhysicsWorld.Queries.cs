@@ -138,11 +138,12 @@ public sealed partial class PhysicsWorld
             var limit = MathF.Min(reach, best);
             var end = localOrigin + localDir * limit;
             queryCandidates.Clear();
-            p.Query(new Aabb(Vector2.Min(localOrigin, end), Vector2.Max(localOrigin, end)), ++queryStamp, queryCandidates);
+            p.QueryRay(new Aabb(Vector2.Min(localOrigin, end), Vector2.Max(localOrigin, end)), localOrigin, localDir, limit, ++queryStamp, queryCandidates);
             for (var k = 0; k < queryCandidates.Count; k++)
             {
+                // The box first: it lies in the record, the rest is read from the collider and its object.
                 var e = queryCandidates[k];
-                if (!Queryable(e, layerMask) || !RayMeetsBox(localOrigin, localDir, limit, e.Local))
+                if (!RayMeetsBox(localOrigin, localDir, limit, e.Local) || !Queryable(e, layerMask))
                 {
                     continue;
                 }
@@ -214,7 +215,7 @@ public sealed partial class PhysicsWorld
         return new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
     }
 
-    private static bool RayMeetsBox(Vector2 o, Vector2 d, float length, in Aabb box)
+    internal static bool RayMeetsBox(Vector2 o, Vector2 d, float length, in Aabb box)
     {
         var tMin = 0f;
         var tMax = length;

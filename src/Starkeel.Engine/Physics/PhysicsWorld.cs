@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld
         noting = false;
         for (var i = 0; i < proxies.Count; i++)
         {
+            PrefetchAhead(i);
             var p = proxies[i];
             if (p is not null)
             {
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < proxies.Count; i++)
         {
+            PrefetchAhead(i);
             var p = proxies[i];
             if (p is not null)
             {
@@ -123,6 +125,26 @@ public sealed partial class PhysicsWorld
         }
 
         pendingPasses.RemoveRange(kept, pendingPasses.Count - kept);
+    }
+
+    /// <summary>
+    /// The walks over every body read each body, its object and its component, which lie all over
+    /// the heap: the body eight ahead is asked for, and what the one four ahead will read.
+    /// </summary>
+    private void PrefetchAhead(int i)
+    {
+        const int Ahead = 8;
+        if (i + Ahead < proxies.Count)
+        {
+            CachePrefetch.Object(proxies[i + Ahead]);
+        }
+
+        if (i + Ahead / 2 < proxies.Count && proxies[i + Ahead / 2] is { } next)
+        {
+            next.Owner.PrefetchVersions();
+            next.Owner.PrefetchTransform();
+            CachePrefetch.Object(next.Body);
+        }
     }
 
     /// <summary>Lists a body to re-read before the next query, once.</summary>
