@@ -130,6 +130,8 @@ public sealed class CallbackSet
 
     private sealed class Walk
     {
+        private const int Ahead = 8;
+
         private readonly int kind;
         private readonly List<Component?> items = new();
         private int holes;
@@ -162,6 +164,13 @@ public sealed class CallbackSet
             var count = items.Count;
             for (var i = 0; i < count; i++)
             {
+                // Thousands of components lie all over the heap: the one eight ahead is asked for
+                // while this one runs, so its flags and first fields are there when it is reached.
+                if (i + Ahead < count)
+                {
+                    CachePrefetch.Object(items[i + Ahead]);
+                }
+
                 var c = items[i];
                 if (c is null || !c.IsLive)
                 {
