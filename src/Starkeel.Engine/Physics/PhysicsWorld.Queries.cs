@@ -23,13 +23,8 @@ public sealed partial class PhysicsWorld
         Span<int> loop = stackalloc int[1];
         loop[0] = 1;
         var depthWindow = minDepth > float.NegativeInfinity || maxDepth < float.PositiveInfinity;
-        for (var i = 0; i < proxies.Count; i++)
+        for (var i = currentBoxes.NextOverlapping(0, proxies.Count, box); i >= 0; i = currentBoxes.NextOverlapping(i + 1, proxies.Count, box))
         {
-            if (!currentBoxes[i].Overlaps(box))
-            {
-                continue;
-            }
-
             var p = proxies[i];
             if (p is null || !QueryableBody(p))
             {
@@ -72,13 +67,8 @@ public sealed partial class PhysicsWorld
         SyncForQueries();
         var added = 0;
         var box = new Aabb(point, point);
-        for (var i = 0; i < proxies.Count; i++)
+        for (var i = currentBoxes.NextOverlapping(0, proxies.Count, box); i >= 0; i = currentBoxes.NextOverlapping(i + 1, proxies.Count, box))
         {
-            if (!currentBoxes[i].Overlaps(box))
-            {
-                continue;
-            }
-
             var p = proxies[i];
             if (p is null || !QueryableBody(p))
             {
@@ -119,9 +109,9 @@ public sealed partial class PhysicsWorld
         var best = float.PositiveInfinity;
         ColliderEntry? bestEntry = null;
         var bestNormal = Vector2.Zero;
-        for (var i = 0; i < proxies.Count; i++)
+        for (var i = currentBoxes.NextOverlapping(0, proxies.Count, box); i >= 0; i = currentBoxes.NextOverlapping(i + 1, proxies.Count, box))
         {
-            if (!currentBoxes[i].Overlaps(box) || !RayMeetsBox(origin, dir, reach, currentBoxes[i]))
+            if (!RayMeetsBox(origin, dir, reach, currentBoxes[i]))
             {
                 continue;
             }

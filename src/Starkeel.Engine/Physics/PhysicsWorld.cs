@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
 
     // Each body's world box by its slot, side by side: a query tests them all without reading the
     // bodies themselves, which lie all over the heap, and opens only the few it meets.
-    private Aabb[] currentBoxes = new Aabb[256];
+    private readonly BoxColumns currentBoxes = new(256);
 
     // Off while the step moves and re-reads every body anyway.
     private bool noting = true;
@@ -317,7 +317,7 @@ public sealed partial class PhysicsWorld
     private void RemoveProxy(BodyProxy proxy)
     {
         proxies[proxy.Index] = null;
-        currentBoxes[proxy.Index] = Aabb.Empty;
+        currentBoxes.Set(proxy.Index, Aabb.Empty);
         broad[proxy.Index].Active = false;
         freeProxySlots.Push(proxy.Index);
         if (proxy.Owner.FirstProxy == proxy)
@@ -361,14 +361,18 @@ public sealed partial class PhysicsWorld
         {
             proxy.Index = proxies.Count;
             proxies.Add(proxy);
-            if (currentBoxes.Length < proxies.Count)
+            if (currentBoxes.Capacity < proxies.Count)
             {
-                Array.Resize(ref currentBoxes, proxies.Count * 2);
+                currentBoxes.Grow(proxies.Count * 2);
+            }
+
+            if (broad.Length < proxies.Count)
+            {
                 Array.Resize(ref broad, proxies.Count * 2);
             }
         }
 
-        currentBoxes[proxy.Index] = proxy.Current;
+        currentBoxes.Set(proxy.Index, proxy.Current);
 
         var m = owner.WorldMatrix;
         proxy.P0 = proxy.P1 = body is null ? Vector2.Zero : m.Translation;
@@ -634,7 +638,7 @@ public sealed partial class PhysicsWorld
     private void SetCurrent(BodyProxy p, in Aabb box)
     {
         p.Current = box;
-        currentBoxes[p.Index] = box;
+        currentBoxes.Set(p.Index, box);
     }
 
     /// <summary>World box of a body at a pose: its grid bounds turned about the body origin.</summary>
