@@ -713,9 +713,24 @@ public sealed partial class PhysicsWorld
         p.LayerUnion = 0;
         p.CollideUnion = 0;
         var count = 0;
-        for (var i = 0; i < p.Entries.Count; i++)
+        var entries = p.Entries;
+        for (var i = 0; i < entries.Count; i++)
         {
-            var e = p.Entries[i];
+            // A ship's hundreds of colliders, their components and objects lie all over the heap:
+            // the record eight ahead is asked for, and what the one four ahead will read.
+            if (i + 8 < entries.Count)
+            {
+                CachePrefetch.Object(entries[i + 8]);
+            }
+
+            if (i + 4 < entries.Count)
+            {
+                var ahead = entries[i + 4];
+                CachePrefetch.Object(ahead.Collider);
+                CachePrefetch.Object(ahead.Object);
+            }
+
+            var e = entries[i];
             var c = e.Collider;
             var live = c.IsLive;
             e.Active = bodyOn && c.Object.ActiveInHierarchy && (live || e.PassPending) && e.PointCount > 0;
