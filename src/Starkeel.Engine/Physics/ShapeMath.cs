@@ -110,110 +110,67 @@ internal static class ShapeMath
             return true;
         }
 
-        // Most shapes that come this far and do not touch (a swept hull cell beside another) lie
-        // wholly beyond one edge of a convex outline: a few dot products, not every pair of edges.
-        if (SeparatedByEdge(a, b, reach) || SeparatedByEdge(b, a, reach))
-        {
-            return false;
-        }
-
         return EdgeDistanceAtMost(a, b, reach);
     }
 
     /// <summary>
-    /// True when <paramref name="a"/> is one convex loop with an edge that has every point of
-    /// <paramref name="b"/> beyond its line by more than the reach, with room to spare for
-    /// rounding: the shapes are then farther apart than the reach, whatever b's loops look like,
-    /// since b lies within the hull of its points.
+    /// As <see cref="Overlap"/> when <paramref name="hull"/> is a convex hull as
+    /// <see cref="ConvexHull"/> leaves it: one loop, counter-clockwise. Most swept hull cells that
+    /// come this far and do not touch the other lie wholly beyond one of the hull's edges, which
+    /// a few dot products find, where the distance test goes through every pair of edges.
     /// </summary>
-    private static bool SeparatedByEdge(in ShapeView a, in ShapeView b, float reach)
+    public static bool OverlapHull(in ShapeView hull, in ShapeView b)
     {
-        var pa = a.Points;
+        var reach = hull.Radius + b.Radius;
+        if (AnyLoopInside(hull, b) || AnyLoopInside(b, hull))
+        {
+            return true;
+        }
+
+        return !BeyondAnEdge(hull, b, reach) && EdgeDistanceAtMost(hull, b, reach);
+    }
+
+    /// <summary>
+    /// True when an edge of the hull has every point of <paramref name="b"/> beyond its line by
+    /// more than the reach, with room to spare for rounding: the shapes are then farther apart
+    /// than the reach, whatever b's loops look like, since b lies within the hull of its points.
+    /// </summary>
+    private static bool BeyondAnEdge(in ShapeView hull, in ShapeView b, float reach)
+    {
+        var pa = hull.Points;
+        var pb = b.Points;
         var n = pa.Length;
-        if (a.LoopEnds.Length != 1 || a.LoopEnds[0] != n || n < 3 || b.Points.Length == 0 || !ConvexTurn(pa, out var ccw))
+        if (n < 3 || pb.Length == 0)
         {
             return false;
         }
 
-        var pb = b.Points;
-        var scale = 0f;
-        for (var i = 0; i < n; i++)
-        {
-            scale = MathF.Max(scale, MathF.Abs(pa[i].X) + MathF.Abs(pa[i].Y));
-        }
-
-        for (var j = 0; j < pb.Length; j++)
-        {
-            scale = MathF.Max(scale, MathF.Abs(pb[j].X) + MathF.Abs(pb[j].Y));
-        }
-
-        var gap = reach + SeparationSlack * (1f + scale);
         for (var i = 0; i < n; i++)
         {
             var p = pa[i];
             var e = pa[i + 1 == n ? 0 : i + 1] - p;
-            var length2 = e.LengthSquared();
-            if (length2 == 0f)
-            {
-                continue;
-            }
 
-            // The outward normal, unscaled: to the right of the edge on a counter-clockwise loop.
-            var normal = ccw ? new Vector2(e.Y, -e.X) : new Vector2(-e.Y, e.X);
+            // The outward normal, unscaled: to the right of an edge of a counter-clockwise loop.
+            var normal = new Vector2(e.Y, -e.X);
             var nearest = float.PositiveInfinity;
+            var scale = MathF.Abs(p.X) + MathF.Abs(p.Y) + MathF.Abs(e.X) + MathF.Abs(e.Y);
             for (var j = 0; j < pb.Length && nearest > 0f; j++)
             {
                 nearest = MathF.Min(nearest, Vector2.Dot(normal, pb[j] - p));
+                scale = MathF.Max(scale, MathF.Abs(pb[j].X) + MathF.Abs(pb[j].Y));
             }
 
-            if (nearest > 0f && nearest * nearest > gap * gap * length2)
+            if (nearest > 0f)
             {
-                return true;
+                var gap = reach + SeparationSlack * (1f + scale);
+                if (nearest * nearest > gap * gap * e.LengthSquared())
+                {
+                    return true;
+                }
             }
         }
 
         return false;
-    }
-
-    /// <summary>
-    /// True when the loop turns one way all round and goes round once (its edges' x and y
-    /// directions each change sign at most twice); <paramref name="ccw"/> tells which way.
-    /// </summary>
-    private static bool ConvexTurn(ReadOnlySpan<Vector2> pts, out bool ccw)
-    {
-        var n = pts.Length;
-        var positive = false;
-        var negative = false;
-        var xFlips = 0;
-        var yFlips = 0;
-        var previous = pts[0] - pts[n - 1];
-        var lastX = MathF.Sign(previous.X);
-        var lastY = MathF.Sign(previous.Y);
-        for (var i = 0; i < n; i++)
-        {
-            var e = pts[i + 1 == n ? 0 : i + 1] - pts[i];
-            var cross = previous.X * e.Y - previous.Y * e.X;
-            positive |= cross > 0f;
-            negative |= cross < 0f;
-            var sx = MathF.Sign(e.X);
-            var sy = MathF.Sign(e.Y);
-            if (sx != 0)
-            {
-                xFlips += lastX != 0 && sx != lastX ? 1 : 0;
-                lastX = sx;
-            }
-
-            if (sy != 0)
-            {
-                yFlips += lastY != 0 && sy != lastY ? 1 : 0;
-                lastY = sy;
-            }
-
-            previous = e;
-        }
-
-        ccw = positive;
-        return positive != negative && xFlips <= 2 && yFlips <= 2;
     }
 
     /// <summary>True when the segment from a to b meets the box (edges included).</summary>
