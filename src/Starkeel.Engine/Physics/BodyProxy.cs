@@ -191,6 +191,10 @@ internal sealed class BodyProxy
 
     /// <summary>The re-sweep round in which some collider of this body was switched on mid-step.</summary>
     public int WokenRound;
+
+    /// <summary>The bounds of the colliders woken in round <see cref="WokenBoxRound"/>, in body space.</summary>
+    public Aabb WokenBox;
+    public int WokenBoxRound;
     public bool WasOn;
     public Vector2 OwnerScale;
 

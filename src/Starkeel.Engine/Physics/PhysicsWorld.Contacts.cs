@@ -384,7 +384,7 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
-            if (screen && !packed && me.IsConvex && !MayReachFrame(frame, me.BoundCentre, me.BoundRadius, steps, margin, allowed))
+            if (screen && !packed && me.IsConvex && !MayReachWoken(frame, me.BoundCentre, me.BoundRadius, steps, margin))
             {
                 continue;
             }
@@ -541,6 +541,33 @@ public sealed partial class PhysicsWorld
         {
             var b = sampleTr[k] + new Vector2(c.X * sampleCos[k] - c.Y * sampleSin[k], c.X * sampleSin[k] + c.Y * sampleCos[k]);
             if (frame.AnyIn(new Aabb(Vector2.Min(a, b) - reach, Vector2.Max(a, b) + reach), allowed))
+            {
+                return true;
+            }
+
+            a = b;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// As <see cref="MayReachFrame"/> in a re-sweep, which counts only what meets a collider woken
+    /// in its round: the circle's boxes are held against the woken colliders' bounds.
+    /// </summary>
+    private bool MayReachWoken(BodyProxy frame, Vector2 c, float boundRadius, int steps, float margin)
+    {
+        if (frame.WokenBoxRound != resweepRound)
+        {
+            return true;
+        }
+
+        var reach = new Vector2(boundRadius + margin + ScreenSlack);
+        var a = sampleTr[0] + new Vector2(c.X * sampleCos[0] - c.Y * sampleSin[0], c.X * sampleSin[0] + c.Y * sampleCos[0]);
+        for (var k = 1; k <= steps; k++)
+        {
+            var b = sampleTr[k] + new Vector2(c.X * sampleCos[k] - c.Y * sampleSin[k], c.X * sampleSin[k] + c.Y * sampleCos[k]);
+            if (frame.WokenBox.Overlaps(new Aabb(Vector2.Min(a, b) - reach, Vector2.Max(a, b) + reach)))
             {
                 return true;
             }
