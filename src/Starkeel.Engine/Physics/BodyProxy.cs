@@ -191,6 +191,10 @@ internal sealed class BodyProxy
 
     /// <summary>The re-sweep round in which some collider of this body was switched on mid-step.</summary>
     public int WokenRound;
+
+    /// <summary>The bounds of the colliders woken in round <see cref="WokenBoxRound"/>, in body space.</summary>
+    public Aabb WokenBox;
+    public int WokenBoxRound;
     public bool WasOn;
     public Vector2 OwnerScale;
 
@@ -558,6 +562,48 @@ internal sealed class BodyProxy
         y0 = Math.Clamp((int)MathF.Floor(minY + sy), 0, ny - 1);
         x1 = Math.Clamp(sx > 0f ? (int)MathF.Ceiling(maxX - sx) - 1 : (int)MathF.Floor(maxX), x0, nx - 1);
         y1 = Math.Clamp(sy > 0f ? (int)MathF.Ceiling(maxY - sy) - 1 : (int)MathF.Floor(maxY), y0, ny - 1);
+    }
+
+    /// <summary>
+    /// As <see cref="Query"/> for a ray: of the entries in the box around it, only those whose
+    /// bounds the ray meets within its length. A beam across a ship has hundreds of cells in that
+    /// box and meets a row of them; the rest are passed over here without a look at their records.
+    /// </summary>
+    public void QueryRay(in Aabb box, Vector2 from, Vector2 direction, float length, int stamp, List<ColliderEntry> into)
+    {
+        if (nx == 0 || !box.Overlaps(LocalBounds))
+        {
+            return;
+        }
+
+        for (var i = 0; i < big.Count; i++)
+        {
+            ref var h = ref hot[big[i]];
+            if (h.QueryStamp != stamp && h.Local.Overlaps(box) && PhysicsWorld.RayMeetsBox(from, direction, length, h.Local))
+            {
+                h.QueryStamp = stamp;
+                into.Add(Entries[big[i]]);
+            }
+        }
+
+        CellRange(box, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var c = y * nx + x;
+                for (var k = cellStart[c]; k < cellStart[c + 1]; k++)
+                {
+                    var index = cellItems[k];
+                    ref var h = ref hot[index];
+                    if (h.QueryStamp != stamp && h.Local.Overlaps(box) && PhysicsWorld.RayMeetsBox(from, direction, length, h.Local))
+                    {
+                        h.QueryStamp = stamp;
+                        into.Add(Entries[index]);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Appends the entries whose bounds meet the box (in body space), each once.</summary>

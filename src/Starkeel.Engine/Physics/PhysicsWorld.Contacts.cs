@@ -44,6 +44,9 @@ public sealed partial class PhysicsWorld
     private int moverStamp;
     private bool quiet;
     private Vector2[] sweepPoints = new Vector2[16];
+
+    // The last swept outline is a convex hull as ConvexHull leaves it (it moved between its two placements).
+    private bool lastSweptHull;
     private readonly int[] sweepLoop = new int[1];
     private Vector2[] impactPoints = new Vector2[16];
     private readonly int[] impactLoop = new int[1];
@@ -381,7 +384,7 @@ public sealed partial class PhysicsWorld
             }
 
             var allowed = (int)collideRows[me.Layer] & ~moverExclude;
-            if (screen && !packed && me.IsConvex && !MayReachFrame(frame, me.BoundCentre, me.BoundRadius, steps, margin, allowed))
+            if (screen && !packed && me.IsConvex && !MayReachWoken(frame, me.BoundCentre, me.BoundRadius, steps, margin))
             {
                 continue;
             }
@@ -428,6 +431,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 var swept = sampled && me.IsConvex ? SweptSampled(me, k, entryMargin) : SweptShape(me, tr0, ro0, tr1, ro1, entryMargin);
+                var sweptHull = lastSweptHull;
                 var box = ShapeMath.BoundsOf(swept.Points, swept.Radius);
 
                 // A small convex mover is nearly a capsule along its path: reject by bound circles.
@@ -474,7 +478,7 @@ public sealed partial class PhysicsWorld
                         var fs = frame.Entries[index].Shape;
                         var quick = segment && fs.LoopEnds.Length == 1 && fs.Points.Length is >= 3 and <= 4
                             && ShapeMath.SegmentInConvex(swept.Points[0], swept.Points[^1], fs.Points);
-                        if (!quick && !ShapeMath.Overlap(swept, fs))
+                        if (!quick && !(sweptHull ? ShapeMath.OverlapHull(swept, fs) : ShapeMath.Overlap(swept, fs)))
                         {
                             continue;
                         }
@@ -548,6 +552,33 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// As <see cref="MayReachFrame"/> in a re-sweep, which counts only what meets a collider woken
+    /// in its round: the circle's boxes are held against the woken colliders' bounds.
+    /// </summary>
+    private bool MayReachWoken(BodyProxy frame, Vector2 c, float boundRadius, int steps, float margin)
+    {
+        if (frame.WokenBoxRound != resweepRound)
+        {
+            return true;
+        }
+
+        var reach = new Vector2(boundRadius + margin + ScreenSlack);
+        var a = sampleTr[0] + new Vector2(c.X * sampleCos[0] - c.Y * sampleSin[0], c.X * sampleSin[0] + c.Y * sampleCos[0]);
+        for (var k = 1; k <= steps; k++)
+        {
+            var b = sampleTr[k] + new Vector2(c.X * sampleCos[k] - c.Y * sampleSin[k], c.X * sampleSin[k] + c.Y * sampleCos[k]);
+            if (frame.WokenBox.Overlaps(new Aabb(Vector2.Min(a, b) - reach, Vector2.Max(a, b) + reach)))
+            {
+                return true;
+            }
+
+            a = b;
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// When a shot, in [ta, tb], meets the target: where its path enters the target's box is exact
     /// enough to order contacts, and far cheaper than bisecting the sweep.
     /// </summary>
@@ -582,7 +613,7 @@ public sealed partial class PhysicsWorld
             var mid = (lo + hi) * 0.5f;
             RelativePose(frame, mover, mid, out var trM, out var roM);
             var part = SweptShape(me, trA, roA, trM, roM, margin, second: true);
-            if (ShapeMath.Overlap(part, fe.Shape))
+            if (lastSweptHull ? ShapeMath.OverlapHull(part, fe.Shape) : ShapeMath.Overlap(part, fe.Shape))
             {
                 hi = mid;
             }
@@ -617,6 +648,7 @@ public sealed partial class PhysicsWorld
             return SweptConvex(e, tr0, ro0, s0, c0, tr1, ro1, s1, c1, margin, ref sweepPoints, sweepLoop);
         }
 
+        lastSweptHull = false;
         var tm = (tr0 + tr1) * 0.5f;
         var rm = (ro0 + ro1) * 0.5f;
         var (s, c) = MathF.SinCos(rm);
@@ -656,7 +688,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The hull of a convex collider's two placements, for turns whose sine and cosine are known.</summary>
-    private static ShapeView SweptConvex(ColliderEntry e, Vector2 tr0, float ro0, float s0, float c0, Vector2 tr1, float ro1, float s1, float c1, float margin, ref Vector2[] sweepPoints, int[] sweepLoop)
+    private ShapeView SweptConvex(ColliderEntry e, Vector2 tr0, float ro0, float s0, float c0, Vector2 tr1, float ro1, float s1, float c1, float margin, ref Vector2[] sweepPoints, int[] sweepLoop)
     {
         var n = e.PointCount;
         for (var i = 0; i < n; i++)
@@ -666,7 +698,9 @@ public sealed partial class PhysicsWorld
             sweepPoints[n + i] = tr1 + new Vector2(p.X * c1 - p.Y * s1, p.X * s1 + p.Y * c1);
         }
 
-        var count = tr0 == tr1 && ro0 == ro1 ? n : ShapeMath.ConvexHull(sweepPoints.AsSpan(0, 2 * n));
+        var moved = tr0 != tr1 || ro0 != ro1;
+        var count = moved ? ShapeMath.ConvexHull(sweepPoints.AsSpan(0, 2 * n)) : n;
+        lastSweptHull = moved;
         sweepLoop[0] = count;
         return new ShapeView(sweepPoints.AsSpan(0, count), sweepLoop, e.Radius + margin);
     }

@@ -23,13 +23,8 @@ public sealed partial class PhysicsWorld
         Span<int> loop = stackalloc int[1];
         loop[0] = 1;
         var depthWindow = minDepth > float.NegativeInfinity || maxDepth < float.PositiveInfinity;
-        for (var i = 0; i < proxies.Count; i++)
+        for (var i = currentBoxes.NextOverlapping(0, proxies.Count, box); i >= 0; i = currentBoxes.NextOverlapping(i + 1, proxies.Count, box))
         {
-            if (!currentBoxes[i].Overlaps(box))
-            {
-                continue;
-            }
-
             var p = proxies[i];
             if (p is null || !QueryableBody(p))
             {
@@ -72,13 +67,8 @@ public sealed partial class PhysicsWorld
         SyncForQueries();
         var added = 0;
         var box = new Aabb(point, point);
-        for (var i = 0; i < proxies.Count; i++)
+        for (var i = currentBoxes.NextOverlapping(0, proxies.Count, box); i >= 0; i = currentBoxes.NextOverlapping(i + 1, proxies.Count, box))
         {
-            if (!currentBoxes[i].Overlaps(box))
-            {
-                continue;
-            }
-
             var p = proxies[i];
             if (p is null || !QueryableBody(p))
             {
@@ -119,9 +109,9 @@ public sealed partial class PhysicsWorld
         var best = float.PositiveInfinity;
         ColliderEntry? bestEntry = null;
         var bestNormal = Vector2.Zero;
-        for (var i = 0; i < proxies.Count; i++)
+        for (var i = currentBoxes.NextOverlapping(0, proxies.Count, box); i >= 0; i = currentBoxes.NextOverlapping(i + 1, proxies.Count, box))
         {
-            if (!currentBoxes[i].Overlaps(box) || !RayMeetsBox(origin, dir, reach, currentBoxes[i]))
+            if (!RayMeetsBox(origin, dir, reach, currentBoxes[i]))
             {
                 continue;
             }
@@ -138,11 +128,12 @@ public sealed partial class PhysicsWorld
             var limit = MathF.Min(reach, best);
             var end = localOrigin + localDir * limit;
             queryCandidates.Clear();
-            p.Query(new Aabb(Vector2.Min(localOrigin, end), Vector2.Max(localOrigin, end)), ++queryStamp, queryCandidates);
+            p.QueryRay(new Aabb(Vector2.Min(localOrigin, end), Vector2.Max(localOrigin, end)), localOrigin, localDir, limit, ++queryStamp, queryCandidates);
             for (var k = 0; k < queryCandidates.Count; k++)
             {
+                // The box first: it lies in the record, the rest is read from the collider and its object.
                 var e = queryCandidates[k];
-                if (!Queryable(e, layerMask) || !RayMeetsBox(localOrigin, localDir, limit, e.Local))
+                if (!RayMeetsBox(localOrigin, localDir, limit, e.Local) || !Queryable(e, layerMask))
                 {
                     continue;
                 }
@@ -214,7 +205,7 @@ public sealed partial class PhysicsWorld
         return new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
     }
 
-    private static bool RayMeetsBox(Vector2 o, Vector2 d, float length, in Aabb box)
+    internal static bool RayMeetsBox(Vector2 o, Vector2 d, float length, in Aabb box)
     {
         var tMin = 0f;
         var tMax = length;

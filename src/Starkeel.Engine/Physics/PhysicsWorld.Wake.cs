@@ -37,6 +37,25 @@ public sealed partial class PhysicsWorld
     private void Resweep(int next)
     {
         var round = wakeRound++;
+
+        // Only what meets a woken collider counts in a re-sweep: their bounds screen the movers' colliders.
+        for (var i = 0; i < woken.Count; i++)
+        {
+            var proxy = woken[i].Proxy;
+            if (proxy is null)
+            {
+                continue;
+            }
+
+            if (proxy.WokenBoxRound != round)
+            {
+                proxy.WokenBoxRound = round;
+                proxy.WokenBox = Aabb.Empty;
+            }
+
+            proxy.WokenBox.Add(woken[i].Local);
+        }
+
         woken.Clear();
         if (++resweepsThisStep > MaxResweepsPerStep)
         {

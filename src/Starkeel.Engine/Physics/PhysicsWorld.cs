@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
 
     // Each body's world box by its slot, side by side: a query tests them all without reading the
     // bodies themselves, which lie all over the heap, and opens only the few it meets.
-    private Aabb[] currentBoxes = new Aabb[256];
+    private readonly BoxColumns currentBoxes = new(256);
 
     // Off while the step moves and re-reads every body anyway.
     private bool noting = true;
@@ -78,6 +78,7 @@ public sealed partial class PhysicsWorld
         noting = false;
         for (var i = 0; i < proxies.Count; i++)
         {
+            PrefetchAhead(i);
             var p = proxies[i];
             if (p is not null)
             {
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < proxies.Count; i++)
         {
+            PrefetchAhead(i);
             var p = proxies[i];
             if (p is not null)
             {
@@ -123,6 +125,26 @@ public sealed partial class PhysicsWorld
         }
 
         pendingPasses.RemoveRange(kept, pendingPasses.Count - kept);
+    }
+
+    /// <summary>
+    /// The walks over every body read each body, its object and its component, which lie all over
+    /// the heap: the body eight ahead is asked for, and what the one four ahead will read.
+    /// </summary>
+    private void PrefetchAhead(int i)
+    {
+        const int Ahead = 8;
+        if (i + Ahead < proxies.Count)
+        {
+            CachePrefetch.Object(proxies[i + Ahead]);
+        }
+
+        if (i + Ahead / 2 < proxies.Count && proxies[i + Ahead / 2] is { } next)
+        {
+            next.Owner.PrefetchVersions();
+            next.Owner.PrefetchTransform();
+            CachePrefetch.Object(next.Body);
+        }
     }
 
     /// <summary>Lists a body to re-read before the next query, once.</summary>
@@ -295,7 +317,7 @@ public sealed partial class PhysicsWorld
     private void RemoveProxy(BodyProxy proxy)
     {
         proxies[proxy.Index] = null;
-        currentBoxes[proxy.Index] = Aabb.Empty;
+        currentBoxes.Set(proxy.Index, Aabb.Empty);
         broad[proxy.Index].Active = false;
         freeProxySlots.Push(proxy.Index);
         if (proxy.Owner.FirstProxy == proxy)
@@ -339,14 +361,18 @@ public sealed partial class PhysicsWorld
         {
             proxy.Index = proxies.Count;
             proxies.Add(proxy);
-            if (currentBoxes.Length < proxies.Count)
+            if (currentBoxes.Capacity < proxies.Count)
             {
-                Array.Resize(ref currentBoxes, proxies.Count * 2);
+                currentBoxes.Grow(proxies.Count * 2);
+            }
+
+            if (broad.Length < proxies.Count)
+            {
                 Array.Resize(ref broad, proxies.Count * 2);
             }
         }
 
-        currentBoxes[proxy.Index] = proxy.Current;
+        currentBoxes.Set(proxy.Index, proxy.Current);
 
         var m = owner.WorldMatrix;
         proxy.P0 = proxy.P1 = body is null ? Vector2.Zero : m.Translation;
@@ -612,7 +638,7 @@ public sealed partial class PhysicsWorld
     private void SetCurrent(BodyProxy p, in Aabb box)
     {
         p.Current = box;
-        currentBoxes[p.Index] = box;
+        currentBoxes.Set(p.Index, box);
     }
 
     /// <summary>World box of a body at a pose: its grid bounds turned about the body origin.</summary>
@@ -687,9 +713,24 @@ public sealed partial class PhysicsWorld
         p.LayerUnion = 0;
         p.CollideUnion = 0;
         var count = 0;
-        for (var i = 0; i < p.Entries.Count; i++)
+        var entries = p.Entries;
+        for (var i = 0; i < entries.Count; i++)
         {
-            var e = p.Entries[i];
+            // A ship's hundreds of colliders, their components and objects lie all over the heap:
+            // the record eight ahead is asked for, and what the one four ahead will read.
+            if (i + 8 < entries.Count)
+            {
+                CachePrefetch.Object(entries[i + 8]);
+            }
+
+            if (i + 4 < entries.Count)
+            {
+                var ahead = entries[i + 4];
+                CachePrefetch.Object(ahead.Collider);
+                CachePrefetch.Object(ahead.Object);
+            }
+
+            var e = entries[i];
             var c = e.Collider;
             var live = c.IsLive;
             e.Active = bodyOn && c.Object.ActiveInHierarchy && (live || e.PassPending) && e.PointCount > 0;

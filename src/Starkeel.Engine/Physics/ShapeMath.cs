@@ -86,6 +86,9 @@ internal struct Aabb
 
 internal static class ShapeMath
 {
+    // Far more than rounding in the distance tests, for coordinates of a few hundred units.
+    private const float SeparationSlack = 1e-3f;
+
     public static Aabb BoundsOf(ReadOnlySpan<Vector2> points, float radius)
     {
         var box = Aabb.Empty;
@@ -108,6 +111,66 @@ internal static class ShapeMath
         }
 
         return EdgeDistanceAtMost(a, b, reach);
+    }
+
+    /// <summary>
+    /// As <see cref="Overlap"/> when <paramref name="hull"/> is a convex hull as
+    /// <see cref="ConvexHull"/> leaves it: one loop, counter-clockwise. Most swept hull cells that
+    /// come this far and do not touch the other lie wholly beyond one of the hull's edges, which
+    /// a few dot products find, where the distance test goes through every pair of edges.
+    /// </summary>
+    public static bool OverlapHull(in ShapeView hull, in ShapeView b)
+    {
+        var reach = hull.Radius + b.Radius;
+        if (AnyLoopInside(hull, b) || AnyLoopInside(b, hull))
+        {
+            return true;
+        }
+
+        return !BeyondAnEdge(hull, b, reach) && EdgeDistanceAtMost(hull, b, reach);
+    }
+
+    /// <summary>
+    /// True when an edge of the hull has every point of <paramref name="b"/> beyond its line by
+    /// more than the reach, with room to spare for rounding: the shapes are then farther apart
+    /// than the reach, whatever b's loops look like, since b lies within the hull of its points.
+    /// </summary>
+    private static bool BeyondAnEdge(in ShapeView hull, in ShapeView b, float reach)
+    {
+        var pa = hull.Points;
+        var pb = b.Points;
+        var n = pa.Length;
+        if (n < 3 || pb.Length == 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var p = pa[i];
+            var e = pa[i + 1 == n ? 0 : i + 1] - p;
+
+            // The outward normal, unscaled: to the right of an edge of a counter-clockwise loop.
+            var normal = new Vector2(e.Y, -e.X);
+            var nearest = float.PositiveInfinity;
+            var scale = MathF.Abs(p.X) + MathF.Abs(p.Y) + MathF.Abs(e.X) + MathF.Abs(e.Y);
+            for (var j = 0; j < pb.Length && nearest > 0f; j++)
+            {
+                nearest = MathF.Min(nearest, Vector2.Dot(normal, pb[j] - p));
+                scale = MathF.Max(scale, MathF.Abs(pb[j].X) + MathF.Abs(pb[j].Y));
+            }
+
+            if (nearest > 0f)
+            {
+                var gap = reach + SeparationSlack * (1f + scale);
+                if (nearest * nearest > gap * gap * e.LengthSquared())
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>True when the segment from a to b meets the box (edges included).</summary>

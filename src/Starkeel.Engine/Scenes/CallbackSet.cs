@@ -80,11 +80,11 @@ public sealed class CallbackSet
         }
     }
 
-    internal void RunStep(EngineHost host) => step.Run(host, static c => c.OnStep());
+    internal void RunStep(EngineHost host) => step.Run(host);
 
-    internal void RunFrame(EngineHost host) => frame.Run(host, static c => c.OnFrame());
+    internal void RunFrame(EngineHost host) => frame.Run(host);
 
-    internal void RunLateFrame(EngineHost host) => late.Run(host, static c => c.OnLateFrame());
+    internal void RunLateFrame(EngineHost host) => late.Run(host);
 
     internal void Clear()
     {
@@ -130,6 +130,8 @@ public sealed class CallbackSet
 
     private sealed class Walk
     {
+        private const int Ahead = 8;
+
         private readonly int kind;
         private readonly List<Component?> items = new();
         private int holes;
@@ -156,28 +158,65 @@ public sealed class CallbackSet
             holes++;
         }
 
-        public void Run(EngineHost host, Action<Component> call)
+        public void Run(EngineHost host)
         {
             walking++;
             var count = items.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var c = items[i];
-                if (c is null || !c.IsLive)
-                {
-                    continue;
-                }
+            var i = 0;
 
-                if (!c.Started)
+            // One guard around the whole walk rather than one per call: a callback that throws is
+            // reported as before and the walk goes on with the next component.
+            while (i < count)
+            {
+                Component? current = null;
+                try
                 {
-                    c.RunStart();
-                    if (!c.IsLive)
+                    for (; i < count; i++)
                     {
-                        continue;
+                        // Thousands of components lie all over the heap: the one eight ahead is asked
+                        // for while this one runs, so its flags and first fields are there when it is reached.
+                        if (i + Ahead < count)
+                        {
+                            CachePrefetch.Object(items[i + Ahead]);
+                        }
+
+                        var c = items[i];
+                        if (c is null || !c.IsLive)
+                        {
+                            continue;
+                        }
+
+                        if (!c.Started)
+                        {
+                            c.RunStart();
+                            if (!c.IsLive)
+                            {
+                                continue;
+                            }
+                        }
+
+                        current = c;
+                        switch (kind)
+                        {
+                            case 0:
+                                c.OnStep();
+                                break;
+                            case 1:
+                                c.OnFrame();
+                                break;
+                            default:
+                                c.OnLateFrame();
+                                break;
+                        }
+
+                        current = null;
                     }
                 }
-
-                host.Invoke(c, call);
+                catch (Exception e) when (current is not null)
+                {
+                    host.ReportException(e, current);
+                    i++;
+                }
             }
 
             // Holes keep their place and are skipped, so the order stays the same either way:

@@ -40,6 +40,40 @@ public sealed class ContactRuleTests
     }
 
     [Fact]
+    public void A_cell_woken_by_a_contact_is_met_in_the_same_step_by_a_ship_passing_into_it()
+    {
+        // Two ships of many cells: the smaller one's leading cell breaches the front cell, which
+        // wakes the cell behind it, and reaches that one later in the same step.
+        var host = PhysicsFixture.Host();
+        var station = PhysicsFixture.Root(host, "station", Vector2.Zero);
+        station.Add<Body>();
+        var front = PhysicsFixture.Cell(station, "front", Vector2.Zero);
+        var behind = PhysicsFixture.Cell(station, "behind", new Vector2(0f, 0.8f));
+        var behindLog = behind.Object.Add<ContactLog>();
+        front.Object.Add<ContactLog>().OnBegin = _ => behind.Enabled = true;
+        for (var i = 0; i < 10; i++)
+        {
+            PhysicsFixture.Cell(station, "far" + i, new Vector2(10f + i, 0f));
+        }
+
+        var ship = PhysicsFixture.Root(host, "ship", new Vector2(0f, -1.5f));
+        var body = ship.Add<Body>();
+        PhysicsFixture.Cell(ship, "leader", Vector2.Zero);
+        for (var i = 0; i < 7; i++)
+        {
+            PhysicsFixture.Cell(ship, "wing" + i, new Vector2(-10f - i, 0f));
+        }
+
+        // The cell behind has been on once, as a ship's cells are when it is built.
+        host.StepOnce();
+        behind.Enabled = false;
+        host.StepOnce();
+        body.Velocity = new Vector2(0f, 37.5f);
+        host.StepOnce();
+        Assert.Equal(["begin:leader"], behindLog.Events);
+    }
+
+    [Fact]
     public void Cells_destroyed_on_a_still_ship_are_gone_for_the_next_shot()
     {
         // Nothing else on the ship moves, so only the loss of the cells tells the world to look again.

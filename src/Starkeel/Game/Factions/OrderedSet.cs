@@ -15,6 +15,9 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T>
 
     public int Count => order.Count;
 
+    /// <summary>Changes whenever a member is added or removed, so a list worked out from the members can be kept until then.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Adds at the end; false when already a member.</summary>
     public bool Add(T item)
     {
@@ -24,6 +27,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T>
         }
 
         order.Add(item);
+        Version++;
         return true;
     }
 
@@ -35,6 +39,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T>
         }
 
         order.Remove(item);
+        Version++;
         return true;
     }
 
@@ -58,6 +63,11 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T>
 
         var removed = order.Count - kept;
         order.RemoveRange(kept, removed);
+        if (removed > 0)
+        {
+            Version++;
+        }
+
         return removed;
     }
 
@@ -65,6 +75,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T>
     {
         order.Clear();
         members.Clear();
+        Version++;
     }
 
     /// <summary>The member at a position in adding order.</summary>

@@ -24,7 +24,18 @@ public sealed partial class AttackTurret : Component, IFindingTarget
     /// <summary>Set by a tractor catapult's template: the turret only finds targets and never turns.</summary>
     public bool isTractorCatapult;
 
-    private readonly List<SceneObject> bigUnits = new();
+    // The big units among a faction's enemies, worked out once a frame for every turret that asks:
+    // a fleet's turrets pick their targets on the same beat. Kept per thread, as hosts under test run side by side.
+    [ThreadStatic]
+    private static BigUnitList? sharedBigUnits;
+
+    private sealed class BigUnitList
+    {
+        public readonly List<SceneObject> Units = new();
+        public OrderedSet<SceneObject>? From;
+        public int Version;
+        public long Frame = -1;
+    }
     private Routine? targetRoutine;
     private bool started;
 
@@ -148,16 +159,26 @@ public sealed partial class AttackTurret : Component, IFindingTarget
 
     private SceneObject? ClosestBigUnit(OrderedSet<SceneObject> gos)
     {
-        bigUnits.Clear();
-        for (var i = 0; i < gos.Count; i++)
+        // Within a frame nothing is destroyed, so the list holds until the set changes.
+        var shared = sharedBigUnits ??= new BigUnitList();
+        if (shared.From != gos || shared.Version != gos.Version || shared.Frame != Clock.FrameCount)
         {
-            var go = gos[i];
-            if (go.Alive() && go.Get<ShipOrStation>() is not null)
+            shared.Units.Clear();
+            for (var i = 0; i < gos.Count; i++)
             {
-                bigUnits.Add(go);
+                var go = gos[i];
+                if (go.Alive() && go.Get<ShipOrStation>() is not null)
+                {
+                    shared.Units.Add(go);
+                }
             }
+
+            shared.From = gos;
+            shared.Version = gos.Version;
+            shared.Frame = Clock.FrameCount;
         }
 
+        var bigUnits = shared.Units;
         if (bigUnits.Count == 0)
         {
             return Closest(gos);
@@ -165,12 +186,12 @@ public sealed partial class AttackTurret : Component, IFindingTarget
 
         SceneObject? best = null;
         var bestSqr = float.MaxValue;
+        var here = Object.Position;
         for (var i = 0; i < bigUnits.Count; i++)
         {
-            Consider(bigUnits[i], ref best, ref bestSqr);
+            Consider(bigUnits[i], here, ref best, ref bestSqr);
         }
 
-        bigUnits.Clear();
         return best;
     }
 
@@ -178,22 +199,23 @@ public sealed partial class AttackTurret : Component, IFindingTarget
     {
         SceneObject? best = null;
         var bestSqr = float.MaxValue;
+        var here = Object.Position;
         for (var i = 0; i < gos.Count; i++)
         {
-            Consider(gos[i], ref best, ref bestSqr);
+            Consider(gos[i], here, ref best, ref bestSqr);
         }
 
         return best;
     }
 
-    private void Consider(SceneObject go, ref SceneObject? best, ref float bestSqr)
+    private void Consider(SceneObject go, Vector3 here, ref SceneObject? best, ref float bestSqr)
     {
         if (!go.Alive())
         {
             return;
         }
 
-        var sqr = DistanceSqr(go);
+        var sqr = Vector3.DistanceSquared(go.Position, here);
         if (sqr < bestSqr && sqr < rangeSqr)
         {
             best = go;
