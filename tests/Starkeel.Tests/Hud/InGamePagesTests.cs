@@ -183,4 +183,39 @@ public sealed class InGamePagesTests
         Assert.Equal(1f, carriers[1]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
         Assert.Equal(0f, carriers[0]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
     }
+
+    [Fact]
+    public void The_hud_pieces_that_share_an_edge_keep_clear_of_each_other_on_a_small_touch_screen()
+    {
+        using var f = new SectorFixture(1280, 720, touchScreen: true);
+        PlatformInfo.useTouchControls = true;
+        f.NewGame();
+        f.Pilot.Wait(1f);
+
+        // What may stand at the left and right edges at once: the save icon's blink, a mission's
+        // objective (alone, and under the getting-started list), the story's wormhole button and
+        // the touch info button.
+        var refs = References.instance;
+        refs.pageManager.saveIcon!.Object.SetActive(true);
+        refs.tutorialMain.gettingStartedParentObj!.SetActive(false);
+        var objective = refs.missionInCurrentSector.missionObjectiveTxt!;
+        Kit.SetText(objective, TextKey.Plain("Destroy the titan flagship."));
+        objective.Object.SetActive(true);
+        SceneHelper.instance.wormholeButtonObj!.SetActive(true);
+        var info = refs.Scene.Find("Faction Info Holder")!.Find("Faction Info")!;
+        f.Pilot.Frames(3);
+
+        Rect Of(SceneObject o) => o.ActiveInHierarchy ? o.Get<UiRect>()!.ScreenRect : throw new InvalidOperationException(o.Name + " is not shown");
+        void Clear(SceneObject a, SceneObject b) => Assert.False(Of(a).Overlaps(Of(b)), $"{a.Name} {Of(a)} overlaps {b.Name} {Of(b)}");
+        var panel = objective.Object.Parent!;
+        Clear(refs.pageManager.saveIcon.Object, panel);
+        Clear(SceneHelper.instance.wormholeButtonObj, info);
+        Clear(refs.Scene.Find("Detection Fans")!, info);
+
+        refs.tutorialMain.gettingStartedParentObj.SetActive(true);
+        f.Pilot.Frames(3);
+        Clear(refs.pageManager.saveIcon.Object, refs.tutorialMain.gettingStartedParentObj);
+        Clear(refs.tutorialMain.gettingStartedParentObj, panel);
+        Assert.Empty(f.Pilot.Errors);
+    }
 }

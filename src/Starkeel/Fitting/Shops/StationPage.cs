@@ -54,12 +54,14 @@ public static class StationPage
         right.AnchorMin = new Vector2(1f, 0f);
         right.AnchorMax = Vector2.One;
         right.Pivot = new Vector2(1f, 0f);
-        right.SizeDelta = new Vector2(LoadoutSceneParts.RightWidth, 0f);
+        // The column reaches up beside the tabs, so its hold lies where the loadout screen has it and
+        // the price box is as tall as the stat panel there.
+        right.SizeDelta = new Vector2(LoadoutSceneParts.RightWidth, Theme.TabHeight + Theme.Gap);
         var top = UiFactory.Rect(right.Object, "Top", Vector2.Zero, Vector2.Zero);
         top.AnchorMin = new Vector2(0f, 1f);
         top.AnchorMax = Vector2.One;
         top.Pivot = new Vector2(0.5f, 1f);
-        top.SizeDelta = new Vector2(0f, LoadoutSceneParts.StatsHeight - Theme.TabHeight - Theme.Gap);
+        top.SizeDelta = new Vector2(0f, LoadoutSceneParts.StatsHeight);
 
         // Until something is picked the price box is away; an empty box keeps the column whole.
         var placeholder = Kit.Panel(top.Object, "Price Placeholder");

@@ -51,7 +51,9 @@ public sealed partial class FactionInfo : Component, IPointerDownHandler, IPoint
     {
         var holder = UiFactory.Fill(hud, "Faction Info Holder");
         var button = HudIcons.Button(holder.Object, "Faction Info", HudIcons.Info);
-        button.Object.Get<UiRect>()!.Place(new System.Numerics.Vector2(1f, 0.5f), new System.Numerics.Vector2(Theme.ControlHeight), new System.Numerics.Vector2(-Theme.Margin, -(Theme.ControlHeight + Theme.Gap)));
+        // Under the sector tools (the fans, and the story's wormhole button beneath them), not over the wormhole button.
+        var below = 1.5f * (SceneHelperControls.toolSize + Theme.Gap);
+        button.Object.Get<UiRect>()!.Place(new System.Numerics.Vector2(1f, 0.5f), new System.Numerics.Vector2(Theme.ControlHeight), new System.Numerics.Vector2(-Theme.Margin, -below));
         var info = button.Object.Add(new FactionInfo());
         holder.Object.Add(new FollowTouchControls { target = button.Object });
         return info;
