@@ -218,4 +218,51 @@ public sealed class InGamePagesTests
         Clear(refs.tutorialMain.gettingStartedParentObj, panel);
         Assert.Empty(f.Pilot.Errors);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Eight_cards_take_two_full_size_rows_on_a_touch_screen_and_one_shrunk_row_with_a_mouse(bool touch)
+    {
+        using var f = new SectorFixture(1280, 720, touchScreen: touch);
+        PlatformInfo.useTouchControls = touch;
+        f.NewGame();
+        Saves.modifiers.eightShipsInFleet = true;
+        Constants.maxPlayerShip = 8;
+        var ships = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
+        ships.RemoveAll(s => s is null);
+        var json = JsonDataService.ToJson(ships[0], false);
+        for (var i = ships.Count; i < 8; i++)
+        {
+            var copy = JsonDataService.FromJson<CapitalShipDataSave>(json)!;
+            copy.formationPos = new System.Numerics.Vector2(-60f + (i % 4) * 40f, -40f * (i / 4));
+            ships.Add(copy);
+        }
+
+        f.Continue();
+        f.Pilot.Wait(2f);
+
+        var row = f.Host.ActiveScene.Find("Ship Cards")!;
+        var cards = new List<Rect>();
+        foreach (var card in row.Children)
+        {
+            if (card.ActiveInHierarchy)
+            {
+                cards.Add(card.Get<UiRect>()!.ScreenRect);
+            }
+        }
+
+        Assert.Equal(8, cards.Count);
+        var rows = cards.ConvertAll(c => MathF.Round(c.Y)).Distinct().Count();
+        Assert.Equal(touch ? 2 : 1, rows);
+        Assert.Equal(touch, row.LocalScale.X == 1f);
+        var top = cards.Max(c => c.Max.Y);
+        foreach (var name in touch ? new[] { "Fleet Buttons", "Select Modifier" } : new[] { "Fleet Buttons" })
+        {
+            var piece = f.Host.ActiveScene.Find(name)!.Get<UiRect>()!.ScreenRect;
+            Assert.True(piece.Min.Y > top, $"{name} {piece} stands over the cards (their top {top})");
+        }
+
+        Assert.Empty(f.Pilot.Errors);
+    }
 }

@@ -75,6 +75,14 @@ public static class StationPage
         return (left, centre, right, top);
     }
 
+    /// <summary>The box's caption, as the empty box has it, so the column does not jump when something is picked.</summary>
+    private static void PriceCaption(UiRect boxInner)
+    {
+        var caption = Kit.Caption(boxInner.Object, "Caption", FitText.Key("shop.price"), upper: true);
+        Kit.Size(caption.Rect, height: 28f);
+        Kit.Size(Kit.Fill(boxInner.Object, "Caption Gap"), height: 8f);
+    }
+
     private static void ShowInsteadOfPlaceholder(UiRect box, UiRect top)
     {
         if (top.Object.Find("Price Placeholder") is { } placeholder)
@@ -129,6 +137,7 @@ public static class StationPage
         var box = Kit.Panel(top.Object, "Price Box");
         var boxInner = Kit.Inset(box);
         Kit.Column(boxInner, 0f);
+        PriceCaption(boxInner);
         var list = Kit.ValueRow(boxInner.Object, "List Price", FitText.Key("shop.listPrice"), "", Theme.Credits);
         var term = Kit.ValueRow(boxInner.Object, "Standing", FitText.Key("shop.standing"));
         var final = Kit.ValueRow(boxInner.Object, "Final Price", FitText.Key("shop.finalPrice"));
@@ -218,6 +227,7 @@ public static class StationPage
         var box = Kit.Panel(top.Object, "Module Price Box");
         var boxInner = Kit.Inset(box);
         Kit.Column(boxInner, 0f);
+        PriceCaption(boxInner);
         var list = Kit.ValueRow(boxInner.Object, "List Price", FitText.Key("shop.listPrice"), "", Theme.Credits);
         var term = Kit.ValueRow(boxInner.Object, "Standing", FitText.Key("shop.standing"));
         var final = Kit.ValueRow(boxInner.Object, "Final Price", FitText.Key("shop.finalPrice"));
