@@ -184,17 +184,20 @@ public sealed class InGamePagesTests
         Assert.Equal(0f, carriers[0]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
     }
 
-    [Fact]
-    public void The_hud_pieces_that_share_an_edge_keep_clear_of_each_other_on_a_small_touch_screen()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.2f)]
+    public void The_hud_pieces_that_share_an_edge_keep_clear_of_each_other_on_a_small_touch_screen(float interfaceScale)
     {
         using var f = new SectorFixture(1280, 720, touchScreen: true);
         PlatformInfo.useTouchControls = true;
+        Theme.InterfaceScale = interfaceScale;
         f.NewGame();
         f.Pilot.Wait(1f);
 
         // What may stand at the left and right edges at once: the save icon's blink, a mission's
-        // objective (alone, and under the getting-started list), the story's wormhole button and
-        // the touch info button.
+        // objective (alone, and under the getting-started list), the story's wormhole button, the
+        // touch info button and the guidance panel.
         var refs = References.instance;
         refs.pageManager.saveIcon!.Object.SetActive(true);
         refs.tutorialMain.gettingStartedParentObj!.SetActive(false);
@@ -203,6 +206,8 @@ public sealed class InGamePagesTests
         objective.Object.SetActive(true);
         SceneHelper.instance.wormholeButtonObj!.SetActive(true);
         var info = refs.Scene.Find("Faction Info Holder")!.Find("Faction Info")!;
+        var pager = refs.Scene.Find("Tutorial Panel")!;
+        pager.SetActive(true);
         f.Pilot.Frames(3);
 
         Rect Of(SceneObject o) => o.ActiveInHierarchy ? o.Get<UiRect>()!.ScreenRect : throw new InvalidOperationException(o.Name + " is not shown");
@@ -211,6 +216,8 @@ public sealed class InGamePagesTests
         Clear(refs.pageManager.saveIcon.Object, panel);
         Clear(SceneHelper.instance.wormholeButtonObj, info);
         Clear(refs.Scene.Find("Detection Fans")!, info);
+        Clear(pager, info);
+        Clear(pager, SceneHelper.instance.wormholeButtonObj);
 
         refs.tutorialMain.gettingStartedParentObj.SetActive(true);
         f.Pilot.Frames(3);

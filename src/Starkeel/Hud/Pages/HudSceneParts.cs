@@ -231,7 +231,10 @@ public sealed class CardRowFitter : Component
         var columns = Math.Max(1, count);
         if (PlatformInfo.useTouchControls && count > cardsPerTouchRow && Width(columns) > room)
         {
+            // The second row reaches into the band above the cards, where the guidance panel stands
+            // at the right: the two rows keep left of it, shrinking if they must.
             columns = (count + 1) / 2;
+            room -= TutorialMain.PanelWidth + Theme.Gap;
         }
 
         var rows = count == 0 ? 1 : (count + columns - 1) / columns;
