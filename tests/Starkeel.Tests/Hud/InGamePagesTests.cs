@@ -185,13 +185,13 @@ public sealed class InGamePagesTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(1.2f)]
-    public void The_hud_pieces_that_share_an_edge_keep_clear_of_each_other_on_a_small_touch_screen(float interfaceScale)
+    [InlineData(1920f)]
+    [InlineData(1600f)]
+    public void The_hud_pieces_that_share_an_edge_keep_clear_of_each_other_on_a_small_touch_screen(float referenceWidth)
     {
         using var f = new SectorFixture(1280, 720, touchScreen: true);
         PlatformInfo.useTouchControls = true;
-        Theme.InterfaceScale = interfaceScale;
+        f.Host.Preferences.SetFloat(PreferenceKeys.UIScaling, referenceWidth);
         f.NewGame();
         f.Pilot.Wait(1f);
 

@@ -56,7 +56,10 @@ public static class ShipPages
         lower.AnchorMax = new Vector2(1f, 0f);
         var legend = Kit.Place(lower.Object, "Legend", new Vector2(0f, 0f), new Vector2(0f, 330f));
         legend.AnchorMax = new Vector2(1f, 0f);
-        Kit.Column(legend, 6f);
+
+        // Stacked from the panel's foot, so the room to spare lies between it and the stats: at the
+        // largest interface scale the stats come down to the top of this part.
+        Kit.Column(legend, 6f).ChildAlignment = ChildAlignment.LowerLeft;
         Legend(legend.Object, "legend.primary", Constants.primaryModuleSlotColor);
         Legend(legend.Object, "legend.support", Constants.supportModuleSlotColor);
         Legend(legend.Object, "legend.engine", Constants.engineModuleSlotColor);

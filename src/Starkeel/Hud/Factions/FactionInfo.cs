@@ -55,6 +55,7 @@ public sealed partial class FactionInfo : Component, IPointerDownHandler, IPoint
         // it would stand on the wormhole button, and lower still the guidance panel covers it.
         var above = 1.5f * (SceneHelperControls.toolSize + Theme.Gap);
         button.Object.Get<UiRect>()!.Place(new System.Numerics.Vector2(1f, 0.5f), new System.Numerics.Vector2(Theme.ControlHeight), new System.Numerics.Vector2(-Theme.Margin, above));
+        button.Object.Add(new ClearOfGuidance());
         var info = button.Object.Add(new FactionInfo());
         holder.Object.Add(new FollowTouchControls { target = button.Object });
         return info;
