@@ -131,6 +131,7 @@ public sealed class ShopPilotTests
         Assert.Equal(0f, save.credits);
         Assert.Equal(offered + 8, spawner.Object.ChildCount);
         Assert.False(pilot.TryFind("More Modules", out _), "a third batch is offered");
+        Assert.False(spawner.moreModulesTxt.Object.ActiveInHierarchy, "the price of a gone button still shows");
         Assert.Equal(8, save.moreModulesUnlocked[save.currentSectorIndex]);
 
         // The sector keeps its offers and its spent button through a reload.

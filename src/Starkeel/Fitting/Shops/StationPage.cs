@@ -224,6 +224,9 @@ public static class StationPage
         moreCost.Rect.Place(new Vector2(0f, 0f), new Vector2(0f, Theme.ControlHeight));
         moreCost.Rect.AnchorMax = new Vector2(1f, 0f);
 
+        // The price goes with its button (hidden after the second purchase and in the last mission).
+        more.Object.Add(new ShowWith { objects = [moreCost.Object] });
+
         var box = Kit.Panel(top.Object, "Module Price Box");
         var boxInner = Kit.Inset(box);
         Kit.Column(boxInner, 0f);
