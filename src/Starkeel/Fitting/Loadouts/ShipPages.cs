@@ -68,7 +68,7 @@ public static class ShipPages
         var changeSlots = Kit.Button(legend.Object, "Change Slots", FitText.Key("loadouts.changeSlots"), null, 0f);
 
         var redivide = Kit.Fill(lower.Object, "Re-division");
-        Kit.Column(redivide, 4f);
+        Kit.Column(redivide, 4f).ChildAlignment = ChildAlignment.LowerLeft;
         Kit.Caption(redivide.Object, "Primary Label", FitText.Key("loadouts.primaryShare"));
         var primary = Kit.Slider(redivide.Object, "Primary Share Slider", 0f, 100f, 50f, wholeNumbers: true);
         Kit.Caption(redivide.Object, "Angle Label", FitText.Key("loadouts.supportAngle"));
