@@ -145,6 +145,71 @@ public sealed class CargoHoldTests
     }
 
     [Fact]
+    public void Modules_side_by_side_in_the_hold_keep_a_seam_while_the_cells_of_one_module_join()
+    {
+        using var f = new FittingFixture();
+        FittingFixture.AddToHold("Autocannon", 1);
+        FittingFixture.AddToHold("IonLance", 2);
+        FittingFixture.AddToHold("Autocannon", 0);
+        FittingFixture.AddToHold("ShieldProjector", 1);
+        FittingFixture.AddToHold("DartMissile", 2);
+        f.Pilot.Frames(2);
+
+        // Each cell's place and drawn frame in world units, with the module it belongs to.
+        var frames = new List<(DragDrop Module, Vector2 At, Vector2 Min, Vector2 Max)>();
+        foreach (var module in References.instance.Scene.FindAll<DragDrop>())
+        {
+            if (!module.Object.ActiveInHierarchy || module.Object.Parent != FittingFixture.Refs.modulesParentCargoHold)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < module.Object.ChildCount; i++)
+            {
+                var cell = module.Object.GetChild(i);
+                var mask = SubModuleDragDrop.FrameOf(cell)!;
+                var clip = mask.ClipRect;
+                var a = Vector2.Transform(clip.Min, mask.Object.WorldMatrix);
+                var b = Vector2.Transform(clip.Max, mask.Object.WorldMatrix);
+                frames.Add((module, cell.Position2, Vector2.Min(a, b), Vector2.Max(a, b)));
+            }
+        }
+
+        var pitch = GridGeometry.Pitch * FittingFixture.Hold.slotsParent!.LossyScale.X;
+        int joined = 0, apart = 0;
+        for (var i = 0; i < frames.Count; i++)
+        {
+            for (var j = i + 1; j < frames.Count; j++)
+            {
+                var (p, q) = (frames[i], frames[j]);
+                var d = q.At - p.At;
+                var sideBySide = MathF.Abs(MathF.Abs(d.X) - pitch) < 0.5f && MathF.Abs(d.Y) < 0.5f;
+                var oneAbove = MathF.Abs(MathF.Abs(d.Y) - pitch) < 0.5f && MathF.Abs(d.X) < 0.5f;
+                if (!sideBySide && !oneAbove)
+                {
+                    continue;
+                }
+
+                var gap = sideBySide
+                    ? MathF.Max(q.Min.X - p.Max.X, p.Min.X - q.Max.X)
+                    : MathF.Max(q.Min.Y - p.Max.Y, p.Min.Y - q.Max.Y);
+                if (p.Module == q.Module)
+                {
+                    Assert.True(MathF.Abs(gap) < 0.01f, $"two cells of {p.Module.Object.Name} stand {gap} apart");
+                    joined++;
+                }
+                else
+                {
+                    Assert.True(gap > pitch * 0.05f, $"{p.Module.Object.Name} and {q.Module.Object.Name} touch (gap {gap})");
+                    apart++;
+                }
+            }
+        }
+
+        Assert.True(joined > 0 && apart > 0, $"{joined} joined and {apart} neighbouring pairs seen");
+    }
+
+    [Fact]
     public void Records_of_unknown_modules_are_logged_skipped_and_kept()
     {
         using var f = new FittingFixture();

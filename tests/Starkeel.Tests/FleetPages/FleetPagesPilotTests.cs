@@ -10,6 +10,27 @@ public sealed class FleetPagesPilotTests
 {
     private static List<string> PageErrors(Pilot pilot) => pilot.Errors;
 
+    [Theory]
+    [InlineData(1920f)]
+    [InlineData(1600f)]
+    public void The_ship_stats_and_the_slot_legend_keep_a_gap_at_every_interface_scale(float referenceWidth)
+    {
+        using var f = new SectorFixture(1280, 720);
+        f.Host.Preferences.SetFloat(PreferenceKeys.UIScaling, referenceWidth);
+        f.NewGame();
+        f.Pilot.Wait(1f);
+        f.OpenTab("Loadouts Button");
+
+        var page = PageManager.instance!.loadoutsPage!;
+        var stats = page.Find("Ship Stats")!;
+        var lastRow = stats.GetChild(stats.ChildCount - 1).Get<UiRect>()!.ScreenRect;
+        var legend = page.Find("Legend")!;
+        var firstEntry = legend.GetChild(0).Get<UiRect>()!.ScreenRect;
+        var pixelsPerUnit = stats.Get<UiRect>()!.ScreenRect.Width / stats.Get<UiRect>()!.Rect.Width;
+        Assert.True(lastRow.Min.Y - firstEntry.Max.Y >= Theme.Gap * pixelsPerUnit, $"the last stat row {lastRow} and the legend {firstEntry} stand {lastRow.Min.Y - firstEntry.Max.Y} px apart");
+        Assert.Empty(PageErrors(f.Pilot));
+    }
+
     [Fact]
     public void Renaming_and_a_new_formation_place_are_kept_and_steer_the_next_move_order()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starkeel.Engine;
 using Starkeel.Tools.Pilot;
 
@@ -31,6 +32,28 @@ public sealed class ShopPilotTests
     {
         var r = o.Get<UiRect>()!.ScreenRect;
         pilot.Click(Target.At(r.X + (r.Width / 2f), pilot.Height - (r.Y + (r.Height / 2f))));
+    }
+
+    [Fact]
+    public void Both_station_tabs_keep_the_hold_where_the_loadout_screen_has_it_with_the_price_box_one_gap_above()
+    {
+        using var f = Start();
+        f.OpenTab("Loadouts Button");
+        var hold = Loadouts.instance!.cargoHoldMovableTransform!.Get<UiRect>()!;
+        var onLoadouts = hold.ScreenRect;
+        var gap = Theme.Gap * onLoadouts.Width / LoadoutSceneParts.RightWidth;
+        f.OpenTab("Station Button");
+        foreach (var tab in new[] { "Tab 2", "Tab 1" })
+        {
+            f.Pilot.Click(Target.Of(tab));
+            f.Pilot.Wait(0.3f);
+            var here = hold.ScreenRect;
+            Assert.True(Vector2.Distance(onLoadouts.Min, here.Min) < 0.5f && Vector2.Distance(onLoadouts.Max, here.Max) < 0.5f, $"{tab}: the hold stands at {here}, on the loadout screen at {onLoadouts}");
+            var priceTop = hold.Object.Parent!.Find("Top")!.Get<UiRect>()!.ScreenRect;
+            Assert.Equal(gap, priceTop.Min.Y - here.Max.Y, 0.5f);
+        }
+
+        Assert.Empty(PageErrors(f.Pilot));
     }
 
     [Fact]
@@ -108,6 +131,7 @@ public sealed class ShopPilotTests
         Assert.Equal(0f, save.credits);
         Assert.Equal(offered + 8, spawner.Object.ChildCount);
         Assert.False(pilot.TryFind("More Modules", out _), "a third batch is offered");
+        Assert.False(spawner.moreModulesTxt.Object.ActiveInHierarchy, "the price of a gone button still shows");
         Assert.Equal(8, save.moreModulesUnlocked[save.currentSectorIndex]);
 
         // The sector keeps its offers and its spent button through a reload.

@@ -183,4 +183,93 @@ public sealed class InGamePagesTests
         Assert.Equal(1f, carriers[1]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
         Assert.Equal(0f, carriers[0]!.playerOptions!.selectionBorder!.Object.Get<CanvasGroup>()!.Alpha);
     }
+
+    [Theory]
+    [InlineData(1920f)]
+    [InlineData(1600f)]
+    public void The_hud_pieces_that_share_an_edge_keep_clear_of_each_other_on_a_small_touch_screen(float referenceWidth)
+    {
+        using var f = new SectorFixture(1280, 720, touchScreen: true);
+        PlatformInfo.useTouchControls = true;
+        f.Host.Preferences.SetFloat(PreferenceKeys.UIScaling, referenceWidth);
+        f.NewGame();
+        f.Pilot.Wait(1f);
+
+        // What may stand at the left and right edges at once: the save icon's blink, a mission's
+        // objective (alone, and under the getting-started list), the story's wormhole button, the
+        // touch info button and the guidance panel.
+        var refs = References.instance;
+        refs.pageManager.saveIcon!.Object.SetActive(true);
+        refs.tutorialMain.gettingStartedParentObj!.SetActive(false);
+        var objective = refs.missionInCurrentSector.missionObjectiveTxt!;
+        Kit.SetText(objective, TextKey.Plain("Destroy the titan flagship."));
+        objective.Object.SetActive(true);
+        SceneHelper.instance.wormholeButtonObj!.SetActive(true);
+        var info = refs.Scene.Find("Faction Info Holder")!.Find("Faction Info")!;
+        var pager = refs.Scene.Find("Tutorial Panel")!;
+        pager.SetActive(true);
+        f.Pilot.Frames(3);
+
+        Rect Of(SceneObject o) => o.ActiveInHierarchy ? o.Get<UiRect>()!.ScreenRect : throw new InvalidOperationException(o.Name + " is not shown");
+        void Clear(SceneObject a, SceneObject b) => Assert.False(Of(a).Overlaps(Of(b)), $"{a.Name} {Of(a)} overlaps {b.Name} {Of(b)}");
+        var panel = objective.Object.Parent!;
+        Clear(refs.pageManager.saveIcon.Object, panel);
+        Clear(SceneHelper.instance.wormholeButtonObj, info);
+        Clear(refs.Scene.Find("Detection Fans")!, info);
+        Clear(pager, info);
+        Clear(pager, SceneHelper.instance.wormholeButtonObj);
+
+        refs.tutorialMain.gettingStartedParentObj.SetActive(true);
+        f.Pilot.Frames(3);
+        Clear(refs.pageManager.saveIcon.Object, refs.tutorialMain.gettingStartedParentObj);
+        Clear(refs.tutorialMain.gettingStartedParentObj, panel);
+        Assert.Empty(f.Pilot.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Eight_cards_take_two_full_size_rows_on_a_touch_screen_and_one_shrunk_row_with_a_mouse(bool touch)
+    {
+        using var f = new SectorFixture(1280, 720, touchScreen: touch);
+        PlatformInfo.useTouchControls = touch;
+        f.NewGame();
+        Saves.modifiers.eightShipsInFleet = true;
+        Constants.maxPlayerShip = 8;
+        var ships = Saves.mainAutoSave!.playerFleetData.capitalShipsData!;
+        ships.RemoveAll(s => s is null);
+        var json = JsonDataService.ToJson(ships[0], false);
+        for (var i = ships.Count; i < 8; i++)
+        {
+            var copy = JsonDataService.FromJson<CapitalShipDataSave>(json)!;
+            copy.formationPos = new System.Numerics.Vector2(-60f + (i % 4) * 40f, -40f * (i / 4));
+            ships.Add(copy);
+        }
+
+        f.Continue();
+        f.Pilot.Wait(2f);
+
+        var row = f.Host.ActiveScene.Find("Ship Cards")!;
+        var cards = new List<Rect>();
+        foreach (var card in row.Children)
+        {
+            if (card.ActiveInHierarchy)
+            {
+                cards.Add(card.Get<UiRect>()!.ScreenRect);
+            }
+        }
+
+        Assert.Equal(8, cards.Count);
+        var rows = cards.ConvertAll(c => MathF.Round(c.Y)).Distinct().Count();
+        Assert.Equal(touch ? 2 : 1, rows);
+        Assert.Equal(touch, row.LocalScale.X == 1f);
+        var top = cards.Max(c => c.Max.Y);
+        foreach (var name in touch ? new[] { "Fleet Buttons", "Select Modifier" } : new[] { "Fleet Buttons" })
+        {
+            var piece = f.Host.ActiveScene.Find(name)!.Get<UiRect>()!.ScreenRect;
+            Assert.True(piece.Min.Y > top, $"{name} {piece} stands over the cards (their top {top})");
+        }
+
+        Assert.Empty(f.Pilot.Errors);
+    }
 }

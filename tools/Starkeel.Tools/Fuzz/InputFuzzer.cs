@@ -290,6 +290,18 @@ public sealed class InputFuzzer
             return true;
         }
 
+        // The fleet's route over the map (0.8 s a hop) and the sector change after it block every
+        // control by design and end by themselves; a long route outlasts the short wait above.
+        for (var waited = 0; waited < 20 && InTransit(); waited++)
+        {
+            pilot.Wait(1f);
+        }
+
+        if (CountReachable(pilot) > 0)
+        {
+            return true;
+        }
+
         ReleaseHeld(pilot);
         pilot.Key(Key.Escape);
         pilot.Wait(1f);
@@ -310,6 +322,9 @@ public sealed class InputFuzzer
         why = "no reachable control, even after Escape; visible: " + (shown.Count == 0 ? "nothing" : string.Join(", ", shown));
         return false;
     }
+
+    private static bool InTransit() =>
+        (MyAStar.instance?.clickBlockPanel?.ActiveInHierarchy ?? false) || (PresentEverywhere.instance?.isChangingScene ?? false);
 
     private int CountReachable(Pilot.Pilot pilot)
     {

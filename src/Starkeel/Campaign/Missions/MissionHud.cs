@@ -15,12 +15,12 @@ public static class MissionHud
     public const float NoticeHeight = 110f;
 
     /// <summary>
-    /// The objective panel at the top left, under the getting-started list while that is shown;
-    /// its text's object is what the controller shows and hides.
+    /// The objective panel at the top left, clear of the save icon and under the getting-started
+    /// list while that is shown; its text's object is what the controller shows and hides.
     /// </summary>
     public static UiText Objective(SceneObject hud, SceneObject? tasks)
     {
-        var panel = UiFactory.Rect(hud, "Mission Objective", new Vector2(0f, 1f), new Vector2(ObjectiveWidth, ObjectiveHeight), new Vector2(Theme.Margin, -HudKit.PageTop));
+        var panel = UiFactory.Rect(hud, "Mission Objective", new Vector2(0f, 1f), new Vector2(ObjectiveWidth, ObjectiveHeight), new Vector2(Theme.Margin, -HudKit.LeftColumnTop));
         Kit.PanelLook(panel);
         var caption = Kit.Caption(panel.Object, "Objective Caption", MissionText.Of("objective"), upper: true);
         caption.Rect.Stretch(Theme.Gap, ObjectiveHeight - 34f, Theme.Gap, 6f);

@@ -142,6 +142,10 @@ public sealed class MissionPages : Component
         mapArea.Object.Add(new RectMask());
         var preview = mapFrame.Object.Add(new MissionMapPreview { area = mapArea });
 
+        // The hairline every panel has, over the route's edge: without it the dark frame reads as a hole.
+        var edge = Kit.Fill(mapFrame.Object, "Route Edge");
+        edge.Object.Add(new UiImage { Sprite = ThemeArt.For(view.Scene.Host).Outline, Type = ImageType.Sliced, Color = Theme.Border, RaycastTarget = false });
+
         var lower = Kit.Fill(side.Object, "Lower", 0f, Theme.ControlHeight + Theme.Gap, 0f, PreviewHeight + Theme.Gap);
         var description = HudKit.Paragraph(lower.Object, "Description", TextKey.Plain(""), Theme.Text);
         description.Rect.Stretch(0f, 0f, ValuesWidth + Theme.Gap, 0f);

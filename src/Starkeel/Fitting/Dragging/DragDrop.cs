@@ -147,7 +147,22 @@ public sealed partial class DragDrop : Component
             }
 
             mask.Padding = ShiftDigitsRightOptimized(mask.Padding, turns);
+            if (SubModuleDragDrop.FrameOf(cell) is { } frame)
+            {
+                frame.Padding = SeamFor(mask.Padding);
+            }
         }
+    }
+
+    /// <summary>The cell's own trim: half a slot gap on each outer side, which the fill's padding marks.</summary>
+    public static Vector4 SeamFor(Vector4 fillPadding)
+    {
+        const float seam = GridKit.SlotGap / 2f;
+        return new Vector4(
+            fillPadding.X > 0f ? seam : 0f,
+            fillPadding.Y > 0f ? seam : 0f,
+            fillPadding.Z > 0f ? seam : 0f,
+            fillPadding.W > 0f ? seam : 0f);
     }
 
     private static readonly Vector2[] EdgeDirections =

@@ -28,8 +28,10 @@ public static class ModuleUi
         rect.Place(new Vector2(0.5f), new Vector2(GridGeometry.Pitch));
 
         // The cell's own square is the outline colour; its image, clipped inward on the module's
-        // outer sides, leaves that colour showing there.
+        // outer sides, leaves that colour showing there. The cell's own mask trims those sides by
+        // half a slot gap, so two modules side by side keep a dark seam as empty cells do.
         obj.Add(new UiImage { Color = Theme.Border });
+        obj.Add(new RectMask());
         var image = UiFactory.Fill(obj, "Image");
         image.Object.Tag = GridGeometry.ModuleGridTag;
         image.Object.Add(new UiImage { Color = Theme.Control });

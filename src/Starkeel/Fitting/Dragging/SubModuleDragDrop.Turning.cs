@@ -40,6 +40,10 @@ public sealed partial class SubModuleDragDrop
             if (MaskOf(cell) is { } mask)
             {
                 mask.Padding = ShiftDigitsRight(mask.Padding);
+                if (FrameOf(cell) is { } frame)
+                {
+                    frame.Padding = DragDrop.SeamFor(mask.Padding);
+                }
             }
         }
 
@@ -48,6 +52,9 @@ public sealed partial class SubModuleDragDrop
 
     /// <summary>The mask whose padding draws a cell's outline.</summary>
     public static RectMask? MaskOf(SceneObject cell) => cell.ChildCount > 0 ? cell.GetChild(0).Get<RectMask>() : null;
+
+    /// <summary>The cell's own mask, which trims the outline on the module's outer sides.</summary>
+    public static RectMask? FrameOf(SceneObject cell) => cell.Get<RectMask>();
 
     private void StopRotating()
     {

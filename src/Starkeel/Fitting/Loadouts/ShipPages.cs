@@ -56,7 +56,10 @@ public static class ShipPages
         lower.AnchorMax = new Vector2(1f, 0f);
         var legend = Kit.Place(lower.Object, "Legend", new Vector2(0f, 0f), new Vector2(0f, 330f));
         legend.AnchorMax = new Vector2(1f, 0f);
-        Kit.Column(legend, 6f);
+
+        // Stacked from the panel's foot, so the room to spare lies between it and the stats: at the
+        // largest interface scale the stats come down to the top of this part.
+        Kit.Column(legend, 6f).ChildAlignment = ChildAlignment.LowerLeft;
         Legend(legend.Object, "legend.primary", Constants.primaryModuleSlotColor);
         Legend(legend.Object, "legend.support", Constants.supportModuleSlotColor);
         Legend(legend.Object, "legend.engine", Constants.engineModuleSlotColor);
@@ -65,7 +68,7 @@ public static class ShipPages
         var changeSlots = Kit.Button(legend.Object, "Change Slots", FitText.Key("loadouts.changeSlots"), null, 0f);
 
         var redivide = Kit.Fill(lower.Object, "Re-division");
-        Kit.Column(redivide, 4f);
+        Kit.Column(redivide, 4f).ChildAlignment = ChildAlignment.LowerLeft;
         Kit.Caption(redivide.Object, "Primary Label", FitText.Key("loadouts.primaryShare"));
         var primary = Kit.Slider(redivide.Object, "Primary Share Slider", 0f, 100f, 50f, wholeNumbers: true);
         Kit.Caption(redivide.Object, "Angle Label", FitText.Key("loadouts.supportAngle"));

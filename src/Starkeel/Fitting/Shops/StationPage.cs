@@ -54,12 +54,14 @@ public static class StationPage
         right.AnchorMin = new Vector2(1f, 0f);
         right.AnchorMax = Vector2.One;
         right.Pivot = new Vector2(1f, 0f);
-        right.SizeDelta = new Vector2(LoadoutSceneParts.RightWidth, 0f);
+        // The column reaches up beside the tabs, so its hold lies where the loadout screen has it and
+        // the price box is as tall as the stat panel there.
+        right.SizeDelta = new Vector2(LoadoutSceneParts.RightWidth, Theme.TabHeight + Theme.Gap);
         var top = UiFactory.Rect(right.Object, "Top", Vector2.Zero, Vector2.Zero);
         top.AnchorMin = new Vector2(0f, 1f);
         top.AnchorMax = Vector2.One;
         top.Pivot = new Vector2(0.5f, 1f);
-        top.SizeDelta = new Vector2(0f, LoadoutSceneParts.StatsHeight - Theme.TabHeight - Theme.Gap);
+        top.SizeDelta = new Vector2(0f, LoadoutSceneParts.StatsHeight);
 
         // Until something is picked the price box is away; an empty box keeps the column whole.
         var placeholder = Kit.Panel(top.Object, "Price Placeholder");
@@ -71,6 +73,14 @@ public static class StationPage
         note.Rect.Stretch(0f, 0f, 0f, 28f + 8f);
         var centre = UiFactory.Fill(panel, "Centre", LoadoutSceneParts.LeftWidth + Theme.Gap, 0f, LoadoutSceneParts.RightWidth + Theme.Gap, 0f);
         return (left, centre, right, top);
+    }
+
+    /// <summary>The box's caption, as the empty box has it, so the column does not jump when something is picked.</summary>
+    private static void PriceCaption(UiRect boxInner)
+    {
+        var caption = Kit.Caption(boxInner.Object, "Caption", FitText.Key("shop.price"), upper: true);
+        Kit.Size(caption.Rect, height: 28f);
+        Kit.Size(Kit.Fill(boxInner.Object, "Caption Gap"), height: 8f);
     }
 
     private static void ShowInsteadOfPlaceholder(UiRect box, UiRect top)
@@ -127,6 +137,7 @@ public static class StationPage
         var box = Kit.Panel(top.Object, "Price Box");
         var boxInner = Kit.Inset(box);
         Kit.Column(boxInner, 0f);
+        PriceCaption(boxInner);
         var list = Kit.ValueRow(boxInner.Object, "List Price", FitText.Key("shop.listPrice"), "", Theme.Credits);
         var term = Kit.ValueRow(boxInner.Object, "Standing", FitText.Key("shop.standing"));
         var final = Kit.ValueRow(boxInner.Object, "Final Price", FitText.Key("shop.finalPrice"));
@@ -213,9 +224,13 @@ public static class StationPage
         moreCost.Rect.Place(new Vector2(0f, 0f), new Vector2(0f, Theme.ControlHeight));
         moreCost.Rect.AnchorMax = new Vector2(1f, 0f);
 
+        // The price goes with its button (hidden after the second purchase and in the last mission).
+        more.Object.Add(new ShowWith { objects = [moreCost.Object] });
+
         var box = Kit.Panel(top.Object, "Module Price Box");
         var boxInner = Kit.Inset(box);
         Kit.Column(boxInner, 0f);
+        PriceCaption(boxInner);
         var list = Kit.ValueRow(boxInner.Object, "List Price", FitText.Key("shop.listPrice"), "", Theme.Credits);
         var term = Kit.ValueRow(boxInner.Object, "Standing", FitText.Key("shop.standing"));
         var final = Kit.ValueRow(boxInner.Object, "Final Price", FitText.Key("shop.finalPrice"));

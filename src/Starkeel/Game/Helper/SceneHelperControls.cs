@@ -19,6 +19,7 @@ public static class SceneHelperControls
         var art = MapArt.For(host);
         var hud = ctx.Page(SectorSceneContext.HudPage);
         var tools = Kit.Place(hud, "Sector Tools", new Vector2(1f, 0.5f), new Vector2(wormholeWidth, toolSize * 2f + Theme.Gap), new Vector2(-Theme.Margin, 0f));
+        tools.Object.Add(new ClearOfGuidance());
 
         var fans = Kit.IconButton(tools.Object, "Detection Fans", LineIcon.Check, helper.ToggleFOVs);
         var fanRect = fans.Object.Get<UiRect>()!;
@@ -111,6 +112,41 @@ public static class SceneHelperControls
         {
             Log.Warning($"The sound '{key}' is missing; the modifier button stays silent.");
             return null;
+        }
+    }
+}
+
+/// <summary>
+/// Keeps a piece of the right edge's middle (the sector tools, the touch info button) above the
+/// band of the guidance panel at the lower right: on a short canvas (the largest interface
+/// scale) the middle of the edge comes down into that band, and the piece rises by the difference.
+/// </summary>
+public sealed class ClearOfGuidance : Component
+{
+    /// <summary>Where the guidance panel's band ends, from the bottom of the HUD, with a gap above it.</summary>
+    public const float BandTop = Theme.Margin + PlayerOptions.CardHeight + Theme.Gap + TutorialMain.PanelHeight + Theme.Gap;
+
+    /// <summary>Half the height of the sector tools: the lowest piece this keeps clear.</summary>
+    public const float ToolsHalfHeight = SceneHelperControls.toolSize + (Theme.Gap * 0.5f);
+
+    private float restY = float.NaN;
+
+    protected override void OnLateFrame()
+    {
+        if (Object.Get<UiRect>() is not { } rect || Object.Parent?.Get<UiRect>() is not { } parent)
+        {
+            return;
+        }
+
+        if (float.IsNaN(restY))
+        {
+            restY = rect.AnchoredPosition.Y;
+        }
+
+        var lift = MathF.Max(0f, BandTop + ToolsHalfHeight - (parent.Rect.Height * 0.5f));
+        if (rect.AnchoredPosition.Y != restY + lift)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, restY + lift);
         }
     }
 }

@@ -66,6 +66,12 @@ public static class FleetButtonsHud
         var cancel = Kit.Button(actions.Object, "Cancel Repair", TextKey.Common("cancel"), options.CloseRepairAllPanel, half);
         cancel.Object.Get<UiRect>()!.Place(new Vector2(0f, 0.5f), new Vector2(half, size));
         options.repairConfirmPanel = panel.Object;
+        if (cardRow?.Get<CardRowFitter>() is { } fitter)
+        {
+            fitter.KeepAbove(strip);
+            fitter.KeepAbove(panel);
+        }
+
         panel.Object.SetActive(false);
         return options;
     }

@@ -84,6 +84,7 @@ public static class ControlSceneParts
         var hud = inGamePage;
         var hint = BuildHint(hud);
         var touchSelect = SelectModifier.Build(hud);
+        ctx.Get<HudParts>()?.cardRow.Get<CardRowFitter>()?.KeepAbove(touchSelect.Object.Get<UiRect>()!);
         return ctx.services.Add(new ShipSelection
         {
             waypointsParent = refs.waypointsParent,

@@ -51,7 +51,11 @@ public sealed partial class FactionInfo : Component, IPointerDownHandler, IPoint
     {
         var holder = UiFactory.Fill(hud, "Faction Info Holder");
         var button = HudIcons.Button(holder.Object, "Faction Info", HudIcons.Info);
-        button.Object.Get<UiRect>()!.Place(new System.Numerics.Vector2(1f, 0.5f), new System.Numerics.Vector2(Theme.ControlHeight), new System.Numerics.Vector2(-Theme.Margin, -(Theme.ControlHeight + Theme.Gap)));
+        // Above the sector tools (the fans, and the story's wormhole button beneath them): below them
+        // it would stand on the wormhole button, and lower still the guidance panel covers it.
+        var above = 1.5f * (SceneHelperControls.toolSize + Theme.Gap);
+        button.Object.Get<UiRect>()!.Place(new System.Numerics.Vector2(1f, 0.5f), new System.Numerics.Vector2(Theme.ControlHeight), new System.Numerics.Vector2(-Theme.Margin, above));
+        button.Object.Add(new ClearOfGuidance());
         var info = button.Object.Add(new FactionInfo());
         holder.Object.Add(new FollowTouchControls { target = button.Object });
         return info;

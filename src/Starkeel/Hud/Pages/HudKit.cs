@@ -12,6 +12,12 @@ public static class HudKit
     /// <summary>Space the pages keep free at the top for the navigation bar.</summary>
     public const float PageTop = Theme.Margin + NavBarHeight + Theme.Gap;
 
+    /// <summary>Height of the band under the resources panel where the save icon blinks.</summary>
+    public const float SaveIconBand = 40f;
+
+    /// <summary>Top of the HUD's left column (getting started, the objective), below the save icon's band.</summary>
+    public const float LeftColumnTop = Theme.Margin + NavBarHeight + (2f * Theme.Gap) + SaveIconBand;
+
     /// <summary>A content sprite by key, or null (a missing sprite leaves the image plain and is logged once by the store).</summary>
     public static Sprite? Sprite(EngineHost host, string key) => host.Assets.TryGetSprite(key, out var sprite) ? sprite : null;
 

@@ -187,21 +187,35 @@ public static class HudSceneParts
         var row = UiFactory.Rect(hudPage, "Ship Cards", Vector2.Zero, new Vector2(0f, PlayerOptions.CardHeight), new Vector2(Theme.Margin, Theme.Margin));
         row.AnchorMax = new Vector2(1f, 0f);
         row.SizeDelta = new Vector2(-2f * Theme.Margin, PlayerOptions.CardHeight);
-        var layout = Kit.Row(row, Theme.Gap);
-        layout.ControlWidth = false;
-        layout.ControlHeight = false;
-        layout.ChildAlignment = ChildAlignment.LowerLeft;
+        row.Object.Add(new GridLayout
+        {
+            CellSize = new Vector2(PlayerOptions.CardWidth, PlayerOptions.CardHeight),
+            Spacing = new Vector2(Theme.Gap),
+            Constraint = GridConstraint.FixedColumns,
+            ConstraintCount = 1,
+            ChildAlignment = ChildAlignment.LowerLeft,
+        });
         row.Object.Add(new CardRowFitter());
         return row.Object;
     }
 }
 
 /// <summary>
-/// Shrinks the card row when its cards are wider than the screen (eight ships on a narrow
-/// screen), from the lower left, so every card stays whole and clickable.
+/// Fits the card row to the screen: one row of cards, shrunk from the lower left when they are
+/// wider than the screen (eight ships on a narrow one), so every card stays whole and clickable.
+/// On a touch screen a fleet of more than four goes on two rows at full size instead, since the
+/// shrunk cards' buttons are too small for a finger; what stands above the row is lifted with it.
 /// </summary>
 public sealed class CardRowFitter : Component
 {
+    /// <summary>A touch fleet of more than this many cards takes two rows.</summary>
+    public const int cardsPerTouchRow = 4;
+
+    private readonly List<(UiRect Rect, float RestY)> above = new();
+
+    /// <summary>Keeps a HUD piece above the row: it rises by whatever the row grows over one card's height.</summary>
+    public void KeepAbove(UiRect rect) => above.Add((rect, rect.AnchoredPosition.Y));
+
     protected override void OnLateFrame()
     {
         var count = 0;
@@ -213,14 +227,46 @@ public sealed class CardRowFitter : Component
             }
         }
 
-        var needed = (count * PlayerOptions.CardWidth) + (Math.Max(0, count - 1) * Theme.Gap);
-        var room = Object.Get<UiRect>()?.Size.X ?? needed;
+        var room = Object.Get<UiRect>()?.Size.X ?? 0f;
+        var columns = Math.Max(1, count);
+        if (PlatformInfo.useTouchControls && count > cardsPerTouchRow && Width(columns) > room)
+        {
+            // The second row reaches into the band above the cards, where the guidance panel stands
+            // at the right: the two rows keep left of it, shrinking if they must.
+            columns = (count + 1) / 2;
+            room -= TutorialMain.PanelWidth + Theme.Gap;
+        }
+
+        var rows = count == 0 ? 1 : (count + columns - 1) / columns;
+        var needed = Width(columns);
         var scale = needed > room && needed > 0f ? room / needed : 1f;
+        if (Object.Get<GridLayout>() is { } grid && grid.ConstraintCount != columns)
+        {
+            grid.ConstraintCount = columns;
+        }
+
+        var height = (rows * PlayerOptions.CardHeight) + ((rows - 1) * Theme.Gap);
+        if (Object.Get<UiRect>() is { } rect && rect.SizeDelta.Y != height)
+        {
+            rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+        }
+
         if (MathF.Abs(Object.LocalScale.X - scale) > 0.001f)
         {
             Object.LocalScale = new Vector2(scale);
         }
+
+        var lift = MathF.Max(0f, (height * scale) - PlayerOptions.CardHeight);
+        foreach (var (piece, rest) in above)
+        {
+            if (piece.Alive() && piece.AnchoredPosition.Y != rest + lift)
+            {
+                piece.AnchoredPosition = new Vector2(piece.AnchoredPosition.X, rest + lift);
+            }
+        }
     }
+
+    private static float Width(int columns) => (columns * PlayerOptions.CardWidth) + (Math.Max(0, columns - 1) * Theme.Gap);
 }
 
 /// <summary>What the HUD family's builder hands to the builders after it (and to later pages).</summary>

@@ -116,7 +116,7 @@ public static class InGamePages
     /// </summary>
     public static UiImage SaveIcon(SceneObject parent)
     {
-        var root = UiFactory.Rect(parent, "Save Icon", new Vector2(0f, 1f), new Vector2(200f, 40f), new Vector2(Theme.Margin + 8f, -(Theme.Margin + ResourcesHud.Height + 8f)));
+        var root = UiFactory.Rect(parent, "Save Icon", new Vector2(0f, 1f), new Vector2(200f, HudKit.SaveIconBand), new Vector2(Theme.Margin + 8f, -(Theme.Margin + ResourcesHud.Height + 8f)));
         // This image only carries the blink's alpha for the group; it draws nothing itself.
         var image = root.Object.Add(new UiImage { Color = Color.Clear, RaycastTarget = false, Enabled = false });
         var group = root.Object.Add(new CanvasGroup { BlocksRaycasts = false });

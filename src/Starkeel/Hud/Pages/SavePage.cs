@@ -65,7 +65,7 @@ public static class SavePage
         var placeholder = field.Placeholder!;
 
         // The save button comes only once a name is accepted; without this line the page shows no way on.
-        var nameHint = HudKit.Paragraph(right.Object, "Name Hint", HudText.Key("save.nameHint"));
+        var nameHint = HudKit.Paragraph(right.Object, "Name Hint", HudText.Key("save.nameHint").ForInput());
         Kit.Size(nameHint.Rect, height: 56f);
         var error = HudKit.Paragraph(right.Object, "Name Refused", HudText.Key("save.refused"), Theme.Danger);
         Kit.Size(error.Rect, height: 56f);

@@ -47,7 +47,7 @@ public sealed partial class TutorialMain
         skip.Object.SetActive(false);
         panel.Object.SetActive(false);
 
-        var tasks = UiFactory.Rect(taskParent ?? parent, "Getting Started", new Vector2(0f, 1f), new Vector2(TaskWidth, TaskHeight), new Vector2(Theme.Margin, -(Theme.Margin + HudKit.NavBarHeight + (2f * Theme.Gap) + 40f)));
+        var tasks = UiFactory.Rect(taskParent ?? parent, "Getting Started", new Vector2(0f, 1f), new Vector2(TaskWidth, TaskHeight), new Vector2(Theme.Margin, -HudKit.LeftColumnTop));
         Kit.PanelLook(tasks);
         var taskInner = Kit.Fill(tasks.Object, "Content", 20f, 16f, 20f, 16f);
         var caption = Kit.Caption(taskInner.Object, "Caption", TutorialText.Key("task.title"), upper: true);

@@ -133,6 +133,17 @@ public static partial class SettingsPages
         var invert = SettingsKit.Toggle(controls, "Left-Handed Cursor Toggle", "invertCursor");
         var always = SettingsKit.Toggle(controls, "Always Select Toggle", "leftClick.always");
         var toggleSelect = SettingsKit.Toggle(controls, "Select Deselect Toggle", "leftClick.toggle");
+
+        // A tap on a ship follows the same choice; a touch player reads of taps, not left clicks.
+        foreach (var (toggle, key) in new[] { (always, "leftClick.always"), (toggleSelect, "leftClick.toggle") })
+        {
+            toggle.Object.Add(new ChangeHelpText
+            {
+                helpTxt = toggle.Object.Find("Label")?.Get<UiText>(),
+                relevantLocalization = SettingsKit.Key(key),
+                touchLocalization = SettingsKit.Key(key + ".touch"),
+            });
+        }
         var group = controls.Add(new ToggleGroup());
         group.AllowSwitchOff = false;
         always.Group = group;

@@ -103,7 +103,7 @@ public static class ShipBuilderPage
         var statsCaption = Kit.Caption(rightContent.Object, "Stats Caption", T("stats"), upper: true);
         Strip(statsCaption.Rect, top: true, statsTop, 27f);
         var statsArea = Kit.Fill(rightContent.Object, "Stats Area", 0f, 0f, 0f, statsTop + 30f);
-        var statsEmpty = Kit.Text(statsArea.Object, "Stats Hint", T("statsHint"), Theme.SmallSize, Theme.TextDim, TextAlign.Center);
+        var statsEmpty = Kit.Text(statsArea.Object, "Stats Hint", T("statsHint").ForInput(), Theme.SmallSize, Theme.TextDim, TextAlign.Center);
         statsEmpty.Rect.Stretch(0f, 0f, 0f, 0f);
         statsEmpty.Wrap = true;
         statsEmpty.VerticalAlign = TextVerticalAlign.Middle;

@@ -105,7 +105,7 @@ public sealed class ShipBuilderScene : SceneRecipe
         var canvas = label.Add(new Canvas { RenderMode = CanvasRenderMode.World, PixelsPerUnit = pixelsPerUnit });
         label.Add(new UiRect { SizeDelta = ShipReferenceSlot.labelSize * pixelsPerUnit });
         label.Add(new WorldCanvasRenderer { canvas = canvas, SortingOrder = 6 });
-        var text = Kit.Text(label, "Name", TextKey.Of(ShipBuilder.table, "referencePlace"), 20f, Theme.TextDim, TextAlign.Center);
+        var text = Kit.Text(label, "Name", TextKey.Of(ShipBuilder.table, "referencePlace").ForInput(), 20f, Theme.TextDim, TextAlign.Center);
         text.Wrap = true;
         text.Rect.Stretch(0f, 0f, 0f, 0f);
         text.VerticalAlign = TextVerticalAlign.Middle;
