@@ -211,6 +211,14 @@ public sealed class SB_Camera : Component
             xDrag = panSpeed * -v.X * multiplierPanKB;
             yDrag = panSpeed * -v.Y * multiplierPanKB;
         }
+        else
+        {
+            // No pan is held. A key tapped and let go within a frame leaves its easing to finish
+            // after the release; a step kept from it would be scaled by the zoom frame after
+            // frame and carry the view off without end.
+            xDrag = yDrag = 0f;
+            return;
+        }
 
         if (xDrag == 0f && yDrag == 0f)
         {
