@@ -213,9 +213,9 @@ public sealed class SB_Camera : Component
         }
         else
         {
-            // No pan is held. A key tapped and let go within a frame leaves its easing to finish
-            // after the release; a step kept from it would be scaled by the zoom frame after
-            // frame and carry the view off without end.
+            // No pan is held. A step left over (a key's easing that ends after its release, a
+            // finger's pan that outlived the finger while the pointer was over a panel) would be
+            // scaled by the zoom frame after frame and carry the view off without end.
             xDrag = yDrag = 0f;
             return;
         }

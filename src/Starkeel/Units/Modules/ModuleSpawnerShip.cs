@@ -91,12 +91,17 @@ public sealed partial class ModuleSpawnerShip : Component
             if (capitalship?.capitalShipDataSave is { } save)
             {
                 fittingFromSave = true;
-                for (var i = 0; i < save.moduleDataSaves.Count; i++)
+                try
                 {
-                    SpawnActualModule(save.moduleDataSaves[i], shapes, Constants.playerTag);
+                    for (var i = 0; i < save.moduleDataSaves.Count; i++)
+                    {
+                        SpawnActualModule(save.moduleDataSaves[i], shapes, Constants.playerTag);
+                    }
                 }
-
-                fittingFromSave = false;
+                finally
+                {
+                    fittingFromSave = false;
+                }
             }
         }
         else if (capitalship is not null && capitalship.moduleDataSaves.Count > 0)
