@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private const float BroadCell = 6f;
     private const int BroadBuckets = 4096;
     private const int HugeCellCount = 256;
+    private const float MaxCell = 1 << 28;
     private const float SweepTolerance = 0.02f;
     private const int MaxSubSteps = 64;
     private const int MaxConcaveSubSteps = 512;
@@ -121,11 +122,11 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var x0 = (int)MathF.Floor(p.Swept.Min.X / BroadCell);
-            var y0 = (int)MathF.Floor(p.Swept.Min.Y / BroadCell);
-            var x1 = (int)MathF.Floor(p.Swept.Max.X / BroadCell);
-            var y1 = (int)MathF.Floor(p.Swept.Max.Y / BroadCell);
-            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > HugeCellCount)
+            var x0 = CellOf(p.Swept.Min.X);
+            var y0 = CellOf(p.Swept.Min.Y);
+            var x1 = CellOf(p.Swept.Max.X);
+            var y1 = CellOf(p.Swept.Max.Y);
+            if (((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) > HugeCellCount)
             {
                 hugeProxies.Add(i);
                 continue;
@@ -217,8 +218,8 @@ public sealed partial class PhysicsWorld
                     }
 
                     // Report the pair only in the cell holding the corner of the boxes' overlap.
-                    var cx = (int)MathF.Floor(MathF.Max(u.Swept.Min.X, v.Swept.Min.X) / BroadCell);
-                    var cy = (int)MathF.Floor(MathF.Max(u.Swept.Min.Y, v.Swept.Min.Y) / BroadCell);
+                    var cx = CellOf(MathF.Max(u.Swept.Min.X, v.Swept.Min.X));
+                    var cy = CellOf(MathF.Max(u.Swept.Min.Y, v.Swept.Min.Y));
                     if (cx == u.X && cy == u.Y)
                     {
                         PairBodies(proxies[u.Proxy]!, proxies[v.Proxy]!);
@@ -283,6 +284,10 @@ public sealed partial class PhysicsWorld
         sweptPairCount = pairCount;
         pairCount = 0;
     }
+
+    // A body flung far out (or to infinity) would give a cell beyond the int range, whose loop
+    // never ends; far cells share the edge one, where the boxes' own overlap still decides.
+    private static int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v / BroadCell), -MaxCell, MaxCell);
 
     private static int Bucket(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & (BroadBuckets - 1);
 

@@ -39,6 +39,26 @@ public sealed class ContactRuleTests
         Assert.Equal(5, shotLog.Events.Count(e => e.StartsWith("end:", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(3e10f, 0f)]
+    [InlineData(-3e10f, 5e10f)]
+    [InlineData(float.MaxValue, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public async Task A_body_flung_beyond_any_map_neither_stalls_the_step_nor_spoils_the_contacts_near_by(float x, float y)
+    {
+        var (host, _, shotLog, _, _) = Row();
+        var far = PhysicsFixture.Shot(host, "far", new Vector2(x, y), new Vector2(1e9f, 0f), radius: 1f);
+        var farLog = far.Object.Add<ContactLog>();
+
+        // Run apart so that a stalled step fails the test instead of holding the run.
+        var cancel = TestContext.Current.CancellationToken;
+        var step = Task.Run(host.StepOnce, cancel);
+        Assert.Same(step, await Task.WhenAny(step, Task.Delay(TimeSpan.FromSeconds(20), cancel)));
+        await step;
+        Assert.Equal(["begin:cell0", "begin:cell1", "begin:cell2", "begin:cell3", "begin:cell4"], shotLog.Events);
+        Assert.Empty(farLog.Events);
+    }
+
     [Fact]
     public void A_cell_woken_by_a_contact_is_met_in_the_same_step_by_a_ship_passing_into_it()
     {

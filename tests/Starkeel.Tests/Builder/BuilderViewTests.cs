@@ -176,6 +176,26 @@ public sealed class BuilderViewTests
     }
 
     [Fact]
+    public void A_pan_step_left_over_when_no_pan_is_held_never_carries_the_view_off()
+    {
+        using var f = new BuilderFixture();
+        var pilot = f.OpenPlain();
+        f.NewShipWithHull("f1_cruiser");
+        var camera = SB_Camera.instance!;
+        pilot.Move(OnScreen(pilot, new Vector2(0f, 6f)));
+        pilot.Frames(2);
+        var start = camera.cam.Object.Position2;
+
+        // What a key's easing finishing after its release, or a finger lifted while the pointer
+        // was over a panel, leaves behind: a step with no pan held.
+        camera.xDrag = 1f;
+        camera.yDrag = -0.5f;
+        pilot.Frames(10);
+
+        Assert.Equal(start, camera.cam.Object.Position2);
+    }
+
+    [Fact]
     public void Two_fingers_pinch_the_view_in_and_out_within_its_limits()
     {
         using var f = new BuilderFixture(touchScreen: true);

@@ -86,6 +86,32 @@ public sealed class CargoHoldTests
     }
 
     [Fact]
+    public void Sorting_in_the_tutorial_writes_no_save_that_would_stand_before_a_campaign()
+    {
+        using var sector = new SectorFixture();
+        References.startANewGame = true;
+        GameManager.isTutorial = true;
+        try
+        {
+            sector.Enter();
+            sector.Pilot.Wait(3f);
+            var f = new FittingFixture(sector);
+            f.Pilot.Click(Target.Of("Sort Button"));
+            f.Pilot.Click(Target.Of("Confirm Sort"));
+            f.Pilot.Wait(0.5f);
+
+            // Campaign saves lie directly in the save folder; the modifiers file has a folder of its own.
+            Assert.Empty(Directory.EnumerateFiles(Saves.SaveFolder, "*.json"));
+            Assert.False(Constants.disableSomeActions);
+            Assert.Empty(f.Errors);
+        }
+        finally
+        {
+            GameManager.isTutorial = false;
+        }
+    }
+
+    [Fact]
     public void A_fitted_module_and_the_builder_survive_a_reload_and_the_ship_carries_the_module()
     {
         using var f = new FittingFixture();

@@ -87,4 +87,87 @@ public sealed class FittingTests
         Assert.Empty(big.siblingIndexes.Intersect(cannon.siblingIndexes));
         Assert.Equal(6, big.subModulesDataSave.Count);
     }
+
+    /// <summary>How a saved place is broken, given the places a clean fitting found: the big gun's, the small gun's and the thruster's.</summary>
+    public enum BrokenPlace
+    {
+        TierGrewFromOneCell,
+        OneCellThreeTimes,
+        OnEngineCells,
+        OnTheSmallGunsCells,
+    }
+
+    [Theory]
+    [InlineData(BrokenPlace.TierGrewFromOneCell)]
+    [InlineData(BrokenPlace.OneCellThreeTimes)]
+    [InlineData(BrokenPlace.OnEngineCells)]
+    [InlineData(BrokenPlace.OnTheSmallGunsCells)]
+    public void A_saved_place_that_is_no_longer_one_is_logged_and_fitted_anew_and_a_sound_one_kept(BrokenPlace broken)
+    {
+        var gun = new ModuleDataClass.ModuleData
+        {
+            moduleName = "Autocannon",
+            slotTag = ContentCatalogue.primarySlotTag,
+            mainPrefabPath = "modules/UnbuiltCannon",
+            baseModuleCellCount = [1, 3, 6],
+            value = [300f, 1000f, 2500f],
+        };
+        var engine = new ModuleDataClass.ModuleData
+        {
+            moduleName = "Thruster",
+            slotTag = ContentCatalogue.engineSlotTag,
+            mainPrefabPath = "modules/UnbuiltThruster",
+            baseModuleCellCount = [1, 3, 6],
+            value = [300f, 1000f, 2500f],
+        };
+        ModuleDataSave[] Records() =>
+        [
+            new() { name = "Autocannon", tier = 0 },
+            new() { name = "Thruster", tier = 1 },
+            new() { name = "Autocannon", tier = 1 },
+        ];
+
+        var clean = new CapitalShipDataSave { shipName = "Square" };
+        clean.moduleDataSaves.AddRange(Records());
+        var first = HullFixture.Build(Constants.playerTag, clean, runBuild: false);
+        ContentCatalogue.AddModuleType(gun);
+        ContentCatalogue.AddModuleType(engine);
+        first.RunBuild();
+        var small = clean.moduleDataSaves[0].siblingIndexes;
+        var thruster = clean.moduleDataSaves[1].siblingIndexes;
+        var big = clean.moduleDataSaves[2].siblingIndexes;
+        Assert.Equal(3, big.Count);
+
+        var save = new CapitalShipDataSave { shipName = "Square" };
+        save.moduleDataSaves.AddRange(Records());
+        for (var i = 0; i < 2; i++)
+        {
+            save.moduleDataSaves[i].haveValidPos = true;
+            save.moduleDataSaves[i].siblingIndexes.AddRange(i == 0 ? small : thruster);
+        }
+
+        var record = save.moduleDataSaves[2];
+        record.haveValidPos = true;
+        record.siblingIndexes.AddRange(broken switch
+        {
+            BrokenPlace.TierGrewFromOneCell => [big[0]],
+            BrokenPlace.OneCellThreeTimes => [big[0], big[0], big[0]],
+            BrokenPlace.OnEngineCells => thruster,
+            _ => [small[0], big[1], big[2]],
+        });
+
+        var f = HullFixture.Build(Constants.playerTag, save, runBuild: false);
+        ContentCatalogue.AddModuleType(gun);
+        ContentCatalogue.AddModuleType(engine);
+        var errors = GameTestHost.CaptureErrors();
+        f.RunBuild();
+
+        Assert.Contains("saved place of module 'Autocannon'", Assert.Single(errors), StringComparison.Ordinal);
+        Assert.Equal(small, save.moduleDataSaves[0].siblingIndexes);
+        Assert.Equal(thruster, save.moduleDataSaves[1].siblingIndexes);
+        Assert.True(record.haveValidPos);
+        Assert.Equal(3, record.siblingIndexes.Distinct().Count());
+        Assert.All(record.siblingIndexes, i => Assert.Equal(SlotTags.Primary, f.Root.gridTags[i]));
+        Assert.Empty(record.siblingIndexes.Intersect(small));
+    }
 }

@@ -164,6 +164,12 @@ public sealed class FileFuzzer(int seed)
         if (flow == Flow.Continue && ClickIfShown(pilot, "Continue", steps))
         {
             pilot.Wait(3f);
+
+            // The loadout page lays the fleet's and the hold's records on its grids.
+            if (ClickIfShown(pilot, "Loadouts", steps))
+            {
+                pilot.Wait(1f);
+            }
         }
 
         if (pilot.Host.ActiveScene.Name == GameScenes.MainMenu && ClickIfShown(pilot, "Load Game", steps))

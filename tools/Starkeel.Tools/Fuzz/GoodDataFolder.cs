@@ -27,6 +27,7 @@ public static class GoodDataFolder
             pilot.Host.LoadSceneNow(GameScenes.Sector);
             pilot.Wait(2f);
             Require(Saves.mainAutoSave is not null, "the new campaign has no live state");
+            AddBigModules(pilot);
             Require(Saves.AutoSave(isTutorial: false).Succeeded, "the automatic save failed");
             Saves.mainAutoSave!.credits += 100;
             Require(Saves.AutoSave(isTutorial: false).Succeeded, "the second automatic save failed");
@@ -65,6 +66,28 @@ public static class GoodDataFolder
         File.WriteAllBytes(Path.Combine(mod, ModLoader.shipSpritesFolder, "Driftling.png"), Png(96, 160, SKColors.SlateGray));
         File.WriteAllBytes(Path.Combine(mod, ModLoader.backgroundSpritesFolder, "Haze.png"), Png(256, 256, SKColors.MidnightBlue));
         File.WriteAllBytes(Path.Combine(mod, ModLoader.musicFolder, "Drone.wav"), Bake.Wav.Tone(22050, 0.5f));
+    }
+
+    // Tiers take one, two or three cells, so the saves hold modules of two and three cells: in
+    // the hold, placed there by the game's own first fit, and on a ship, to be fitted on loading.
+    private static void AddBigModules(Pilot.Pilot pilot)
+    {
+        var refs = References.instance;
+        var save = Saves.mainAutoSave!;
+        Require(refs.modulesParentCargoHold is not null && refs.cargoHoldLoadoutSpawner?.slotsParent is not null, "the hold is missing");
+        foreach (var (name, tier) in new[] { ("Torpedo", 1), ("TwinCannon", 2), ("ShieldProjector", 2) })
+        {
+            Require(ContentCatalogue.allSubModuleData.TryGetValue(name, out var type), "no module type " + name);
+            var record = new ModuleDataSave { name = name, tier = tier, isAlreadySpawned = GameManager.sectorNumber };
+            save.cargoHoldModuleDataSaves.Add(record);
+            refs.SpawnNSaveModule(type!, record, refs.modulesParentCargoHold!, refs.cargoHoldLoadoutSpawner!.slotsParent!, true);
+            Require(record.siblingIndexes.Count > 1, name + " found no place in the hold");
+        }
+
+        var ship = save.playerFleetData.capitalShipsData?.Find(s => s is not null);
+        Require(ship is not null, "the fleet has no ship");
+        ship!.moduleDataSaves.Add(new ModuleDataSave { name = "FlakCannon", tier = 2 });
+        pilot.Frames(2);
     }
 
     /// <summary>Every file under the folder with a hash of its bytes.</summary>

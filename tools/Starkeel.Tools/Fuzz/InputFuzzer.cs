@@ -42,6 +42,8 @@ public sealed class InputFuzzer
 {
     private const int CheckEvery = 20;
     private const int MaxActionsKept = 12;
+    private const float PatienceSeconds = 30f;
+    private const float PatienceStep = 0.5f;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     // Screens a player may have; a control that only fits at one size shows at the others.
@@ -273,8 +275,9 @@ public sealed class InputFuzzer
     ];
 
     /// <summary>
-    /// A way out exists while some interactable control is reachable where it is drawn; a fade or a
-    /// loading screen may hide them for a moment, and Escape is a player's next try.
+    /// A way out exists while some interactable control is reachable where it is drawn; a fade, a
+    /// loading screen or the fleet's flight over a long route may hide them for a while, and Escape
+    /// is a player's next try.
     /// </summary>
     private bool HasWayOut(Pilot.Pilot pilot, out string why)
     {
@@ -284,10 +287,15 @@ public sealed class InputFuzzer
             return true;
         }
 
-        pilot.Wait(2f);
-        if (CountReachable(pilot) > 0)
+        // A jump across the map flies hop by hop with the map locked; the longest route takes
+        // well over ten seconds, so a short look would call it stuck.
+        for (var waited = 0f; waited < PatienceSeconds; waited += PatienceStep)
         {
-            return true;
+            pilot.Wait(PatienceStep);
+            if (CountReachable(pilot) > 0)
+            {
+                return true;
+            }
         }
 
         // The fleet's route over the map (0.8 s a hop) and the sector change after it block every

@@ -30,15 +30,20 @@ public sealed partial class LoadoutsSpawner
             return;
         }
 
-        var path = Saves.SaveFilePath(saveBeforeSortingName);
-        var result = Saves.ManualSave(path);
-        if (result.Succeeded)
+        // The tutorial is no campaign: a save of it names no sector data, so it could never be
+        // continued, yet as the newest file it would stand before the player's real campaign.
+        if (!GameManager.isTutorial)
         {
-            PresentEverywhere.instance?.loadSaveGame?.InstantiateSaveSlot(path, saveBeforeSortingName, false, true);
-        }
-        else
-        {
-            Log.Error("The save before sorting could not be written; the hold is sorted all the same.", Object);
+            var path = Saves.SaveFilePath(saveBeforeSortingName);
+            var result = Saves.ManualSave(path);
+            if (result.Succeeded)
+            {
+                PresentEverywhere.instance?.loadSaveGame?.InstantiateSaveSlot(path, saveBeforeSortingName, false, true);
+            }
+            else
+            {
+                Log.Error("The save before sorting could not be written; the hold is sorted all the same.", Object);
+            }
         }
 
         UiFeedback.Click();

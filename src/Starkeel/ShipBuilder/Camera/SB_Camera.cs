@@ -211,6 +211,14 @@ public sealed class SB_Camera : Component
             xDrag = panSpeed * -v.X * multiplierPanKB;
             yDrag = panSpeed * -v.Y * multiplierPanKB;
         }
+        else
+        {
+            // No pan is held. A step left over (a key's easing that ends after its release, a
+            // finger's pan that outlived the finger while the pointer was over a panel) would be
+            // scaled by the zoom frame after frame and carry the view off without end.
+            xDrag = yDrag = 0f;
+            return;
+        }
 
         if (xDrag == 0f && yDrag == 0f)
         {

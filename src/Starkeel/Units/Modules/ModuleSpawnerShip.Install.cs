@@ -87,7 +87,8 @@ public sealed partial class ModuleSpawnerShip : Component
         var module = CreateModuleObject(moduleData, tier);
         var moduleTransform = InstantiateModuleCanvas(module, out var slots, out var tag, tier);
         var parent = armorsParent ?? Object;
-        if (moduleDataSave.haveValidPos && SavedPlaceFits(moduleDataSave, parent))
+        var cells = Math.Max(1, WeaponReach.At(moduleData.baseModuleCellCount, tier));
+        if (moduleDataSave.haveValidPos && SavedPlaceFits(moduleDataSave, parent, tag, cells))
         {
             moduleDataSave.actualModuleTransform = moduleTransform;
 
@@ -109,7 +110,7 @@ public sealed partial class ModuleSpawnerShip : Component
         {
             if (moduleDataSave.haveValidPos)
             {
-                Log.Error($"The saved place of module '{moduleData.moduleName}' lies off this hull's cells; it is fitted anew.", Object);
+                Log.Error($"The saved place of module '{moduleData.moduleName}' is not a free place of its slot kind and size on this hull; it is fitted anew.", Object);
                 moduleDataSave.haveValidPos = false;
                 moduleDataSave.siblingIndexes.Clear();
                 moduleDataSave.subModulesDataSave.Clear();

@@ -239,9 +239,12 @@ public sealed partial class ModuleSpawnerShip : Component
         return true;
     }
 
-    private bool SavedPlaceFits(ModuleDataSave save, SceneObject parent)
+    // A place read from a save is taken on trust only while it still is one: as many cells as the
+    // module's tier has, each a hull cell of its slot kind that no other module holds. A save from
+    // before tiers grew, or a damaged one, would otherwise stack modules on one cell.
+    private bool SavedPlaceFits(ModuleDataSave save, SceneObject parent, string tag, int cells)
     {
-        if (save.siblingIndexes.Count == 0)
+        if (save.siblingIndexes.Count == 0 || (fittingFromSave && save.siblingIndexes.Count != cells))
         {
             return false;
         }
@@ -250,6 +253,12 @@ public sealed partial class ModuleSpawnerShip : Component
         {
             var index = save.siblingIndexes[i];
             if (index < 0 || index >= parent.ChildCount || parent.GetChild(index).Get<Damageable>() is null)
+            {
+                return false;
+            }
+
+            if (fittingFromSave && (parent.GetChild(index).Tag != tag || save.siblingIndexes.IndexOf(index) != i
+                || (index < pointOfKey.Count && taken.Contains(pointOfKey[index]))))
             {
                 return false;
             }

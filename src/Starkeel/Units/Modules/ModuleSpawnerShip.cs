@@ -42,6 +42,10 @@ public sealed partial class ModuleSpawnerShip : Component
     private readonly List<Collider> pointScratch = new();
     private readonly List<SceneObject> shapesOfThisFitting = new();
 
+    // While the fleet's modules come from the save, their places are checked against the hull;
+    // a module the loadout page fits later was placed by that page's own rules.
+    private bool fittingFromSave;
+
     protected override void OnCreate()
     {
         root = Object.GetInParent<Root>();
@@ -86,9 +90,17 @@ public sealed partial class ModuleSpawnerShip : Component
         {
             if (capitalship?.capitalShipDataSave is { } save)
             {
-                for (var i = 0; i < save.moduleDataSaves.Count; i++)
+                fittingFromSave = true;
+                try
                 {
-                    SpawnActualModule(save.moduleDataSaves[i], shapes, Constants.playerTag);
+                    for (var i = 0; i < save.moduleDataSaves.Count; i++)
+                    {
+                        SpawnActualModule(save.moduleDataSaves[i], shapes, Constants.playerTag);
+                    }
+                }
+                finally
+                {
+                    fittingFromSave = false;
                 }
             }
         }
