@@ -16,7 +16,9 @@ public sealed class CampaignRunTests
         Assert.NotEmpty(result.Fights);
         Assert.All(result.Fights, f => Assert.InRange(f.Seconds, 1f, 600f));
 
-        // The hold's cannons went onto the ships before the first jump.
+        // The hold's cannons went onto the ships before the first jump, and the new game's
+        // stellarite joined tier I modules in the module builder.
         Assert.True(result.PlayerStrength > 19000f, $"strength {result.PlayerStrength}");
+        Assert.True(result.ModulesBuilt >= 1, "nothing was built in the module builder");
     }
 }

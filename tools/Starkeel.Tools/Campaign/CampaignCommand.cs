@@ -67,8 +67,9 @@ public static class CampaignCommand
 /// <summary>Limits of one campaign run.</summary>
 public sealed record CampaignOptions
 {
-    // Twelve titan trips, the waiting chapter and the titan region need a few hundred jumps.
-    public int MaxJumps { get; init; } = 400;
+    // Twelve titan trips, the waiting chapter, the growing before the hunt and after each beating at
+    // a boss, and the titan region need several hundred jumps.
+    public int MaxJumps { get; init; } = 800;
 
     public int MaxRealMinutes { get; init; } = 20;
 

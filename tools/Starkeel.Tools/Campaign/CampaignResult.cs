@@ -6,6 +6,9 @@ namespace Starkeel.Tools.Campaign;
 /// <summary>One fight of a run: how long it lasted in game seconds and whether the fleet came out of it.</summary>
 public readonly record struct FightRecord(float Seconds, bool Won, int StoryStep);
 
+/// <summary>One fight at a boss of the titan region: which boss, the fleet's strength and the most the enemy side reached.</summary>
+public readonly record struct BossTry(int Boss, float Strength, float EnemyStrength, bool Won);
+
 /// <summary>What one campaign run reached.</summary>
 public sealed class CampaignResult
 {
@@ -26,6 +29,9 @@ public sealed class CampaignResult
 
     public int Reloads { get; set; }
 
+    /// <summary>Modules of tier II and III made in the module builder.</summary>
+    public int ModulesBuilt { get; set; }
+
     public bool ReachedEnd { get; set; }
 
     public string Stop { get; set; } = "";
@@ -35,6 +41,11 @@ public sealed class CampaignResult
     public double RealSeconds { get; set; }
 
     public List<FightRecord> Fights { get; } = new();
+
+    public List<BossTry> BossTries { get; } = new();
+
+    /// <summary>The fleet's strength when the hunt in the titan region first began; 0 before.</summary>
+    public float HuntStrength { get; set; }
 
     public string Line()
     {
@@ -48,7 +59,9 @@ public sealed class CampaignResult
         sb.AppendJoin(' ', won.ConvertAll(f => f.Seconds.ToString("0", c)));
         sb.Append(c, $"] lost {lost.Count} [");
         sb.AppendJoin(' ', lost.ConvertAll(f => f.Seconds.ToString("0", c)));
-        sb.Append(c, $"], reloads {Reloads}, story {StoryStep}, titans back {TitansBack}, bosses {BossesBeaten}, strength {PlayerStrength:0}, ");
+        sb.Append(c, $"], reloads {Reloads}, story {StoryStep}, titans back {TitansBack}, bosses {BossesBeaten}, strength {PlayerStrength:0}, at the hunt {HuntStrength:0}, built {ModulesBuilt}, boss fights [");
+        sb.AppendJoin(' ', BossTries.ConvertAll(b => string.Create(c, $"{b.Boss}{(b.Won ? "W" : "L")}:{b.Strength / 1000f:0}k/{b.EnemyStrength / 1000f:0}k")));
+        sb.Append("], ");
         sb.Append(ReachedEnd ? "reached the end" : "stopped: " + Stop);
         sb.Append(c, $" ({RealSeconds:0} s)");
         return sb.ToString();

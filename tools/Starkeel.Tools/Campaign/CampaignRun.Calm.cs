@@ -111,6 +111,10 @@ public sealed partial class CampaignRun
     // Titan fights lost in a row before the story waits, and the jumps it then waits.
     private const int TitanLossesBeforePause = 3;
     private const int TitanPauseJumps = 4;
+
+    // Jumps spent growing the fleet before the hunt in the titan region, and again after being
+    // beaten there: its fleets and bosses are far stronger than anything on the map.
+    private const int GrowJumps = 40;
     private const float MissionPatience = 120f;
 
     // Longer than a titan sector bars the portal after arrival.
@@ -182,7 +186,7 @@ public sealed partial class CampaignRun
     /// <summary>Accepts the best-paid offers of the station board that lie near and in friendly space.</summary>
     private void TakeMission()
     {
-        if (OpenMissions() >= MissionsAtOnce || Save.activeStoryMission >= 3 || !Clickable("Missions Button"))
+        if (OpenMissions() >= MissionsAtOnce || Save.insideTitansRegion || Save.activeStoryMission >= 5 || !Clickable("Missions Button"))
         {
             return;
         }
@@ -244,8 +248,8 @@ public sealed partial class CampaignRun
         return open;
     }
 
-    /// <summary>Where to go: the mission, the story's sector, or anywhere new next door.</summary>
-    private Node NextDestination()
+    /// <summary>Where to go: the mission, the story's sector, or anywhere new next door; with <paramref name="away"/> (out of a lost fight) next door where nobody opens fire.</summary>
+    private Node NextDestination(bool away = false)
     {
         var nodes = References.instance.gameManager.nodes;
         int? want = null;
@@ -256,8 +260,8 @@ public sealed partial class CampaignRun
         }
         else if (save.insideTitansRegion)
         {
-            // The nearest boss not yet beaten; on the way home to grow, the nearest cleared sector,
-            // where no titan bars the portal.
+            // The bosses in the region's order, which is the order of their size; on the
+            // way home to grow, the nearest cleared sector, where no titan bars the portal.
             var hops = int.MaxValue;
             var goals = leaveRegionToGrow ? (IEnumerable<int>)save.clearedTitanSectors : save.titanSectorsWithBosses;
             foreach (var boss in goals)
@@ -267,6 +271,10 @@ public sealed partial class CampaignRun
                 {
                     hops = count;
                     want = boss;
+                    if (!leaveRegionToGrow)
+                    {
+                        break;
+                    }
                 }
             }
         }
@@ -291,7 +299,7 @@ public sealed partial class CampaignRun
             want = mission.locationSiblingIndex;
         }
 
-        if (want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
+        if (!away && want is { } target && nodes.Find(n => n.Index == target) is { } goal && goal != Active
             && MyAStar.FindPath(Active, goal) is { Count: >= 2 } path && !blockedHops.Contains(path[1].Index))
         {
             return path[1];

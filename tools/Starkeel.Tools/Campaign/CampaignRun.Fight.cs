@@ -292,6 +292,83 @@ public sealed partial class CampaignRun
         }
     }
 
+    /// <summary>
+    /// Leaves a fight that is not worth staying in, as a player would: one lost twice from the save
+    /// taken on arrival (towards a neighbour that does not open fire; until the way out opens the
+    /// fleet keeps away), or one whose enemy keeps out of reach (a hunted pirate on its round), whose
+    /// mission is then given up. True when the tick was spent on it.
+    /// </summary>
+    private bool LeaveLostFight()
+    {
+        if (fledHere || Save.insideTitansSector)
+        {
+            return false;
+        }
+
+        var lostHere = lossesHere >= 2 && lostSector == SectorKey();
+        var chased = !lostHere && Chasing();
+        if (!lostHere && !chased)
+        {
+            return false;
+        }
+
+        if (!Clickable("Map Button"))
+        {
+            if (lostHere)
+            {
+                NoteFoes();
+                Advance(flee: true);
+                pilot.Wait(TickSeconds);
+            }
+
+            return lostHere;
+        }
+
+        fledHere = true;
+        if (chased)
+        {
+            lostAt.Add(Active.Index);
+        }
+
+        Say(lostHere ? "this fight was lost twice; jumping out" : $"the enemy kept out of reach for {ChaseSeconds:0} s; leaving the sector");
+        var before = References.instance;
+        Travel(NextDestination(away: lostHere));
+
+        // Under fire the ships fly out before they jump; the map would keep the game paused meanwhile.
+        if (ReferenceEquals(before, References.instance))
+        {
+            jumpPending = true;
+            if (MyAStar.instance.mapPageObjs is { ActiveInHierarchy: true })
+            {
+                CloseMap();
+            }
+        }
+
+        return true;
+    }
+
+    // A fight whose nearest enemy stays this far off for this long is a chase the fleet does not win.
+    private const float ChaseDistance = 150f;
+    private const float ChaseSeconds = 240f;
+    private double farSince = -1;
+
+    /// <summary>Whether the nearest enemy has stayed out of reach for <see cref="ChaseSeconds"/> of this fight.</summary>
+    private bool Chasing()
+    {
+        if (!NearestEnemy(out var centre, out var enemy) || Vector2.Distance(centre, enemy) < ChaseDistance)
+        {
+            farSince = -1;
+            return false;
+        }
+
+        if (farSince < 0 || farSince < fightStart)
+        {
+            farSince = GameTime;
+        }
+
+        return GameTime - farSince > ChaseSeconds;
+    }
+
     /// <summary>The fleet's centre and the enemy unit nearest to it.</summary>
     private static bool NearestEnemy(out Vector2 fleetCentre, out Vector2 enemy)
     {

@@ -37,6 +37,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
     private References? lostScene;
     private bool fledHere;
     private bool jumpPending;
+    private bool grewBeforeHunt;
 
     private (bool Titans, int Index) SectorKey() => (Save.insideTitansRegion, Active.Index);
 
@@ -145,12 +146,27 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             {
                 return;
             }
+
+            WatchClock();
         }
     }
 
     /// <summary>Half a second of play: read the screen, answer what it asks, then act.</summary>
     private void Tick()
     {
+        // Out of the sector without the tool asking: what the screen shows is noted, and the game resumed from the menu.
+        if (pilot.Host.ActiveScene.Name != GameScenes.Sector)
+        {
+            Say($"the game shows the scene \"{pilot.Host.ActiveScene.Name}\": {string.Join(" | ", pilot.Texts())}");
+            result.Reloads++;
+            if (!LoadSaveFromMenu(0))
+            {
+                throw new InvalidOperationException("the game left the sector for " + pilot.Host.ActiveScene.Name + " and the menu offers no save");
+            }
+
+            return;
+        }
+
         NoteScene();
         if (MyAStar.instance.Alive() && MyAStar.instance.theEndScreenObj is { } end && end.ActiveInHierarchy)
         {
@@ -188,10 +204,34 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             lostSector = SectorKey();
             lostScene = References.instance;
 
+            // In the titan region the way out stays barred longer than the fleet lasts, and on the
+            // map the way out may lead into another lost fight: an arrival save lost again and
+            // again is left for an older one.
+            if ((Save.insideTitansRegion && lossesHere >= LossesBeforeOlderSave) || lossesHere > LossesBeforeOlderSave)
+            {
+                olderSaveDepth = Math.Min(olderSaveDepth + 1, DeepestSave);
+                Say("fleet lost again on arrival here; loading an older save");
+                if (LoadSaveFromMenu(olderSaveDepth))
+                {
+                    return;
+                }
+            }
+
             Say("fleet lost; loading the last save");
             pilot.Click(Target.Of("Load last save"));
             pilot.WaitForScene(GameScenes.Sector, 20f);
             pilot.Wait(2f);
+            return;
+        }
+
+        // No ship left and no game-over page: the player leaves through the pause page's menu.
+        if (FleetGoneUnnoticed())
+        {
+            EndFight(won: false);
+            result.Reloads++;
+            noFleetSince = -1;
+            Say("no ship left and no game-over page; loading the newest save from the menu");
+            LoadSaveFromMenu(0);
             return;
         }
 
@@ -206,6 +246,8 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             fightStart = GameTime;
             calmSince = GameTime;
             Say($"fight begins against {Attackers()}");
+            fightStrength = EnemyAllyList.instance.Player.strength;
+            foeStrengthMax = 0f;
             SetTopSpeed();
             ZoomOutForFight();
         }
@@ -214,33 +256,8 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
             EndFight(won: true);
         }
 
-        // A save taken on arrival in a fight that keeps being lost is left by jumping out, as a player would.
-        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && !Save.insideTitansSector && Clickable("Map Button"))
+        if (fighting && LeaveLostFight())
         {
-            fledHere = true;
-            Say("this fight was lost twice; jumping out");
-            var before = References.instance;
-            Travel(NextDestination());
-
-            // Under fire the ships fly out before they jump; the map would keep the game paused meanwhile.
-            if (ReferenceEquals(before, References.instance))
-            {
-                jumpPending = true;
-                if (MyAStar.instance.mapPageObjs is { ActiveInHierarchy: true })
-                {
-                    CloseMap();
-                }
-            }
-
-            return;
-        }
-
-        // Until the way out opens (a titan region sector bars it for half a minute) the fleet keeps away.
-        if (fighting && lossesHere >= 2 && lostSector == SectorKey() && !fledHere && !Save.insideTitansSector)
-        {
-            NoteFoes();
-            Advance(flee: true);
-            pilot.Wait(TickSeconds);
             return;
         }
 
@@ -253,6 +270,7 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         if (fighting)
         {
             NoteFoes();
+            foeStrengthMax = MathF.Max(foeStrengthMax, AttackerStrength());
             if (options.Verbose && GameTime - lastReport > 30)
             {
                 lastReport = GameTime;
@@ -327,11 +345,19 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
 
         result.TitansBack = Save.shipsRetrievedCount;
 
-        // Home from the titan region to grow: the jumps of growing count from here.
+        // Home from the titan region to grow: the jumps of growing count from here. Before the
+        // hunt begins the fleet grows as long.
         if (leaveRegionToGrow && !Save.insideTitansRegion)
         {
             leaveRegionToGrow = false;
-            titansPausedUntilJump = result.Jumps + TitanPauseJumps;
+            titansPausedUntilJump = result.Jumps + GrowJumps;
+            Say($"growing the fleet for {GrowJumps} jumps before the titan region again");
+        }
+        else if (!grewBeforeHunt && Save.activeStoryMission is 3 or 4 && !Save.insideTitansRegion)
+        {
+            grewBeforeHunt = true;
+            titansPausedUntilJump = result.Jumps + GrowJumps;
+            Say($"growing the fleet for {GrowJumps} jumps before the hunt");
         }
         var bosses = 0;
         foreach (var boss in Save.titanSectorsWithBosses)
@@ -352,10 +378,39 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.PlayerStrength = EnemyAllyList.instance.Player.strength;
+        if (result.HuntStrength <= 0f && Save.insideTitansRegion)
+        {
+            result.HuntStrength = result.PlayerStrength;
+        }
 
         var ownerTag = References.instance.controllingFactionTag;
         var standing = Save.factionData.TryGetValue(ownerTag, out var owner) ? owner.playerReputation : 0;
-        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, titans back {Save.shipsRetrievedCount}, bosses {result.BossesBeaten}, strength {result.PlayerStrength:0}, credits {Save.credits:0}");
+        Say($"in sector {Active.Index} ({ownerTag} {standing}, ambushed by {Save.ambushedBy ?? "-"}, mission here {References.instance.missionInCurrentSector.missionSaveDataCurrentSector?.locationSiblingIndex.ToString(CultureInfo.InvariantCulture) ?? "-"}, save index {Save.currentSectorIndex}), story {Save.activeStoryMission}, titans back {Save.shipsRetrievedCount}, bosses {result.BossesBeaten}, strength {result.PlayerStrength:0}, credits {Save.credits:0}, stellarite {Save.stellarite}, ships {FleetCells()}");
+    }
+
+    /// <summary>Each fleet ship as its loadout page shows it: type, cells its modules cover of all its cells, and modules by tier.</summary>
+    private string FleetCells()
+    {
+        var parts = new List<string>();
+        foreach (var ship in Save.playerFleetData.capitalShipsData ?? [])
+        {
+            if (ship?.shipName is not { Length: > 0 } name || !ContentCatalogue.allShipDataWithShipName.TryGetValue(name, out var type))
+            {
+                continue;
+            }
+
+            var cells = 0;
+            var tiers = new int[3];
+            foreach (var module in ship.moduleDataSaves)
+            {
+                cells += Cells(module);
+                tiers[Math.Clamp(module.tier, 0, 2)]++;
+            }
+
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {cells}/{type.slotCount} ({tiers[0]}/{tiers[1]}/{tiers[2]})"));
+        }
+
+        return string.Join(", ", parts);
     }
 
     private void EndFight(bool won)
@@ -376,6 +431,16 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         }
 
         result.Fights.Add(new FightRecord(seconds, won, Save.activeStoryMission));
+        if (won)
+        {
+            olderSaveDepth = 0;
+        }
+
+        if (Save.insideTitansRegion && Save.titanSectorsWithBosses.IndexOf(Save.currentSectorIndex) is >= 0 and var boss)
+        {
+            result.BossTries.Add(new BossTry(boss + 1, fightStrength, foeStrengthMax, won));
+        }
+
         Say($"fight {(won ? "won" : "lost")} after {seconds:0} s");
         fightStart = -1;
         calmSince = GameTime;
@@ -407,6 +472,20 @@ public sealed partial class CampaignRun(int seed, CampaignOptions options)
         {
             pilot.Click(Target.Of("Faster Button"));
         }
+    }
+
+    private float fightStrength;
+    private float foeStrengthMax;
+
+    private static float AttackerStrength()
+    {
+        var sum = 0f;
+        foreach (var (_, faction) in EnemyAllyList.instance.factions)
+        {
+            sum += faction.AttacksPlayer ? faction.strength : 0f;
+        }
+
+        return sum;
     }
 
     private string Attackers()
