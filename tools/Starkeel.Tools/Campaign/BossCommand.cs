@@ -9,7 +9,7 @@ namespace Starkeel.Tools.Campaign;
 /// </summary>
 public static class BossCommand
 {
-    public const string Usage = "usage: campaign --boss [--seeds N] [--seed FIRST] [--credits N[,N...]] [--hulls TYPE,TYPE...] [--fight 1-4] [--build] [--verbose]";
+    public const string Usage = "usage: campaign --boss [--seeds N] [--seed FIRST] [--credits N[,N...]] [--hulls TYPE,TYPE...] [--fight 1-4] [--fill SHARE] [--build] [--verbose]";
 
     public static int Run(string[] args)
     {
@@ -19,6 +19,7 @@ public static class BossCommand
         var verbose = false;
         var fight = 0;
         var build = false;
+        var fill = 0f;
         string[]? hulls = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -41,6 +42,9 @@ public static class BossCommand
                 case "--fight" when i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var f) && f > 0:
                     fight = f - 1;
                     break;
+                case "--fill" when i + 1 < args.Length && float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out var share) && share is > 0f and <= 1f:
+                    fill = share;
+                    break;
                 case "--build":
                     build = true;
                     break;
@@ -60,7 +64,7 @@ public static class BossCommand
             for (var seed = first; seed < first + seeds; seed++)
             {
                 GameStatics.ResetAll();
-                var r = new CampaignRun(seed, new CampaignOptions { Verbose = verbose }).PlayBoss(purse, hulls, fight, build);
+                var r = new CampaignRun(seed, new CampaignOptions { Verbose = verbose }).PlayBoss(purse, hulls, fight, build, fill);
                 won += r.Won ? 1 : 0;
                 Console.WriteLine(string.Create(c, $"seed {seed}, purse {purse:0}: {r.Ships} ships, strength {r.FleetStrength:0}; {(r.Won ? "won" : "lost")} after {r.Seconds:0} s ({r.Stop}), {r.ShipsLeft} ships left, boss hull left {r.BossHullShare:P0}"));
             }

@@ -75,7 +75,7 @@ public sealed partial class CampaignRun
 
         foreach (var (tag, faction) in EnemyAllyList.instance.factions)
         {
-            if (!faction.AttacksPlayer)
+            if (tag != Constants.playerTag && !faction.AttacksPlayer)
             {
                 continue;
             }
@@ -108,8 +108,32 @@ public sealed partial class CampaignRun
                     list.Add(count > 1 ? $"{count}x {name}" : name);
                 }
 
-                Say(System.FormattableString.Invariant($"foe {tag} {(unit.capitalShip is { } c ? c.shipData.shipName : "station")}: hull {unit.hullSlider.Value:0}, shield {unit.shieldSlider.Value:0}, energy {unit.energySlider.Value:0}; {string.Join(", ", list)}"));
+                Say(System.FormattableString.Invariant($"{(tag == Constants.playerTag ? "own" : "foe")} {tag} {(unit.capitalShip is { } c ? c.shipData.shipName : "station")}: hull {unit.hullSlider.Value:0}, shield {unit.shieldSlider.Value:0}, energy {unit.energySlider.Value:0}; {string.Join(", ", list)}"));
             }
         }
+    }
+
+    /// <summary>Every unit of the fight, side by side, for tuning: hull, shield and energy left.</summary>
+    private void DescribeBattle()
+    {
+        var parts = new List<string>();
+        foreach (var (tag, faction) in EnemyAllyList.instance.factions)
+        {
+            if (tag != Constants.playerTag && !faction.AttacksPlayer)
+            {
+                continue;
+            }
+
+            foreach (var unit in faction.shipAndStations)
+            {
+                if (unit.Alive() && !unit.root.isKilled)
+                {
+                    var name = unit.capitalShip is { } c ? c.shipData.shipName : "station";
+                    parts.Add(System.FormattableString.Invariant($"{name} {unit.hullSlider.Value:0}/{unit.shieldSlider.Value:0}/{unit.energySlider.Value:0}"));
+                }
+            }
+        }
+
+        Say("units (hull/shield/energy): " + string.Join(", ", parts));
     }
 }

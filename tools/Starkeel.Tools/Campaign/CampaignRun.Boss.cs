@@ -19,17 +19,28 @@ public sealed partial class CampaignRun
     // A boss fight still going after this long is called a loss for the fleet.
     private const float BossFightLimit = 900f;
 
+    // A boss fight is short; its state is told this often under --verbose.
+    private const float BossReportSeconds = 5f;
+
     /// <summary>
     /// Starts a new game, shops with <paramref name="credits"/> when they are more than nothing, and
     /// fights boss <paramref name="fight"/> (0 for the first) of the content's fight table in its
     /// sector, as the story brings the fleet there.
     /// </summary>
-    public BossTrialResult PlayBoss(float credits, IReadOnlyList<string>? hulls = null, int fight = 0, bool build = false)
+    public BossTrialResult PlayBoss(float credits, IReadOnlyList<string>? hulls = null, int fight = 0, bool build = false, float fill = 0f)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "starkeel-campaign", Guid.NewGuid().ToString("N"));
         try
         {
-            using (pilot = new Pilot.Pilot(new PilotOptions { DataDir = dataDir, Seed = seed }))
+            // Under --verbose the owner's call for help is told too: it decides how many titans come.
+            var log = options.Verbose ? (Action<LogEntry>)(e =>
+            {
+                if (e.Level >= LogLevel.Warning || e.Message.StartsWith("Reinforcement", StringComparison.Ordinal))
+                {
+                    Say("log: " + e.Message);
+                }
+            }) : null;
+            using (pilot = new Pilot.Pilot(new PilotOptions { DataDir = dataDir, Seed = seed, OnLog = log }))
             {
                 StartNewGame();
                 if (hulls is { Count: > 0 })
@@ -40,6 +51,11 @@ public sealed partial class CampaignRun
                 if (credits > 0f)
                 {
                     Improve(credits);
+                }
+
+                if (fill > 0f)
+                {
+                    Fill(fill);
                 }
 
                 if (build)
@@ -92,7 +108,16 @@ public sealed partial class CampaignRun
         // Whatever the last visit bought goes onto the ships too.
         fittedHere = false;
         FitFromHold();
-        Say($"improved: {FleetCount()} ships, strength {EnemyAllyList.instance.Player.strength:0}, credits left {Save.credits:0}");
+        var perShip = new List<string>();
+        foreach (var ship in Save.playerFleetData.capitalShipsData ?? [])
+        {
+            if (ship?.shipName is { } name)
+            {
+                perShip.Add($"{name} {ship.moduleDataSaves.Count}");
+            }
+        }
+
+        Say($"improved: {FleetCount()} ships, strength {EnemyAllyList.instance.Player.strength:0}, credits left {Save.credits:0}; modules {string.Join(", ", perShip)}, hold {Save.cargoHoldModuleDataSaves.Count}");
     }
 
     /// <summary>
@@ -153,6 +178,68 @@ public sealed partial class CampaignRun
 
         Reenter();
         Say($"built {made[1]} tier II and {made[2]} tier III modules ({made[1] * 2 + made[2] * 4} stellarite), strength {EnemyAllyList.instance.Player.strength:0}");
+    }
+
+    // A full fit as a player plans one: every weapon type in turn (three of a kind, which the builder
+    // joins into a tier III), an energy core to every eight weapon cells; shields, point defence and
+    // decoys on the support cells; thrusters on the engine cells; each craft bay in turn in the hangar.
+    private static readonly string[] FillWeapons =
+    [
+        "Autocannon", "TwinCannon", "VolleyCannon", "IonLance", "FlakCannon", "HomingMissile", "SwarmLauncher",
+        "Torpedo", "RamjetMissile", "CuttingBeam", "ShieldRipper", "EMPBlaster", "DartMissile", "TractorCatapult",
+    ];
+
+    private static readonly string[] FillSupport = ["ShieldProjector", "ShieldProjector", "PointDefenceLaser", "ChaffLauncher"];
+
+    private static readonly string[] FillHangar = ["InterceptorBay", "GunFighterBay", "RepairBotBay", "MissileFighterBay", "BeamFighterBay", "FabricationBay"];
+
+    private const int WeaponCellsPerCore = 8;
+
+    /// <summary>
+    /// Every ship fitted anew with tier I modules on <paramref name="share"/> of its cells of each kind,
+    /// by the plan above; whatever the shop bought is put aside.
+    /// </summary>
+    private void Fill(float share)
+    {
+        var worth = 0f;
+        foreach (var ship in Save.playerFleetData.capitalShipsData ?? [])
+        {
+            if (ship?.shipName is not { } name || !ContentCatalogue.allShipDataWithShipName.TryGetValue(name, out var type) || type.shipData2 is not { } slots)
+            {
+                continue;
+            }
+
+            var modules = new List<ModuleDataSave>();
+            var primary = (int)(slots.primarySlotsCount.value * share);
+            var cores = primary / (WeaponCellsPerCore + 1);
+            for (var i = 0; i < primary - cores; i++)
+            {
+                modules.Add(new ModuleDataSave { name = FillWeapons[i / 3 % FillWeapons.Length] });
+            }
+
+            AddEach(modules, ["EnergyCore"], cores);
+            AddEach(modules, FillSupport, (int)(slots.supportSlotsCount.value * share));
+            AddEach(modules, ["IonThruster"], (int)(slots.engineSlotsCount.value * share));
+            AddEach(modules, FillHangar, (int)(slots.hangarCapacity.value * share));
+            foreach (var module in modules)
+            {
+                worth += ContentCatalogue.allSubModuleData.TryGetValue(module.name!, out var data) && data.value is { Length: > 0 } v ? v[0] : 0f;
+            }
+
+            ship.moduleDataSaves = modules;
+        }
+
+        Save.cargoHoldModuleDataSaves.Clear();
+        Reenter();
+        Say($"filled {share:P0} of every ship's cells, modules worth {worth:0}, strength {EnemyAllyList.instance.Player.strength:0}");
+    }
+
+    private static void AddEach(List<ModuleDataSave> modules, string[] names, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            modules.Add(new ModuleDataSave { name = names[i % names.Length] });
+        }
     }
 
     private static int Cells(ModuleDataSave module) =>
@@ -226,17 +313,25 @@ public sealed partial class CampaignRun
         SetTopSpeed();
         ZoomOutForFight();
         var stop = "";
+        var bossName = FinalBoss.bossShipName;
+        var bossDown = -1.0;
         while (true)
         {
             if (pilot.TryFind("Load last save", out _))
             {
-                stop = "fleet lost";
+                stop = bossDown < 0 ? "fleet lost" : string.Create(CultureInfo.InvariantCulture, $"fleet lost after the boss, at {bossDown - start:0} s");
                 break;
             }
 
-            if (!boss.Alive() || boss.root.isKilled)
+            if (bossDown < 0 && (!boss.Alive() || boss.root.isKilled))
             {
-                stop = "boss destroyed";
+                bossDown = GameTime;
+            }
+
+            // The sector counts as won, as the story counts it, once its last titan is gone and the boss is recorded.
+            if (bossName is not null && Save.unlockedLast4Ships.ContainsKey(bossName))
+            {
+                stop = string.Create(CultureInfo.InvariantCulture, $"sector cleared, boss down at {bossDown - start:0} s");
                 break;
             }
 
@@ -249,10 +344,11 @@ public sealed partial class CampaignRun
             NoteFoes();
             if (!Dismiss())
             {
-                if (options.Verbose && GameTime - lastReport > 30)
+                if (options.Verbose && GameTime - lastReport > BossReportSeconds)
                 {
                     lastReport = GameTime;
                     Say(FightState() + string.Create(CultureInfo.InvariantCulture, $"; boss hull {boss.hullSlider.Value:0}/{bossHull:0}"));
+                    DescribeBattle();
                 }
 
                 Advance();
@@ -261,8 +357,8 @@ public sealed partial class CampaignRun
         }
 
         fightStart = -1;
-        var won = stop == "boss destroyed" && FleetCount() > 0;
-        var left = boss.Alive() && !boss.root.isKilled ? boss.hullSlider.Value / bossHull : 0f;
+        var won = stop.StartsWith("sector cleared", StringComparison.Ordinal) && FleetCount() > 0;
+        var left = bossDown < 0 && boss.Alive() && !boss.root.isKilled ? boss.hullSlider.Value / bossHull : 0f;
         return new BossTrialResult(won, (float)(GameTime - start), FleetCount(), left, strength, ships, stop);
     }
 
