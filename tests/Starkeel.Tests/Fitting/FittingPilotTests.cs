@@ -195,7 +195,7 @@ public sealed class FittingPilotTests
         var shield = body.shieldSlider!.maxValue;
         f.ShiftClick(FittingFixture.FirstCell(booster).Position2);
         Assert.Contains(booster.moduleDataSave!, FittingFixture.ShipList());
-        Assert.Equal(shield + 25f, body.shieldSlider.maxValue, 3);
+        Assert.Equal(shield + ContentCatalogue.allSubModuleData["ShieldProjector"].shieldBoost![0], body.shieldSlider.maxValue, 3);
         var onShip = FittingFixture.ObjectOf(booster.moduleDataSave!);
         f.ShiftClick(FittingFixture.FirstCell(onShip).Position2);
         Assert.Contains(booster.moduleDataSave!, FittingFixture.HoldList);
