@@ -116,7 +116,7 @@ public sealed class RowLayout : LayoutGroup
         for (var i = 0; i < children.Count; i++)
         {
             ui.Sizes(children[i], out var cmin, out var cpref, out var cflex);
-            var own = children[i].OwnSize(Object.Get<UiRect>()?.Rect.Size ?? Vector2.Zero);
+            var own = FreeSize(children[i], Object.Get<UiRect>()?.Rect.Size ?? Vector2.Zero, cmin, cpref);
             if (!Control(0))
             {
                 cmin.X = cpref.X = own.X;
@@ -208,7 +208,7 @@ public sealed class RowLayout : LayoutGroup
             }
             else
             {
-                size = Get(c.OwnSize(r.Size), main);
+                size = Get(FreeSize(c, r.Size, cmin, cpref), main);
             }
 
             sizes[i] = size;
@@ -224,7 +224,7 @@ public sealed class RowLayout : LayoutGroup
             }
             else
             {
-                cs = Get(c.OwnSize(r.Size), cross);
+                cs = Get(FreeSize(c, r.Size, cmin, cpref), cross);
             }
 
             crossSizes[i] = cs;
@@ -268,6 +268,31 @@ public sealed class RowLayout : LayoutGroup
 
             c.ApplyPlaced(min, sz);
         }
+    }
+
+    /// <summary>
+    /// The size of a child on the axes the row leaves alone: what its own fitter will make it, else
+    /// its anchors and size delta. A fitted child's size delta was set against the row's size of
+    /// the last pass; read against a row that has since been refitted it is off by the row's
+    /// change, and the child's fitter then shrinks it back about its pivot, away from its place.
+    /// </summary>
+    private static Vector2 FreeSize(UiRect child, Vector2 rowSize, Vector2 min, Vector2 preferred)
+    {
+        var size = child.OwnSize(rowSize);
+        if (child.Object.Get<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        {
+            if (fitter.Horizontal != FitMode.Unconstrained)
+            {
+                size.X = fitter.Horizontal == FitMode.MinSize ? min.X : preferred.X;
+            }
+
+            if (fitter.Vertical != FitMode.Unconstrained)
+            {
+                size.Y = fitter.Vertical == FitMode.MinSize ? min.Y : preferred.Y;
+            }
+        }
+
+        return size;
     }
 
     private bool Control(int axis) => axis == 0 ? ControlWidth : ControlHeight;
