@@ -42,6 +42,17 @@ public sealed partial class UiSystem
         ClearDirtyRoots();
     }
 
+    /// <summary>Lays out now for a rectangle read before its first layout, if a canvas holds it.</summary>
+    internal void LayOutForFirstRead(SceneObject obj)
+    {
+        // The layout itself reads rectangles it has not reached yet; and one under no canvas is
+        // never laid out, so its reads must not lay out again and again.
+        if (!layingOut && Canvas.Of(obj) is not null)
+        {
+            EnsureLayout();
+        }
+    }
+
     /// <summary>
     /// A change inside one canvas tree (a bar's fill, a label) lays out that tree alone: in a
     /// fight the bars of every unit change all the time, and each canvas is laid out from its own

@@ -240,5 +240,42 @@ public class LayoutTests
         Assert.Equal(1080f, c.Y + c.Height);
     }
 
+    [Fact]
+    public void Late_frame_code_reads_the_laid_out_size_of_a_page_opened_that_frame()
+    {
+        // A page built hidden has never been laid out; code that fits a panel to its area in the
+        // late frame must not read the area as empty on the frame the page opens.
+        SceneObject page = null!;
+        SizeProbe probe = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            page = canvas.AddChild("Page");
+            page.Add(new UiRect().Stretch());
+            var area = page.AddChild("Area");
+            area.Add(new UiRect().Stretch(10f, 20f, 30f, 40f));
+            probe = area.Add(new SizeProbe());
+            page.SetActive(false);
+            UiFixture.Box(canvas, "Tab", new Vector2(100f, 100f), new Vector2(50f, 50f)).Add(new Opener { Page = page });
+        });
+
+        host.Click(new Vector2(100f, 100f));
+        Assert.Equal(new Vector2(1920f - 40f, 1080f - 60f), probe.Seen);
+    }
+
+    private sealed class Opener : Component, IPointerClickHandler
+    {
+        public required SceneObject Page;
+
+        public void OnPointerClick(PointerEventData data) => Page.SetActive(true);
+    }
+
+    private sealed class SizeProbe : Component
+    {
+        public Vector2 Seen = new(-1f);
+
+        protected internal override void OnLateFrame() => Seen = Object.Get<UiRect>()!.Size;
+    }
+
     internal static Rect Round(Rect r) => new(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
 }
