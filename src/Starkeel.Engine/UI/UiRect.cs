@@ -114,6 +114,9 @@ public sealed class UiRect : Component
     /// <summary>Set while a layout group places this element; its anchors then do not apply.</summary>
     internal bool DrivenByParent;
 
+    /// <summary>Changed since the last layout, and listed for its branch to be laid out.</summary>
+    internal bool BranchQueued;
+
     internal int PreferredStamp;
     internal Vector2 MinSize;
     internal Vector2 PreferredSize;
