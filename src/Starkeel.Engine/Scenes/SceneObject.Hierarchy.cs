@@ -24,6 +24,12 @@ public sealed partial class SceneObject
         var list = Parent is null ? Scene.RootList : Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+
+        // Rows and grids place their children in this order.
+        if (Parent is not null && Get<UiRect>() is not null)
+        {
+            Scene.Host.Ui.MarkLayoutDirty(Parent);
+        }
     }
 
     /// <summary>

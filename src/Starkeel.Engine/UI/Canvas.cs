@@ -60,6 +60,9 @@ public sealed class Canvas : Component
     /// <summary>Something in this canvas tree changed since its last layout (set on the outermost canvas).</summary>
     internal bool LayoutDirty;
 
+    /// <summary>The layout pass that last found a canvas inside this one's tree.</summary>
+    internal int NestedPass;
+
     /// <summary>The nearest canvas at or above an object.</summary>
     public static Canvas? Of(SceneObject obj)
     {

@@ -5,19 +5,55 @@ namespace Starkeel.Engine;
 /// <summary>Overrides the sizes that layouts read from an element; negative values leave the measured ones.</summary>
 public sealed class LayoutElement : Component
 {
-    public bool IgnoreLayout { get; set; }
+    private bool ignoreLayout;
+    private float minWidth = -1f;
+    private float minHeight = -1f;
+    private float preferredWidth = -1f;
+    private float preferredHeight = -1f;
+    private float flexibleWidth = -1f;
+    private float flexibleHeight = -1f;
 
-    public float MinWidth { get; set; } = -1f;
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set => LayoutInput.Set(this, ref ignoreLayout, value);
+    }
 
-    public float MinHeight { get; set; } = -1f;
+    public float MinWidth
+    {
+        get => minWidth;
+        set => LayoutInput.Set(this, ref minWidth, value);
+    }
 
-    public float PreferredWidth { get; set; } = -1f;
+    public float MinHeight
+    {
+        get => minHeight;
+        set => LayoutInput.Set(this, ref minHeight, value);
+    }
 
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredWidth
+    {
+        get => preferredWidth;
+        set => LayoutInput.Set(this, ref preferredWidth, value);
+    }
 
-    public float FlexibleWidth { get; set; } = -1f;
+    public float PreferredHeight
+    {
+        get => preferredHeight;
+        set => LayoutInput.Set(this, ref preferredHeight, value);
+    }
 
-    public float FlexibleHeight { get; set; } = -1f;
+    public float FlexibleWidth
+    {
+        get => flexibleWidth;
+        set => LayoutInput.Set(this, ref flexibleWidth, value);
+    }
+
+    public float FlexibleHeight
+    {
+        get => flexibleHeight;
+        set => LayoutInput.Set(this, ref flexibleHeight, value);
+    }
 }
 
 public enum FitMode
@@ -30,9 +66,20 @@ public enum FitMode
 /// <summary>Sizes its own rectangle to the preferred (or minimum) size of what it holds.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode Horizontal { get; set; }
+    private FitMode horizontal;
+    private FitMode vertical;
 
-    public FitMode Vertical { get; set; }
+    public FitMode Horizontal
+    {
+        get => horizontal;
+        set => LayoutInput.Set(this, ref horizontal, value);
+    }
+
+    public FitMode Vertical
+    {
+        get => vertical;
+        set => LayoutInput.Set(this, ref vertical, value);
+    }
 }
 
 /// <summary>Where children sit inside a layout that has room to spare.</summary>
@@ -58,9 +105,20 @@ public record struct Padding(float Left, float Bottom, float Right, float Top)
 /// <summary>A component that places the children of its rectangle, in child order.</summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
+    private Padding padding;
+    private ChildAlignment childAlignment;
 
-    public ChildAlignment ChildAlignment { get; set; }
+    public Padding Padding
+    {
+        get => padding;
+        set => LayoutInput.Set(this, ref padding, value);
+    }
+
+    public ChildAlignment ChildAlignment
+    {
+        get => childAlignment;
+        set => LayoutInput.Set(this, ref childAlignment, value);
+    }
 
     /// <summary>Fraction along x (0 left, 1 right) and y (0 bottom, 1 top) of the alignment.</summary>
     protected Vector2 AlignFraction => ChildAlignment switch
@@ -94,20 +152,56 @@ public abstract class LayoutGroup : Component
 /// </summary>
 public sealed class RowLayout : LayoutGroup
 {
-    public bool Vertical { get; set; }
+    private bool vertical;
+    private float spacing;
+    private bool controlWidth = true;
+    private bool controlHeight = true;
+    private bool expandWidth;
+    private bool expandHeight;
+    private bool reverse;
 
-    public float Spacing { get; set; }
+    public bool Vertical
+    {
+        get => vertical;
+        set => LayoutInput.Set(this, ref vertical, value);
+    }
 
-    public bool ControlWidth { get; set; } = true;
+    public float Spacing
+    {
+        get => spacing;
+        set => LayoutInput.Set(this, ref spacing, value);
+    }
 
-    public bool ControlHeight { get; set; } = true;
+    public bool ControlWidth
+    {
+        get => controlWidth;
+        set => LayoutInput.Set(this, ref controlWidth, value);
+    }
 
-    public bool ExpandWidth { get; set; }
+    public bool ControlHeight
+    {
+        get => controlHeight;
+        set => LayoutInput.Set(this, ref controlHeight, value);
+    }
 
-    public bool ExpandHeight { get; set; }
+    public bool ExpandWidth
+    {
+        get => expandWidth;
+        set => LayoutInput.Set(this, ref expandWidth, value);
+    }
+
+    public bool ExpandHeight
+    {
+        get => expandHeight;
+        set => LayoutInput.Set(this, ref expandHeight, value);
+    }
 
     /// <summary>Lays the children in reverse order.</summary>
-    public bool Reverse { get; set; }
+    public bool Reverse
+    {
+        get => reverse;
+        set => LayoutInput.Set(this, ref reverse, value);
+    }
 
     internal override void Measure(List<UiRect> children, UiSystem ui, out Vector2 min, out Vector2 preferred, out Vector2 flexible)
     {
@@ -116,7 +210,7 @@ public sealed class RowLayout : LayoutGroup
         for (var i = 0; i < children.Count; i++)
         {
             ui.Sizes(children[i], out var cmin, out var cpref, out var cflex);
-            var own = children[i].OwnSize(Object.Get<UiRect>()?.Rect.Size ?? Vector2.Zero);
+            var own = FreeSize(children[i], Object.Get<UiRect>()?.Rect.Size ?? Vector2.Zero, cmin, cpref);
             if (!Control(0))
             {
                 cmin.X = cpref.X = own.X;
@@ -208,7 +302,7 @@ public sealed class RowLayout : LayoutGroup
             }
             else
             {
-                size = Get(c.OwnSize(r.Size), main);
+                size = Get(FreeSize(c, r.Size, cmin, cpref), main);
             }
 
             sizes[i] = size;
@@ -224,7 +318,7 @@ public sealed class RowLayout : LayoutGroup
             }
             else
             {
-                cs = Get(c.OwnSize(r.Size), cross);
+                cs = Get(FreeSize(c, r.Size, cmin, cpref), cross);
             }
 
             crossSizes[i] = cs;
@@ -270,6 +364,31 @@ public sealed class RowLayout : LayoutGroup
         }
     }
 
+    /// <summary>
+    /// The size of a child on the axes the row leaves alone: what its own fitter will make it, else
+    /// its anchors and size delta. A fitted child's size delta was set against the row's size of
+    /// the last pass; read against a row that has since been refitted it is off by the row's
+    /// change, and the child's fitter then shrinks it back about its pivot, away from its place.
+    /// </summary>
+    private static Vector2 FreeSize(UiRect child, Vector2 rowSize, Vector2 min, Vector2 preferred)
+    {
+        var size = child.OwnSize(rowSize);
+        if (child.Object.Get<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+        {
+            if (fitter.Horizontal != FitMode.Unconstrained)
+            {
+                size.X = fitter.Horizontal == FitMode.MinSize ? min.X : preferred.X;
+            }
+
+            if (fitter.Vertical != FitMode.Unconstrained)
+            {
+                size.Y = fitter.Vertical == FitMode.MinSize ? min.Y : preferred.Y;
+            }
+        }
+
+        return size;
+    }
+
     private bool Control(int axis) => axis == 0 ? ControlWidth : ControlHeight;
 
     private bool Expand(int axis) => axis == 0 ? ExpandWidth : ExpandHeight;
@@ -290,13 +409,34 @@ public enum GridConstraint
 /// <summary>Lays children in cells of one size, in child order: left to right, then top to bottom.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 cellSize = new(100f, 100f);
+    private Vector2 spacing;
+    private GridConstraint constraint;
+    private int constraintCount = 2;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => LayoutInput.Set(this, ref cellSize, value);
+    }
 
-    public GridConstraint Constraint { get; set; }
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set => LayoutInput.Set(this, ref spacing, value);
+    }
 
-    public int ConstraintCount { get; set; } = 2;
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set => LayoutInput.Set(this, ref constraint, value);
+    }
+
+    public int ConstraintCount
+    {
+        get => constraintCount;
+        set => LayoutInput.Set(this, ref constraintCount, value);
+    }
 
     private int Columns(float width, int count)
     {

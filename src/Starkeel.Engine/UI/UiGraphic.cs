@@ -106,4 +106,9 @@ public abstract class UiGraphic : Component
     protected internal virtual Vector2 PreferredSize(float width) => new(-1f, -1f);
 
     protected override void OnCreate() => _ = Rect;
+
+    // A layout that measures its children counts only the graphics that are on.
+    protected override void OnEnable() => LayoutInput.Changed(this);
+
+    protected override void OnDisable() => LayoutInput.Changed(this);
 }

@@ -16,7 +16,15 @@ public enum ImageType
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? sprite;
+    private float pixelsPerUnitMultiplier = 1f;
+
+    /// <summary>The picture; its size is the image's preferred size.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => LayoutInput.Set(this, ref sprite, value);
+    }
 
     public ImageType Type { get; set; }
 
@@ -24,7 +32,11 @@ public sealed class UiImage : UiGraphic
     public bool PreserveAspect { get; set; }
 
     /// <summary>Border and tile pixels per canvas unit; above 1 makes slice borders thinner.</summary>
-    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+    public float PixelsPerUnitMultiplier
+    {
+        get => pixelsPerUnitMultiplier;
+        set => LayoutInput.Set(this, ref pixelsPerUnitMultiplier, value);
+    }
 
     /// <summary>Pixels whose alpha is below this (0 to 1) let the pointer through; 0 tests the rectangle only.</summary>
     public float AlphaHitThreshold { get; set; }

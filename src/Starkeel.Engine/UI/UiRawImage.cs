@@ -5,10 +5,21 @@ namespace Starkeel.Engine;
 /// <summary>A texture (a render target or a generated image) with a rectangle of texture coordinates.</summary>
 public sealed class UiRawImage : UiGraphic
 {
-    public Texture? Texture { get; set; }
+    private Texture? texture;
+    private Rect uvRect = new(0f, 0f, 1f, 1f);
+
+    public Texture? Texture
+    {
+        get => texture;
+        set => LayoutInput.Set(this, ref texture, value);
+    }
 
     /// <summary>Texture coordinates: x, y from the bottom-left and width, height (1, 1 is the whole texture).</summary>
-    public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Rect UvRect
+    {
+        get => uvRect;
+        set => LayoutInput.Set(this, ref uvRect, value);
+    }
 
     protected internal override void Build(UiMesh mesh)
     {

@@ -44,6 +44,8 @@ public sealed class UiRect : Component
     private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 appliedLocal;
     private bool placed;
+    private Rect rect;
+    private bool laidOut;
 
     public Vector2 AnchorMin
     {
@@ -85,13 +87,35 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The rectangle in the object's local units around its pivot, as of the last layout.</summary>
-    public Rect Rect { get; private set; }
+    public Rect Rect
+    {
+        get
+        {
+            // Never laid out, it would read as empty: code that sizes itself from a page opened
+            // this frame (a panel fitted to its area) would show it collapsed for a frame.
+            if (!laidOut && Object is { ActiveInHierarchy: true })
+            {
+                Host.Ui.LayOutForFirstRead(Object);
+            }
+
+            return rect;
+        }
+
+        private set
+        {
+            rect = value;
+            laidOut = true;
+        }
+    }
 
     /// <summary>The size as of the last layout.</summary>
     public Vector2 Size => Rect.Size;
 
     /// <summary>Set while a layout group places this element; its anchors then do not apply.</summary>
     internal bool DrivenByParent;
+
+    /// <summary>Changed since the last layout, and listed for its branch to be laid out.</summary>
+    internal bool BranchQueued;
 
     internal int PreferredStamp;
     internal Vector2 MinSize;

@@ -8,7 +8,11 @@ public sealed partial class UiSystem
     private readonly Stack<List<UiRect>> rectLists = new();
     private readonly List<Canvas> dirtyRoots = new();
     private readonly List<Canvas> dirtyCanvases = new();
+    private readonly List<UiRect> dirtyBranches = new();
+    private readonly List<(UiRect Top, Canvas Root)> branchTops = new();
+    private readonly List<Canvas?> outermost = new();
     private int stamp;
+    private int branchPass;
     private bool layingOut;
 
     /// <summary>Runs the layout now when anything changed, so callers see this frame's moves.</summary>
@@ -17,7 +21,7 @@ public sealed partial class UiSystem
         EnsureOrder();
         if (!layoutDirty)
         {
-            if (dirtyRoots.Count > 0)
+            if (dirtyRoots.Count > 0 || dirtyBranches.Count > 0)
             {
                 LayoutDirtyRoots();
             }
@@ -42,10 +46,23 @@ public sealed partial class UiSystem
         ClearDirtyRoots();
     }
 
+    /// <summary>Lays out now for a rectangle read before its first layout, if a canvas holds it.</summary>
+    internal void LayOutForFirstRead(SceneObject obj)
+    {
+        // The layout itself reads rectangles it has not reached yet; and one under no canvas is
+        // never laid out, so its reads must not lay out again and again.
+        if (!layingOut && Canvas.Of(obj) is not null)
+        {
+            EnsureLayout();
+        }
+    }
+
     /// <summary>
     /// A change inside one canvas tree (a bar's fill, a label) lays out that tree alone: in a
     /// fight the bars of every unit change all the time, and each canvas is laid out from its own
-    /// root, so the others would come out as they were.
+    /// root, so the others would come out as they were. Below the root it lays out only the branch
+    /// the change can reach (see <see cref="BranchTop"/>): the fleet's cards and indicators change
+    /// every frame, and the whole interface laid out twice for a bar's fill cost more than the rest.
     /// </summary>
     internal void MarkLayoutDirty(SceneObject from)
     {
@@ -56,21 +73,70 @@ public sealed partial class UiSystem
 
         // A rectangle under no canvas is never laid out; when it is moved under one, the move
         // lays everything out.
-        if (OutermostCanvas(from) is { LayoutDirty: false } root)
+        if (OutermostCanvas(from) is not { LayoutDirty: false } root)
         {
-            root.LayoutDirty = true;
-            dirtyRoots.Add(root);
+            return;
         }
+
+        if ((object)root.Object != from && from.Get<UiRect>() is { } rect)
+        {
+            // Noted once however often it changes; where the change reaches is worked out at the layout.
+            if (!rect.BranchQueued)
+            {
+                rect.BranchQueued = true;
+                dirtyBranches.Add(rect);
+            }
+
+            return;
+        }
+
+        root.LayoutDirty = true;
+        dirtyRoots.Add(root);
     }
 
     private void LayoutDirtyRoots()
     {
         // The canvases of the dirty trees, found once for both passes: nothing is marked while
         // laying out, and a fight has hundreds of canvases to look up from.
+        // A tree with a canvas inside it is laid out whole: the inner canvas places itself as a root.
+        branchPass++;
+        outermost.Clear();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var outer = OutermostCanvas(ordered[i].Object);
+            outermost.Add(outer);
+            if (outer is not null && outer != ordered[i])
+            {
+                outer.NestedPass = branchPass;
+            }
+        }
+
+        branchTops.Clear();
+        for (var i = 0; i < dirtyBranches.Count; i++)
+        {
+            var rect = dirtyBranches[i];
+            rect.BranchQueued = false;
+            if (!rect.Object.Alive() || OutermostCanvas(rect.Object) is not { LayoutDirty: false } root)
+            {
+                continue;
+            }
+
+            if (root.NestedPass != branchPass && BranchTop(rect.Object, root) is { } top)
+            {
+                branchTops.Add((top, root));
+            }
+            else
+            {
+                root.LayoutDirty = true;
+                dirtyRoots.Add(root);
+            }
+        }
+
+        dirtyBranches.Clear();
         dirtyCanvases.Clear();
         for (var i = 0; i < ordered.Count; i++)
         {
-            if (OutermostCanvas(ordered[i].Object) is { LayoutDirty: true })
+            if (outermost[i] is { LayoutDirty: true })
             {
                 dirtyCanvases.Add(ordered[i]);
             }
@@ -84,9 +150,19 @@ public sealed partial class UiSystem
             {
                 LayoutCanvas(dirtyCanvases[i]);
             }
+
+            for (var i = 0; i < branchTops.Count; i++)
+            {
+                if (!branchTops[i].Root.LayoutDirty)
+                {
+                    LayoutBranch(branchTops[i].Top);
+                }
+            }
         }
 
         dirtyCanvases.Clear();
+        branchTops.Clear();
+        outermost.Clear();
 
         layingOut = false;
         ClearDirtyRoots();
@@ -100,6 +176,58 @@ public sealed partial class UiSystem
         }
 
         dirtyRoots.Clear();
+        for (var i = 0; i < dirtyBranches.Count; i++)
+        {
+            dirtyBranches[i].BranchQueued = false;
+        }
+
+        dirtyBranches.Clear();
+    }
+
+    /// <summary>
+    /// The highest rectangle a change at <paramref name="from"/> can move: up through every parent
+    /// whose layout measures its children (a row, a grid, a fitter), to the first that does not, whose
+    /// rectangle then stays as it is. Null when the change reaches the canvas, or the branch is one the
+    /// tree's layout would not reach (a parent without a rectangle): the whole tree is laid out then.
+    /// </summary>
+    private static UiRect? BranchTop(SceneObject from, Canvas root)
+    {
+        UiRect? top = null;
+        for (var o = from; (object)o != root.Object;)
+        {
+            var parent = o.Parent;
+            if (parent is null || o.Get<Canvas>() is not null || o.Get<UiRect>() is not { } rect || parent.Get<UiRect>() is null)
+            {
+                return null;
+            }
+
+            if (top is null && !MeasuresChildren(parent))
+            {
+                top = rect;
+            }
+
+            o = parent;
+        }
+
+        return top;
+    }
+
+    private static bool MeasuresChildren(SceneObject obj) =>
+        obj.Get<LayoutGroup>() is { IsActiveAndEnabled: true } || obj.Get<ContentSizeFitter>() is { IsActiveAndEnabled: true };
+
+    /// <summary>One rectangle and what is below it, laid out as its parent's layout lays out a child it does not arrange.</summary>
+    private void LayoutBranch(UiRect r)
+    {
+        var obj = r.Object;
+        if (!obj.ActiveInHierarchy || obj.Parent?.Get<UiRect>() is not { } parent)
+        {
+            return;
+        }
+
+        r.DrivenByParent = false;
+        r.ApplyAnchors(parent.Rect);
+        ApplyFitter(r);
+        LayoutChildren(r);
     }
 
     private static Canvas? OutermostCanvas(SceneObject from)

@@ -192,5 +192,90 @@ public class LayoutTests
         Assert.Equal(1080f, r.Y + r.Height); // grows downward from its top pivot
     }
 
+    [Theory]
+    // cards shown first -> cards shown after: a new row, two new rows, a row fewer
+    [InlineData(1, 3)]
+    [InlineData(2, 6)]
+    [InlineData(5, 3)]
+    public void A_fitted_grid_in_a_fitted_column_settles_in_one_layout_after_its_cards_change(int before, int after)
+    {
+        // The column leaves heights alone and the grid is stretched with a centre pivot: the
+        // column must place the grid at the height the grid fits itself to, or the grid's own
+        // fitter shrinks it back about its centre, off the column's top.
+        UiRect column = null!, grid = null!;
+        var cards = new List<SceneObject>();
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            var col = canvas.AddChild("Column");
+            column = col.Add(new UiRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), SizeDelta = new Vector2(300f, 10f) });
+            col.Add(new RowLayout { Vertical = true, Spacing = 6f, ControlWidth = true, ControlHeight = false, ExpandWidth = true });
+            col.Add(new ContentSizeFitter { Vertical = FitMode.PreferredSize });
+            UiFixture.Box(col, "Header", Vector2.Zero, new Vector2(300f, 40f));
+            var g = col.AddChild("Grid");
+            grid = g.Add(new UiRect().Stretch());
+            g.Add(new GridLayout { CellSize = new Vector2(140f, 119f), Constraint = GridConstraint.FixedColumns, ConstraintCount = 2 });
+            g.Add(new ContentSizeFitter { Vertical = FitMode.PreferredSize });
+            for (var i = 0; i < 6; i++)
+            {
+                var card = UiFixture.Box(g, "Card" + i, Vector2.Zero, Vector2.One);
+                card.SetActive(i < before);
+                cards.Add(card);
+            }
+        });
+
+        host.Ui.EnsureLayout();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            cards[i].SetActive(i < after);
+        }
+
+        host.Ui.EnsureLayout();
+        var rows = (after + 1) / 2;
+        var c = Round(column.ScreenRect);
+        var r = Round(grid.ScreenRect);
+        Assert.Equal(rows * 119f, r.Height);
+        Assert.Equal(1080f - 40f - 6f, r.Y + r.Height);
+        Assert.Equal(40f + 6f + rows * 119f, c.Height);
+        Assert.Equal(1080f, c.Y + c.Height);
+    }
+
+    [Fact]
+    public void Late_frame_code_reads_the_laid_out_size_of_a_page_opened_that_frame()
+    {
+        // A page built hidden has never been laid out; code that fits a panel to its area in the
+        // late frame must not read the area as empty on the frame the page opens.
+        SceneObject page = null!;
+        SizeProbe probe = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas(scene);
+            page = canvas.AddChild("Page");
+            page.Add(new UiRect().Stretch());
+            var area = page.AddChild("Area");
+            area.Add(new UiRect().Stretch(10f, 20f, 30f, 40f));
+            probe = area.Add(new SizeProbe());
+            page.SetActive(false);
+            UiFixture.Box(canvas, "Tab", new Vector2(100f, 100f), new Vector2(50f, 50f)).Add(new Opener { Page = page });
+        });
+
+        host.Click(new Vector2(100f, 100f));
+        Assert.Equal(new Vector2(1920f - 40f, 1080f - 60f), probe.Seen);
+    }
+
+    private sealed class Opener : Component, IPointerClickHandler
+    {
+        public required SceneObject Page;
+
+        public void OnPointerClick(PointerEventData data) => Page.SetActive(true);
+    }
+
+    private sealed class SizeProbe : Component
+    {
+        public Vector2 Seen = new(-1f);
+
+        protected internal override void OnLateFrame() => Seen = Object.Get<UiRect>()!.Size;
+    }
+
     internal static Rect Round(Rect r) => new(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
 }

@@ -103,10 +103,15 @@ public sealed partial class PresentEverywhere : Component
         }
     }
 
-    protected override void OnFrame() => isPointerOverUI = Host.Ui.IsPointerOverUi;
-
+    // The stored answer is read only when no hub or input is alive, so it is taken as the hub goes,
+    // not by a raycast through the whole interface every frame.
     protected override void OnDisable()
     {
+        if (!isAppQuitting)
+        {
+            isPointerOverUI = Host.Ui.IsPointerOverUi;
+        }
+
         PrevScene = Host.ActiveScene.Name;
         if (instance == this)
         {
