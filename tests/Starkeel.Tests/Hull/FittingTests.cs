@@ -41,16 +41,7 @@ public sealed class FittingTests
             thrust = [12f, 30f, 60f],
             energyUsagePerSecond = [1f, 2f, 3f],
         };
-        var gun = new ModuleDataClass.ModuleData
-        {
-            moduleName = "Autocannon",
-            slotTag = ContentCatalogue.primarySlotTag,
-
-            // A key with no template, so that the record is fitted as its look.
-            mainPrefabPath = "modules/UnbuiltCannon",
-            baseModuleCellCount = [1, 3, 6],
-            value = [300f, 1000f, 2500f],
-        };
+        var gun = UnbuiltCannon();
         var save = new CapitalShipDataSave { shipName = "Square" };
         save.moduleDataSaves.Add(new ModuleDataSave { name = "IonThruster", tier = 0 });
         save.moduleDataSaves.Add(new ModuleDataSave { name = "Autocannon", tier = 1 });
@@ -88,6 +79,16 @@ public sealed class FittingTests
         Assert.Equal(6, big.subModulesDataSave.Count);
     }
 
+    /// <summary>A gun of 1, 3 and 6 cells whose template key has none, so that it is fitted as its look.</summary>
+    private static ModuleDataClass.ModuleData UnbuiltCannon() => new()
+    {
+        moduleName = "Autocannon",
+        slotTag = ContentCatalogue.primarySlotTag,
+        mainPrefabPath = "modules/UnbuiltCannon",
+        baseModuleCellCount = [1, 3, 6],
+        value = [300f, 1000f, 2500f],
+    };
+
     /// <summary>How a saved place is broken, given the places a clean fitting found: the big gun's, the small gun's and the thruster's.</summary>
     public enum BrokenPlace
     {
@@ -104,14 +105,7 @@ public sealed class FittingTests
     [InlineData(BrokenPlace.OnTheSmallGunsCells)]
     public void A_saved_place_that_is_no_longer_one_is_logged_and_fitted_anew_and_a_sound_one_kept(BrokenPlace broken)
     {
-        var gun = new ModuleDataClass.ModuleData
-        {
-            moduleName = "Autocannon",
-            slotTag = ContentCatalogue.primarySlotTag,
-            mainPrefabPath = "modules/UnbuiltCannon",
-            baseModuleCellCount = [1, 3, 6],
-            value = [300f, 1000f, 2500f],
-        };
+        var gun = UnbuiltCannon();
         var engine = new ModuleDataClass.ModuleData
         {
             moduleName = "Thruster",

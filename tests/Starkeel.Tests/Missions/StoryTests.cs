@@ -86,12 +86,7 @@ public sealed class StoryTests
 
         f.Pilot.Wait(1.5f);
         f.Pilot.Click(Target.Of("Enter Wormhole"));
-        var before = References.instance;
-        for (var waited = 0f; References.instance == before || References.instance?.activeSectorNode is null; waited += 0.25f)
-        {
-            Assert.True(waited < 120f, "The fleet did not come out of the wormhole.");
-            f.Pilot.Wait(0.25f);
-        }
+        ComeOutOfWormhole(f);
 
         f.Pilot.Wait(2.5f);
         Assert.False(f.Save.insideTitansSector);
@@ -126,16 +121,22 @@ public sealed class StoryTests
         Assert.True(marked.Object.ActiveInHierarchy);
         f.Pilot.Click(Target.Of("Enter Wormhole"));
         Assert.Equal(PlayerResources.instance.allPlayerCarriers.Count(s => s.Alive()), References.instance.playerShipsJumpingCount);
+        ComeOutOfWormhole(f);
+
+        f.Pilot.Wait(1f);
+        Assert.False(f.Save.insideTitansSector);
+        Assert.Equal(1, f.Save.shipsRetrievedCount);
+    }
+
+    /// <summary>Waits until the fleet stands in the sector on the wormhole's other side.</summary>
+    private static void ComeOutOfWormhole(MissionFixture f)
+    {
         var before = References.instance;
         for (var waited = 0f; References.instance == before || References.instance?.activeSectorNode is null; waited += 0.25f)
         {
             Assert.True(waited < 120f, "The fleet did not come out of the wormhole.");
             f.Pilot.Wait(0.25f);
         }
-
-        f.Pilot.Wait(1f);
-        Assert.False(f.Save.insideTitansSector);
-        Assert.Equal(1, f.Save.shipsRetrievedCount);
     }
 
     /// <summary>The titans' sector of the retrieval, with the announced titans called off so the fleet keeps its ships.</summary>
